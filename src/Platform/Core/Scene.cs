@@ -1,0 +1,430 @@
+using System.Numerics;
+using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Sequences;
+
+namespace FlickFootball.Platform.Core;
+
+/// <summary>
+/// The objects of one loaded scene. Creation hooks of objects built together (a scene builder,
+/// a template copy) run after the whole batch is built, so builders can set values first.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = [];
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _batch = [];
+    private int _batchDepth;
+    private long _serial;
+    private bool _needsCompact;
+
+    internal Scene(GameContext context, string id)
+    {
+        Context = context;
+        Id = id;
+        Physics = new PhysicsWorld(this);
+    }
+
+    public string Id { get; }
+
+    public GameContext Context { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    internal IReadOnlyList<Component> Components => _components;
+
+    internal SequenceRunner Sequences => Context.Sequences;
+
+    /// <summary>The camera tagged "MainCamera", else the first active camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var o in _objects)
+            {
+                if (o.IsDestroyed || !o.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                var cam = o.GetComponent<Camera>();
+                if (cam is null)
+                {
+                    continue;
+                }
+
+                if (o.Tag == Camera.MainCameraTag)
+                {
+                    return cam;
+                }
+
+                first ??= cam;
+            }
+
+            return first;
+        }
+    }
+
+    public GameObject CreateObject(string name, string tag = "Untagged", GameObject? parent = null)
+    {
+        var go = new GameObject(this, name, tag) { Serial = ++_serial };
+        _objects.Add(go);
+        if (parent is not null)
+        {
+            go.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        }
+
+        return go;
+    }
+
+    /// <summary>Builds a copy of a template at a place; its creation hooks run once it is complete.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation)
+    {
+        BeginBatch();
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            EndBatch();
+        }
+
+        return root;
+    }
+
+    /// <summary>Defers creation hooks of components added until the matching <see cref="EndBatch"/>.</summary>
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth == 0)
+        {
+            throw new InvalidOperationException("EndBatch without BeginBatch.");
+        }
+
+        if (--_batchDepth > 0)
+        {
+            return;
+        }
+
+        // Hooks may add components (they run at once) or more batches; walk a snapshot.
+        var batch = _batch.ToArray();
+        _batch.Clear();
+        foreach (var c in batch)
+        {
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                ComponentActivated(c);
+            }
+        }
+    }
+
+    /// <summary>First active object with the tag, in creation order.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+        {
+            if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>All active objects with the tag, in creation order.</summary>
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var count = 0;
+        foreach (var o in _objects)
+        {
+            if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy)
+            {
+                count++;
+            }
+        }
+
+        var result = new GameObject[count];
+        var i = 0;
+        foreach (var o in _objects)
+        {
+            if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy)
+            {
+                result[i++] = o;
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>First active object with the name, in creation order.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects)
+        {
+            if (o.Name == name && !o.IsDestroyed && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>First object with the name, active or not.</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in _objects)
+        {
+            if (o.Name == name && !o.IsDestroyed)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Destroys an object and its children now, or after the given scaled seconds.</summary>
+    public void Destroy(GameObject target, float delaySeconds = 0f)
+    {
+        if (delaySeconds > 0f)
+        {
+            Sequences.DestroyLater(target, delaySeconds);
+            return;
+        }
+
+        DestroyNow(target);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive through scene loads.</summary>
+    public void KeepAcrossLoads(GameObject root)
+    {
+        if (root.Transform.Parent is not null)
+        {
+            throw new InvalidOperationException("Only root objects can be kept across scene loads.");
+        }
+
+        Context.Scenes.Keep(root);
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        _components.Add(c);
+        if (_batchDepth > 0)
+        {
+            _batch.Add(c);
+            return;
+        }
+
+        if (c.GameObject.ActiveInHierarchy)
+        {
+            ComponentActivated(c);
+        }
+    }
+
+    internal void ComponentActivated(Component c)
+    {
+        if (c.IsDestroyed || (_batchDepth > 0 && _batch.Contains(c)))
+        {
+            return;
+        }
+
+        if (!c.CreatedCalled)
+        {
+            c.CreatedCalled = true;
+            c.OnCreated();
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (c.Enabled)
+        {
+            c.OnEnabled();
+        }
+
+        if (!c.StartCalled && !c.StartPending)
+        {
+            c.StartPending = true;
+            _pendingStart.Add(c);
+        }
+    }
+
+    internal void ComponentDeactivated(Component c) => Sequences.StopAll(c);
+
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        // Starts may create more components; those start next frame, before their first update.
+        var count = _pendingStart.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _pendingStart[i];
+            c.StartPending = false;
+            if (c.IsDestroyed || c.StartCalled)
+            {
+                continue;
+            }
+
+            if (!c.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            c.StartCalled = true;
+            c.OnSceneStarted();
+        }
+
+        _pendingStart.RemoveRange(0, count);
+    }
+
+    internal void RunFrame()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.StartCalled && c.IsActiveAndEnabled)
+            {
+                c.OnFrame();
+            }
+        }
+    }
+
+    internal void RunLateFrame()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.StartCalled && c.IsActiveAndEnabled)
+            {
+                c.OnLateFrame();
+            }
+        }
+    }
+
+    internal void DestroyNow(GameObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var child in target.Transform.Children.ToArray())
+        {
+            DestroyNow(child.GameObject);
+        }
+
+        var wasActive = target.ActiveInHierarchy;
+        target.IsDestroyed = true;
+        if (wasActive)
+        {
+            target.PhysicsBody?.OnActiveChanged(false);
+        }
+
+        Physics.Remove(target);
+        foreach (var c in target.Components)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            c.IsDestroyed = true;
+            Sequences.Forget(c);
+            if (c.CreatedCalled)
+            {
+                c.OnDestroyed();
+            }
+        }
+
+        target.Transform.Parent?.DetachChild(target.Transform);
+        _needsCompact = true;
+    }
+
+    /// <summary>Removes destroyed objects from the lists; runs at the frame boundary.</summary>
+    internal void Compact()
+    {
+        if (!_needsCompact)
+        {
+            return;
+        }
+
+        _needsCompact = false;
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _components.RemoveAll(c => c.IsDestroyed);
+    }
+
+    /// <summary>Moves a kept object tree into this scene on a load.</summary>
+    internal void Adopt(GameObject root)
+    {
+        var stack = new Stack<GameObject>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            o.Scene = this;
+            o.Serial = ++_serial;
+            _objects.Add(o);
+            foreach (var c in o.Components)
+            {
+                if (!c.IsDestroyed)
+                {
+                    _components.Add(c);
+                }
+            }
+
+            foreach (var child in o.Transform.Children)
+            {
+                stack.Push(child.GameObject);
+            }
+        }
+    }
+
+    /// <summary>Destroys everything except kept objects, which are detached for the next scene.</summary>
+    internal void Unload(IReadOnlyCollection<GameObject> kept)
+    {
+        foreach (var o in _objects.ToArray())
+        {
+            if (o.Transform.Parent is null && !kept.Contains(o))
+            {
+                DestroyNow(o);
+            }
+        }
+
+        _objects.Clear();
+        _components.Clear();
+        _pendingStart.Clear();
+        Physics.Dispose();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections.Concurrent;
+using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Sequences;
+using FlickFootball.Platform.Services;
+using FlickFootball.Platform.Timing;
+
+namespace FlickFootball.Platform.Hosting;
+
+/// <summary>Everything a component reaches beyond its own scene: time, input, scenes and services.</summary>
+public sealed class GameContext
+{
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private float _globalVolume = 1f;
+
+    internal GameContext(GameServices services)
+    {
+        Services = services;
+        Time = new GameTime();
+        Sequences = new SequenceRunner(Time);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameServices Services { get; }
+
+    public GameTime Time { get; }
+
+    public InputSnapshot Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public IPreferences Preferences => Services.Preferences;
+
+    public IRandom Random => Services.Random;
+
+    public IClock Clock => Services.Clock;
+
+    public IAnalytics Analytics => Services.Analytics;
+
+    public IAdService? Ads => Services.Ads;
+
+    public IAudioOutput AudioOutput => Services.AudioOutput;
+
+    public GameLog Log => Services.Log;
+
+    public int ScreenWidth => Services.ScreenWidth;
+
+    public int ScreenHeight => Services.ScreenHeight;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Master volume 0-1, applied to the output at once.</summary>
+    public float GlobalVolume
+    {
+        get => _globalVolume;
+        set
+        {
+            _globalVolume = Math.Clamp(value, 0f, 1f);
+            AudioOutput.SetGlobalVolume(_globalVolume);
+        }
+    }
+
+    internal SequenceRunner Sequences { get; }
+
+    /// <summary>Runs an action on the main thread at the start of the next frame; safe from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    public void Quit() => QuitRequested = true;
+
+    internal void RunPosted()
+    {
+        while (_posted.TryDequeue(out var a))
+        {
+            a();
+        }
+    }
+}

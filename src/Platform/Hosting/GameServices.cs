@@ -1,0 +1,29 @@
+using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Platform.Hosting;
+
+/// <summary>The outside world a host runs against; tests pass fakes, the desktop real devices.</summary>
+public sealed class GameServices
+{
+    public IPreferences Preferences { get; init; } = new MemoryPreferences();
+
+    public IRandom Random { get; init; } = new SeededRandom(1);
+
+    public IClock Clock { get; init; } = SystemClock.Instance;
+
+    public IAnalytics Analytics { get; init; } = NullAnalytics.Instance;
+
+    public IAdService? Ads { get; init; }
+
+    public IAudioOutput AudioOutput { get; init; } = NullAudioOutput.Instance;
+
+    public GameLog Log { get; init; } = new();
+
+    /// <summary>Size of the game's view in pixels; the desktop letterboxes it into the window.</summary>
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+}

@@ -1,0 +1,87 @@
+using FlickFootball.Platform.Core;
+
+namespace FlickFootball.Platform.Hosting;
+
+/// <summary>Scene builders by identifier; a load asked for in a frame takes effect after that frame.</summary>
+public sealed class SceneManager
+{
+    private readonly GameContext _context;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<GameObject> _kept = [];
+    private string? _pending;
+
+    internal SceneManager(GameContext context) => _context = context;
+
+    public Scene? Active { get; private set; }
+
+    public string ActiveId => Active?.Id ?? "";
+
+    public string? PendingLoad => _pending;
+
+    public IReadOnlyCollection<string> Registered => _builders.Keys;
+
+    public void Register(string id, Action<Scene> builder) => _builders[id] = builder;
+
+    public bool IsRegistered(string id) => _builders.ContainsKey(id);
+
+    /// <summary>Asks for a scene; the current frame finishes first.</summary>
+    public void Load(string id)
+    {
+        if (!_builders.ContainsKey(id))
+        {
+            throw new ArgumentException($"No scene is registered as '{id}'.", nameof(id));
+        }
+
+        _pending = id;
+    }
+
+    public void Reload() => Load(ActiveId);
+
+    internal void Keep(GameObject root)
+    {
+        if (!_kept.Contains(root))
+        {
+            _kept.Add(root);
+        }
+    }
+
+    /// <summary>Builds the asked-for scene at the frame boundary. Returns whether a load happened.</summary>
+    internal bool ApplyPendingLoad()
+    {
+        if (_pending is null)
+        {
+            return false;
+        }
+
+        var id = _pending;
+        _pending = null;
+        LoadNow(id);
+        return true;
+    }
+
+    internal void LoadNow(string id)
+    {
+        var builder = _builders[id];
+        _kept.RemoveAll(o => o.IsDestroyed);
+        Active?.Unload(_kept);
+        _context.Sequences.PruneDestroyed();
+
+        var scene = new Scene(_context, id);
+        Active = scene;
+        _context.Time.MarkSceneLoaded();
+        foreach (var o in _kept)
+        {
+            scene.Adopt(o);
+        }
+
+        scene.BeginBatch();
+        try
+        {
+            builder(scene);
+        }
+        finally
+        {
+            scene.EndBatch();
+        }
+    }
+}
