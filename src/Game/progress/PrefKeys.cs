@@ -1,0 +1,32 @@
+namespace FlickFootball.Game.Progress;
+
+/// <summary>Every key the game keeps in the preferences store, spelled once.</summary>
+public static class PrefKeys
+{
+    public const string GameMode = "GameMode";
+    public const string IsTournament = "IsTournament";
+    public const string IsPenalty = "IsPenalty";
+    public const string PlayerFlag = "PlayerFlag";
+    public const string Player2Flag = "Player2Flag";
+    public const string OpponentFlag = "OpponentFlag";
+    public const string PlayerFormation = "PlayerFormation";
+    public const string Player2Formation = "Player2Formation";
+    public const string OpponentFormation = "OpponentFormation";
+    public const string GameTime = "GameTime";
+    public const string GameField = "GameField";
+    public const string PlayerMoney = "PlayerMoney";
+    public const string PlayerWins = "PlayerWins";
+    public const string ShopFormationPrefix = "shopFormation-";
+    public const string ShopItemPrefix = "shopItem-";
+    public const string TorunamentLevel = "TorunamentLevel";
+    public const string TorunamentMatchResult = "TorunamentMatchResult";
+    public const string TournamentTeamsPrefix = "TournamentTeams";
+    public const string MatchResultsLevelAPrefix = "MatchResultsLevelA";
+    public const string WinnersLevelAPrefix = "WinnersLevelA";
+    public const string MatchResultsLevelBPrefix = "MatchResultsLevelB";
+    public const string WinnersLevelBPrefix = "WinnersLevelB";
+    public const string LastPlayTime = "lastPlayTime";
+
+    /// <summary>A built key: the prefix followed by the decimal index.</summary>
+    public static string Indexed(string prefix, int index) => prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,14 @@
+using FlickFootball.Game.Assets;
+using FlickFootball.Platform.Hosting;
+
+namespace FlickFootball.Game.Scenes;
+
+/// <summary>Registers every scene of the game with a scene manager.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(SceneManager scenes, GameAssets assets)
+    {
+        scenes.Register(SceneIds.Showcase, s => ShowcaseScene.Build(s, assets));
+        scenes.Register(SceneIds.Game, s => GameScene.Build(s, assets));
+    }
+}
