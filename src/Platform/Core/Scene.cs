@@ -414,6 +414,8 @@ public sealed class Scene
             {
                 stack.Push(child.GameObject);
             }
+
+            Physics.Adopt(o);
         }
     }
 
