@@ -41,7 +41,7 @@ public sealed class GameAssets
         var small = Run(() => new[]
         {
             SoundSynth.BallThump(Stream(10)), SoundSynth.UnitKnock(Stream(11)), SoundSynth.PostClang(Stream(12)),
-            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(Stream(14)),
+            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(),
         });
 
         Flags = flags.Result;
@@ -65,17 +65,25 @@ public sealed class GameAssets
 
     public IReadOnlyList<string> TeamNames { get; }
 
-    /// <summary>Pitch materials' textures, indexed by the stored pitch index.</summary>
+    /// <summary>
+    /// Pitch materials' textures, indexed by the stored pitch index. Each spans the playing area
+    /// x −16.3…16.3, y −10.3…8.3 exactly, image top at y 8.3.
+    /// </summary>
     public IReadOnlyList<Texture> Pitches { get; }
 
+    /// <summary>A glowing ring, clear inside and out, drawn under a piece whose side is to move.</summary>
     public Texture SelectionRing { get; }
 
+    /// <summary>The flick arrow, from the image centre to its left edge (head at −x); the right half is clear.</summary>
     public Texture PowerArrow { get; }
 
+    /// <summary>A thin ring at the image rim showing the drag range.</summary>
     public Texture PowerRing { get; }
 
+    /// <summary>An arrow head pointing to +x; shown with a negative scale on both axes, it points to −x.</summary>
     public Texture AimArrowHead { get; }
 
+    /// <summary>A net mesh with clear holes that repeats seamlessly when tiled.</summary>
     public Texture GoalNet { get; }
 
     public Texture Button { get; }

@@ -168,9 +168,8 @@ internal static class SoundSynth
     }
 
     /// <summary>Coins: a bright rising arpeggio of bell tones.</summary>
-    public static AudioClip CoinJingle(int seed)
+    public static AudioClip CoinJingle()
     {
-        _ = seed;
         var s = Synth.Buffer(0.7f);
         float[] notes = [987.8f, 1318.5f, 1661.2f, 1975.5f];
         (float Ratio, float Gain, float Decay)[] partials = [(1f, 1f, 0.22f), (2f, 0.45f, 0.15f), (3.01f, 0.25f, 0.1f), (4.2f, 0.18f, 0.07f), (5.43f, 0.1f, 0.05f)];
