@@ -12,16 +12,8 @@ public sealed class GameAssets
     private GameAssets(int seed)
     {
         Seed = seed;
-        var flags = new Texture[32];
-        var names = new string[32];
-        for (var i = 0; i < flags.Length; i++)
-        {
-            flags[i] = Solid($"flag-{i}", new Color((byte)(i * 7), (byte)(255 - i * 5), (byte)(i * 3 + 40)));
-            names[i] = $"Team {i + 1}";
-        }
-
-        Flags = flags;
-        TeamNames = names;
+        Flags = [.. Enumerable.Range(0, FlagArt.Count).Select(FlagArt.Draw)];
+        TeamNames = [.. FlagArt.Names];
         Pitches = [Solid("pitch-0", new Color(40, 140, 60)), Solid("pitch-1", new Color(50, 120, 50)), Solid("pitch-2", new Color(60, 150, 70))];
         SelectionRing = Solid("selection-ring", Color.White);
         PowerArrow = Solid("power-arrow", new Color(255, 200, 40));
