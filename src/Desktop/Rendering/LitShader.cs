@@ -41,23 +41,29 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
+        uniform vec3 viewDir;
         uniform vec2 lightMix;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            float lit = lightMix.x + lightMix.y * max(dot(normalize(fragNormal), lightDir), 0.0);
+            // A flat shape seen from behind (or mirrored) is lit as the side that faces us.
+            vec3 n = normalize(fragNormal);
+            if (dot(n, viewDir) < 0.0) n = -n;
+            float lit = lightMix.x + lightMix.y * max(dot(n, lightDir), 0.0);
             finalColor = texel * colDiffuse * fragColor;
             finalColor.rgb *= min(lit, 1.0);
         }
         """;
 
     private readonly int _lightDirLoc;
+    private readonly int _viewDirLoc;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
+        _viewDirLoc = Raylib.GetShaderLocation(Shader, "viewDir");
         var mixLoc = Raylib.GetShaderLocation(Shader, "lightMix");
         Raylib.SetShaderValue(Shader, mixLoc, new Vector2(Ambient, Diffuse), ShaderUniformDataType.Vec2);
         IsValid = Raylib.IsShaderValid(Shader) && _lightDirLoc >= 0;
@@ -73,6 +79,7 @@ internal sealed class LitShader : IDisposable
     {
         var towardLight = Vector3.Normalize(-0.35f * right + 0.45f * up - 0.82f * forward);
         Raylib.SetShaderValue(Shader, _lightDirLoc, RaylibSpace.ToRaylib(towardLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewDirLoc, RaylibSpace.ToRaylib(-forward), ShaderUniformDataType.Vec3);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -12,6 +12,13 @@ internal sealed class MeshBuilder
     /// <summary>Vertex shade on the side of a piece: darker than its cap, so it reads as raised.</summary>
     public const float SideShade = 0.68f;
 
+    /// <summary>Vertex shade at the outer edge of a piece's bevel: a soft dark outline against the pitch.</summary>
+    public const float RimShade = 0.78f;
+
+    /// <summary>Where the flat cap ends and the bevel begins, and how far the bevel falls (unit cylinder).</summary>
+    public const float BevelStart = 0.42f;
+    public const float BevelDrop = 0.3f;
+
     private static readonly Vector4 White = Vector4.One;
 
     public List<Vector3> Positions { get; } = [];
@@ -74,25 +81,47 @@ internal sealed class MeshBuilder
     /// <summary>
     /// Diameter 1, height 1 along local y. The +y cap carries the texture: u follows x and the
     /// image's top row lies toward the game's +z (raylib's −z), which is screen-up once a piece
-    /// is turned 90° about x to face the match camera.
+    /// is turned 90° about x to face the match camera. The cap's edge is bevelled, so even seen
+    /// straight on, the light catches one side of the rim and not the other: the piece looks raised.
     /// </summary>
     public static MeshBuilder Cylinder(int slices = 48)
     {
         var m = new MeshBuilder();
         const float r = 0.5f, h = 0.5f;
         var side = new Vector4(SideShade, SideShade, SideShade, 1f);
+        var rim = new Vector4(RimShade, RimShade, RimShade, 1f);
 
         var top = m.Vertex(new(0, h, 0), Vector3.UnitY, new(0.5f, 0.5f), White);
         for (var i = 0; i <= slices; i++)
         {
-            var (x, z) = Circle(i, slices, r);
-            m.Vertex(new(x, h, z), Vector3.UnitY, new(0.5f + x, 0.5f + z), White);
+            var (x, z) = Circle(i, slices, BevelStart);
+            m.Vertex(new(x, h, z), Vector3.UnitY, CapUv(x, z), White);
         }
 
         for (var i = 0; i < slices; i++)
         {
             // Seen from +y, going from angle a to a larger one is clockwise in x-z: wind the other way.
             m.Triangle(top, top + 2 + i, top + 1 + i);
+        }
+
+        // The bevel: from the flat cap's edge down to the full radius, its normal leaning outward.
+        var bevel = m.Positions.Count;
+        var slope = Vector2.Normalize(new Vector2(BevelDrop, r - BevelStart));
+        for (var i = 0; i <= slices; i++)
+        {
+            var (x, z) = Circle(i, slices, BevelStart);
+            var (ox, oz) = Circle(i, slices, r);
+            var radial = Vector3.Normalize(new Vector3(x, 0, z));
+            var n = Vector3.Normalize(radial * slope.X + Vector3.UnitY * slope.Y);
+            m.Vertex(new(x, h, z), n, CapUv(x, z), White);
+            m.Vertex(new(ox, h - BevelDrop, oz), n, CapUv(ox, oz), rim);
+        }
+
+        for (var i = 0; i < slices; i++)
+        {
+            var a = bevel + 2 * i;
+            m.Triangle(a, a + 3, a + 1);
+            m.Triangle(a, a + 2, a + 3);
         }
 
         var bottom = m.Vertex(new(0, -h, 0), -Vector3.UnitY, new(0.5f, 0.5f), side);
@@ -113,7 +142,7 @@ internal sealed class MeshBuilder
         {
             var (x, z) = Circle(i, slices, r);
             var n = Vector3.Normalize(new Vector3(x, 0, z));
-            m.Vertex(new(x, h, z), n, new(0.5f, 0.5f), side);
+            m.Vertex(new(x, h - BevelDrop, z), n, new(0.5f, 0.5f), side);
             m.Vertex(new(x, -h, z), n, new(0.5f, 0.5f), side);
         }
 
@@ -206,6 +235,8 @@ internal sealed class MeshBuilder
 
         return m;
     }
+
+    private static Vector2 CapUv(float x, float z) => new(0.5f + x, 0.5f + z);
 
     private static (float X, float Z) Circle(int i, int slices, float r)
     {
