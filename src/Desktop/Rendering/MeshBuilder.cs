@@ -220,15 +220,22 @@ internal sealed class MeshBuilder
             for (var i = 0; i < slices; i++)
             {
                 var o = start + 2 * i;
+                // With no hole the inner ring is one point: half the triangles would have no area.
                 if (facing > 0)
                 {
                     m.Triangle(o, o + 2, o + 1);
-                    m.Triangle(o + 1, o + 2, o + 3);
+                    if (inner > 0f)
+                    {
+                        m.Triangle(o + 1, o + 2, o + 3);
+                    }
                 }
                 else
                 {
                     m.Triangle(o, o + 1, o + 2);
-                    m.Triangle(o + 1, o + 3, o + 2);
+                    if (inner > 0f)
+                    {
+                        m.Triangle(o + 1, o + 3, o + 2);
+                    }
                 }
             }
         }

@@ -9,6 +9,8 @@ internal sealed class MeshLibrary : IDisposable
 {
     private readonly Dictionary<int, Mesh> _meshes = [];
 
+    public int Count => _meshes.Count;
+
     public Mesh Get(MeshKind kind, float ringInner)
     {
         // Rings differ by their hole; keep one per hundredth of the diameter.

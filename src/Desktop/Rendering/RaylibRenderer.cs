@@ -66,6 +66,8 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public FontCache Fonts => _fonts;
 
+    public MeshLibrary Meshes => _meshes;
+
     /// <summary>What the last frame drew.</summary>
     public FrameCounts LastFrame { get; private set; }
 

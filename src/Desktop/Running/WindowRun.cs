@@ -101,6 +101,8 @@ internal static class WindowRun
 
         session.Finish();
         host.Renderer = null;
+        session.Log.Info($"Renderer after {frames} frames: {renderer.Textures.Count} textures, {renderer.Textures.Uploads} uploads, "
+            + $"{renderer.Meshes.Count} meshes, {renderer.Fonts.LoadedSizes} font sizes ({renderer.Fonts.FontPath ?? "built-in font"})");
         return exitCode;
     }
 
