@@ -85,7 +85,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var vp = CurrentLetterbox(_viewWidth, _viewHeight);
         Viewport = vp;
         var camera = scene.MainCamera;
-        Raylib.DrawRectangle(vp.X, vp.Y, vp.Width, vp.Height, ToRl(camera?.Background ?? GameColor.Black));
+        // A clear limited to the view is far cheaper than filling it with a rectangle in software GL.
+        Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+        Raylib.ClearBackground(ToRl(camera?.Background ?? GameColor.Black));
+        Raylib.EndScissorMode();
         if (camera is null || vp.Width == 0)
         {
             LastFrame = default;
@@ -98,6 +101,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var counts = new FrameCounts();
 
         SetCulling(true);
+
+        // Nearest first, so the depth test skips shading what is hidden behind.
+        _opaque.Sort(DrawItem.FrontToBack);
         foreach (var item in _opaque)
         {
             DrawMesh((MeshRenderer)item.Component);
@@ -506,6 +512,17 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly record struct DrawItem(ItemKind Kind, Component Component, float Depth, int SortOrder, int Serial)
     {
         public static readonly IComparer<DrawItem> BackToFront = new Comparer();
+
+        public static readonly IComparer<DrawItem> FrontToBack = new NearestFirst();
+
+        private sealed class NearestFirst : IComparer<DrawItem>
+        {
+            public int Compare(DrawItem a, DrawItem b)
+            {
+                var byDepth = a.Depth.CompareTo(b.Depth);
+                return byDepth != 0 ? byDepth : a.Serial.CompareTo(b.Serial);
+            }
+        }
 
         private sealed class Comparer : IComparer<DrawItem>
         {
