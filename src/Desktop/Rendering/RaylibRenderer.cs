@@ -21,6 +21,13 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Labels sit this far in front of their object, so a caption on a button is never hidden by it.</summary>
     public const float LabelDepthBias = 0.02f;
 
+    /// <summary>
+    /// Seen at a slant, a caption (which always faces the camera) cuts into the surface it is written
+    /// on; in perspective it comes forward by its own height as well, enough up to a 60° tilt.
+    /// </summary>
+    public static float LabelBias(TextLabel label, Camera camera) =>
+        camera.Orthographic ? LabelDepthBias : LabelDepthBias + label.Size;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -213,7 +220,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
                         break;
                     case TextLabel label when label.Text.Length > 0 && label.Color.A > 0:
-                        _blended.Add(new DrawItem(ItemKind.Label, label, depth - LabelDepthBias, label.SortOrder, serial++));
+                        _blended.Add(new DrawItem(ItemKind.Label, label, depth - LabelBias(label, camera), label.SortOrder, serial++));
                         break;
                     case Trail trail when trail.PointCount >= 2:
                         _blended.Add(new DrawItem(ItemKind.Trail, trail, depth, 0, serial++));
@@ -308,7 +315,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var t = camera.Transform;
         var (right, up, forward) = (t.Right, t.Up, t.Forward);
         var position = label.Transform.Position;
-        var depth = Vector3.Dot(position - t.Position, forward) - LabelDepthBias;
+        var depth = Vector3.Dot(position - t.Position, forward) - LabelBias(label, camera);
         if (!camera.Orthographic && depth <= camera.NearClip)
         {
             return;
