@@ -8,6 +8,9 @@ internal delegate float Shape(float x, float y);
 /// <summary>A colour chosen per point, for gradients.</summary>
 internal delegate Color Brush(float x, float y);
 
+/// <summary>Opacity in [0, 1] per point, for soft light that has no edge (glows).</summary>
+internal delegate float Opacity(float x, float y);
+
 /// <summary>
 /// A float RGBA drawing surface (premultiplied alpha) that paints shapes given as distance fields.
 /// Coverage comes from the distance at the pixel centre, which antialiases every edge at the cost of
@@ -47,23 +50,60 @@ internal sealed class Canvas
 
     public float Y(int py) => Top + (py + 0.5f) * UnitsPerPixel;
 
-    public void Fill(Color c) => Paint((_, _) => -1f, c);
-
-    public void Paint(Shape shape, Color c) => Paint(shape, (_, _) => c);
-
-    public void Paint(Shape shape, Brush brush)
+    public void Fill(Color c)
     {
-        var inv = 1f / UnitsPerPixel;
         for (var py = 0; py < Height; py++)
         {
-            var y = Y(py);
             for (var px = 0; px < Width; px++)
+            {
+                Blend(px, py, c, 1f);
+            }
+        }
+    }
+
+    public void Paint(Shape shape, Color c) => Paint(shape, c, null);
+
+    public void Paint(Shape shape, Brush brush) => Paint(shape, default, brush);
+
+    /// <summary>Paints only inside a box (canvas units), for shapes known to lie within it.</summary>
+    public void Paint(Shape shape, Brush brush, float x0, float y0, float x1, float y1) =>
+        Paint(shape, default, brush, x0, y0, x1, y1);
+
+    private void Paint(Shape shape, Color solid, Brush? brush,
+        float x0 = float.NegativeInfinity, float y0 = float.NegativeInfinity,
+        float x1 = float.PositiveInfinity, float y1 = float.PositiveInfinity)
+    {
+        var inv = 1f / UnitsPerPixel;
+        var px0 = Math.Max(0, (int)MathF.Floor(Math.Max(-1e6f, (x0 - Left) * inv)));
+        var px1 = Math.Min(Width - 1, (int)MathF.Ceiling(Math.Min(1e6f, (x1 - Left) * inv)));
+        var py0 = Math.Max(0, (int)MathF.Floor(Math.Max(-1e6f, (y0 - Top) * inv)));
+        var py1 = Math.Min(Height - 1, (int)MathF.Ceiling(Math.Min(1e6f, (y1 - Top) * inv)));
+        for (var py = py0; py <= py1; py++)
+        {
+            var y = Y(py);
+            for (var px = px0; px <= px1; px++)
             {
                 var x = X(px);
                 var cover = Coverage(shape(x, y) * inv);
                 if (cover > 0f)
                 {
-                    Blend(px, py, brush(x, y), cover);
+                    Blend(px, py, brush is null ? solid : brush(x, y), cover);
+                }
+            }
+        }
+    }
+
+    public void Wash(Opacity opacity, Color c)
+    {
+        for (var py = 0; py < Height; py++)
+        {
+            var y = Y(py);
+            for (var px = 0; px < Width; px++)
+            {
+                var a = opacity(X(px), y);
+                if (a > 0f)
+                {
+                    Blend(px, py, c, MathF.Min(a, 1f));
                 }
             }
         }
@@ -73,22 +113,14 @@ internal sealed class Canvas
     public void Blend(int px, int py, Color c, float cover)
     {
         var i = (py * Width + px) * 4;
-        var a = c.A / 255f * cover;
+        const float unit = 1f / 255f;
+        var a = c.A * unit * cover;
         var keep = 1f - a;
-        _rgba[i] = c.R / 255f * a + _rgba[i] * keep;
-        _rgba[i + 1] = c.G / 255f * a + _rgba[i + 1] * keep;
-        _rgba[i + 2] = c.B / 255f * a + _rgba[i + 2] * keep;
+        var k = a * unit;
+        _rgba[i] = c.R * k + _rgba[i] * keep;
+        _rgba[i + 1] = c.G * k + _rgba[i + 1] * keep;
+        _rgba[i + 2] = c.B * k + _rgba[i + 2] * keep;
         _rgba[i + 3] = a + _rgba[i + 3] * keep;
-    }
-
-    /// <summary>Scales a pixel's opacity, e.g. to fade a finished drawing.</summary>
-    public void MultiplyAlpha(int px, int py, float factor)
-    {
-        var i = (py * Width + px) * 4;
-        for (var k = 0; k < 4; k++)
-        {
-            _rgba[i + k] *= factor;
-        }
     }
 
     public Texture ToTexture(string name)

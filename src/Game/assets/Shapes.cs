@@ -5,7 +5,8 @@ namespace FlickFootball.Game.Assets;
 /// <summary>Distance fields of the simple shapes the art is built from, and their combinations.</summary>
 internal static class Shapes
 {
-    public static Shape Everywhere => (_, _) => -1e6f;
+    /// <summary>How far (canvas units) from a polygon's bounds its distance stays exact: more than any outline or glow grows it.</summary>
+    public const float Far = 0.25f;
 
     /// <summary>Axis-aligned box given by its centre and half sizes.</summary>
     public static Shape Box(float cx, float cy, float halfWidth, float halfHeight) => (x, y) =>
@@ -45,8 +46,31 @@ internal static class Shapes
         return MathF.Sqrt(dx * dx + dy * dy) - halfWidth;
     };
 
-    /// <summary>Any simple polygon, convex or not (stars, chevrons), by its corners in order.</summary>
-    public static Shape Polygon(params Vector2[] v) => (x, y) =>
+    /// <summary>
+    /// Any simple polygon, convex or not (stars, chevrons), by its corners in order. Farther than
+    /// <see cref="Far"/> from its bounds the result is only a lower bound of the distance, which
+    /// still gives no coverage there.
+    /// </summary>
+    public static Shape Polygon(params Vector2[] v)
+    {
+        var min = v[0];
+        var max = v[0];
+        foreach (var p in v)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        var centre = (min + max) / 2f;
+        var half = (max - min) / 2f;
+        return (x, y) =>
+        {
+            var outside = Vector2.Max(Vector2.Abs(new Vector2(x, y) - centre) - half, Vector2.Zero).Length();
+            return outside > Far ? outside : Exact(v, x, y);
+        };
+    }
+
+    private static float Exact(Vector2[] v, float x, float y)
     {
         var p = new Vector2(x, y);
         var d = Vector2.DistanceSquared(p, v[0]);
@@ -67,7 +91,7 @@ internal static class Shapes
         }
 
         return sign * MathF.Sqrt(d);
-    };
+    }
 
     /// <summary>A star of n points; the first point is straight up (toward −y) before the turn.</summary>
     public static Shape Star(float cx, float cy, float outer, float inner, int points = 5, float turnDegrees = 0f)
