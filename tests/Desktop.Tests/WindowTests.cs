@@ -78,6 +78,12 @@ public class WindowTests(VirtualScreen screen)
         Assert.True(before.Count(button.X, button.Y, halfW, 10, IsWhite) > 50, "the button has no caption");
         Assert.True(before.Differences(after, button.X, button.Y, halfW, 10) > 50, "the caption did not change");
 
+        // The lamp's texture was repainted in place: the new pixels reached the screen.
+        var lamp = layout.Screen(ShowcaseScene.LampPosition);
+        var lit = ShowcaseButton.ColorAfter(1);
+        Assert.True(Png.Distance(before[lamp.X, lamp.Y], new RlColor(ShowcaseButton.LampOff.R, ShowcaseButton.LampOff.G, ShowcaseButton.LampOff.B, (byte)255)) <= 8);
+        Assert.True(Png.Distance(after[lamp.X, lamp.Y], new RlColor(lit.R, lit.G, lit.B, (byte)255)) <= 8, $"lamp reads {after[lamp.X, lamp.Y]}");
+
         // Elsewhere nothing but the ball and its trail moved.
         Assert.True(before.Differences(after, title.X, title.Y, 200, 18) == 0);
     }

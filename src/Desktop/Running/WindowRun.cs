@@ -52,9 +52,10 @@ internal static class WindowRun
             host.InputSource = script;
             script.ScreenshotRequested += shots.Add;
         }
-        else
+        var player = new RaylibInputSource(keyboard, () => RaylibRenderer.CurrentLetterbox(host.Context.ScreenWidth, host.Context.ScreenHeight));
+        if (session.Script is null)
         {
-            host.InputSource = new RaylibInputSource(keyboard, () => RaylibRenderer.CurrentLetterbox(host.Context.ScreenWidth, host.Context.ScreenHeight));
+            host.InputSource = player;
         }
 
         session.Start();
@@ -96,6 +97,12 @@ internal static class WindowRun
             if (session.ShouldStop(frames))
             {
                 break;
+            }
+
+            // A script that runs out without quitting hands the game to the mouse and keyboard.
+            if (session.Script is { Finished: true } && host.InputSource != player)
+            {
+                host.InputSource = player;
             }
         }
 

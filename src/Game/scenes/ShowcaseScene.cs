@@ -19,6 +19,7 @@ public static class ShowcaseScene
     public const string TitleName = "Title";
     public const string ButtonName = "ShowcaseButton";
     public const string ButtonLabelName = "ShowcaseButtonLabel";
+    public const string LampName = "ShowcaseLamp";
     public const string TitleText = "FLICK FOOTBALL";
 
     /// <summary>Team identifiers shown on the left and right.</summary>
@@ -35,6 +36,8 @@ public static class ShowcaseScene
     public static Vector3 ButtonPosition => new(0f, -11.75f, -1f);
 
     public static Vector2 ButtonSize => new(7f, 1.7f);
+
+    public static Vector3 LampPosition => ButtonPosition + new Vector3(ButtonSize.X / 2f + 1.2f, 0f, 0f);
 
     public static void Build(Scene scene, GameAssets assets)
     {
@@ -176,12 +179,23 @@ public static class ShowcaseScene
         button.AddComponent<BoxCollider>(c => c.Size = new Vector3(ButtonSize.X, ButtonSize.Y, 0.2f));
         var audio = button.AddComponent<AudioSource>();
         var label = Label(scene, ButtonLabelName, ShowcaseButton.Caption(0), ButtonPosition, 0.75f, Color.White, TextAlignment.Center);
+        var lamp = scene.CreateObject(LampName);
+        lamp.Transform.Position = LampPosition;
+        lamp.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        var lampTexture = ShowcaseButton.NewLamp();
+        lamp.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshKind.Ring;
+            r.RingInner = 0f;
+            r.Material = new Material(Color.White, lampTexture) { Unlit = true };
+        });
         button.AddComponent<ShowcaseButton>(b =>
         {
             b.Renderer = renderer;
             b.Label = label;
             b.Audio = audio;
             b.TapSound = assets.ButtonTap;
+            b.Lamp = lampTexture;
         });
     }
 
