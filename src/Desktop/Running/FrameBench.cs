@@ -31,13 +31,15 @@ internal static unsafe class FrameBench
         var width = options.WindowWidth ?? WindowRun.DefaultWidth;
         var height = options.WindowHeight ?? WindowRun.DefaultHeight;
         var flags = options.NoMsaa ? 0 : ConfigFlags.Msaa4xHint;
-        using var window = NativeWindow.Open(width, height, flags);
-        Raylib.SetTargetFPS(0);
-
         var log = new GameLog();
         var host = new GameHost(new GameServices { Log = log });
         SceneCatalog.RegisterAll(host.Context.Scenes, GameAssets.Create(options.Seed ?? 1));
         host.Start(SceneIds.Showcase);
+
+        // As the program does: the art's scratch goes back before the window opens.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        using var window = NativeWindow.Open(width, height, flags);
+        Raylib.SetTargetFPS(0);
         using var renderer = new RaylibRenderer(host.Context.ScreenWidth, host.Context.ScreenHeight, log);
         host.Renderer = renderer;
         using var bare = new BareShowcase(host.ActiveScene!, renderer, host.Context.ScreenWidth, host.Context.ScreenHeight);

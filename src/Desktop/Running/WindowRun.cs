@@ -28,6 +28,9 @@ internal static class WindowRun
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // Making the art in code leaves tens of megabytes of scratch behind; hand it back before
+        // the GL driver takes its own share, so the two never add up.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var window = NativeWindow.Open(
             options.WindowWidth ?? settings.WindowWidth ?? DefaultWidth,
             options.WindowHeight ?? settings.WindowHeight ?? DefaultHeight,
