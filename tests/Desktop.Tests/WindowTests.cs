@@ -26,7 +26,6 @@ public class WindowTests(VirtualScreen screen)
         var script = dir.Write("s.txt", """
             wait 10
             screenshot before
-            wait 1
             tap ShowcaseButton
             wait 3
             screenshot after
@@ -77,6 +76,18 @@ public class WindowTests(VirtualScreen screen)
         Assert.True(Png.Distance(before[corner.X, corner.Y], after[corner.X, corner.Y]) > 40, "the button kept its colour");
         Assert.True(before.Count(button.X, button.Y, halfW, 10, IsWhite) > 50, "the button has no caption");
         Assert.True(before.Differences(after, button.X, button.Y, halfW, 10) > 50, "the caption did not change");
+
+        // The screenshot shows the game as the command before it left it: the tap that follows
+        // at once has not yet pressed (and shrunk) the button.
+        var background = layout.Camera.Background;
+        var rightEdge = button.X + halfW / 2;
+        while (rightEdge < button.X + 2 * halfW && Png.Distance(before[rightEdge, button.Y], new RlColor(background.R, background.G, background.B, (byte)255)) > 20)
+        {
+            rightEdge++;
+        }
+
+        var expectedEdge = button.X + ShowcaseScene.ButtonSize.X / 2f / layout.UnitsPerPixel;
+        Assert.InRange(rightEdge, expectedEdge - 3, expectedEdge + 3);
 
         // The lamp's texture was repainted in place: the new pixels reached the screen.
         var lamp = layout.Screen(ShowcaseScene.LampPosition);

@@ -53,7 +53,7 @@ internal static class WindowRun
         if (session.Script is { } script)
         {
             host.InputSource = script;
-            script.ScreenshotRequested += shots.Add;
+            script.ScreenshotRequested += name => CaptureNow(session, renderer, name);
         }
         var player = new RaylibInputSource(keyboard, () => RaylibRenderer.CurrentLetterbox(host.Context.ScreenWidth, host.Context.ScreenHeight));
         if (session.Script is null)
@@ -133,6 +133,23 @@ internal static class WindowRun
         {
             shots.Add($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}");
         }
+    }
+
+    /// <summary>
+    /// A script's screenshot shows the game as the previous command left it. The request comes
+    /// while the frame reads its input, before anything moved this frame, so the scene is drawn
+    /// and saved right then; the frame's own drawing then starts from a cleared screen.
+    /// </summary>
+    private static void CaptureNow(GameSession session, RaylibRenderer renderer, string name)
+    {
+        if (session.Host.ActiveScene is not { } scene)
+        {
+            return;
+        }
+
+        renderer.Draw(scene);
+        Save(session, renderer, name);
+        Raylib.ClearBackground(Color.Black);
     }
 
     private static void Save(GameSession session, RaylibRenderer renderer, string name)
