@@ -1,0 +1,170 @@
+using FlickFootball.Desktop.Input;
+using FlickFootball.Desktop.Rendering;
+using Raylib_cs;
+
+namespace FlickFootball.Desktop.Running;
+
+/// <summary>The program in a window: draws, sounds and takes input at the display's rate.</summary>
+internal static class WindowRun
+{
+    public const string Title = "Flick Football";
+    public const string LastFrameName = "last-frame";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public static int Run(GameSession session, DisplayCheck.Result display, TextWriter stderr)
+    {
+        var options = session.Options;
+        var settings = session.Settings;
+        var msaa = !options.NoMsaa && (settings.Msaa ?? true) && !display.SoftwareGl && !IsCi();
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (!options.FixedStep)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        // Making the art in code leaves tens of megabytes of scratch behind; hand it back before
+        // the GL driver takes its own share, so the two never add up.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        using var window = NativeWindow.Open(
+            options.WindowWidth ?? settings.WindowWidth ?? DefaultWidth,
+            options.WindowHeight ?? settings.WindowHeight ?? DefaultHeight,
+            flags);
+        session.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, MSAA {(msaa ? "4x" : "off")}");
+        if (options.Fullscreen || settings.Fullscreen == true)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(options.FixedStep ? 0 : rate > 0 ? rate : 60);
+        session.Audio.Open(session.Log);
+
+        var host = session.Host;
+        using var renderer = new RaylibRenderer(host.Context.ScreenWidth, host.Context.ScreenHeight, session.Log);
+        var keyboard = new KeyboardQueue();
+        var shots = new List<string>();
+        host.Renderer = renderer;
+        if (session.Script is { } script)
+        {
+            host.InputSource = script;
+            script.ScreenshotRequested += name => CaptureNow(session, renderer, name);
+        }
+        var player = new RaylibInputSource(keyboard, () => RaylibRenderer.CurrentLetterbox(host.Context.ScreenWidth, host.Context.ScreenHeight));
+        if (session.Script is null)
+        {
+            host.InputSource = player;
+        }
+
+        session.Start();
+        long frames = 0;
+        var exitCode = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            keyboard.Read();
+            HandleDesktopKeys(session, keyboard, shots);
+            var dt = options.FixedStep ? options.FrameTime : Raylib.GetFrameTime();
+            if (frames == 0 && dt <= 0f)
+            {
+                dt = options.FrameTime;
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            host.RunFrame(dt);
+            frames++;
+            foreach (var name in shots)
+            {
+                Save(session, renderer, name);
+            }
+
+            shots.Clear();
+            if (options.ExitAfterFrames is { } limit && frames >= limit && options.ScreenshotDir is not null)
+            {
+                Save(session, renderer, LastFrameName);
+            }
+
+            Raylib.EndDrawing();
+            if (session.ScriptProblem is { } problem)
+            {
+                stderr.WriteLine(problem);
+                exitCode = 2;
+                break;
+            }
+
+            if (session.ShouldStop(frames))
+            {
+                break;
+            }
+
+            // A script that runs out without quitting hands the game to the mouse and keyboard.
+            if (session.Script is { Finished: true } && host.InputSource != player)
+            {
+                host.InputSource = player;
+            }
+        }
+
+        session.Finish();
+        host.Renderer = null;
+        session.Log.Info($"Renderer after {frames} frames: {renderer.Textures.Count} textures, {renderer.Textures.Uploads} uploads, "
+            + $"{renderer.Meshes.Count} meshes, {renderer.Fonts.LoadedSizes} font sizes ({renderer.Fonts.FontPath ?? "built-in font"})");
+        return exitCode;
+    }
+
+    private static void HandleDesktopKeys(GameSession session, KeyboardQueue keyboard, List<string> shots)
+    {
+        if (keyboard.WasPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (keyboard.WasPressed(KeyboardKey.M))
+        {
+            session.Audio.Muted = !session.Audio.Muted;
+            session.Log.Info(session.Audio.Muted ? "Sound muted" : "Sound on");
+        }
+
+        if (keyboard.WasPressed(KeyboardKey.F12))
+        {
+            shots.Add($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}");
+        }
+    }
+
+    /// <summary>
+    /// A script's screenshot shows the game as the previous command left it. The request comes
+    /// while the frame reads its input, before anything moved this frame, so the scene is drawn
+    /// and saved right then; the frame's own drawing then starts from a cleared screen.
+    /// </summary>
+    private static void CaptureNow(GameSession session, RaylibRenderer renderer, string name)
+    {
+        if (session.Host.ActiveScene is not { } scene)
+        {
+            return;
+        }
+
+        renderer.Draw(scene);
+        Save(session, renderer, name);
+        Raylib.ClearBackground(Color.Black);
+    }
+
+    private static void Save(GameSession session, RaylibRenderer renderer, string name)
+    {
+        var path = Path.Combine(session.ScreenshotDir, name + ".png");
+        try
+        {
+            ScreenCapture.Save(path, renderer.Viewport);
+            session.Log.Info($"Screenshot saved: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session.Log.Warning($"Screenshot '{name}' not saved: {e.Message}");
+        }
+    }
+
+    private static bool IsCi() => Environment.GetEnvironmentVariable("CI") is { Length: > 0 } ci && ci != "0" && ci != "false";
+}
