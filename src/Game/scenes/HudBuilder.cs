@@ -54,8 +54,8 @@ internal static class HudBuilder
 
         var clock = Label(scene, "TimeText", new Vector3(0, NameY - 0.2f, HudZ), 1.25f, "03 : 00");
         var caption = Label(scene, "TurnCaption", new Vector3(0, BarY - 0.05f, HudZ), 0.62f, "");
-        var goals1 = Label(scene, "PlayerGoalsText", new Vector3(-4.6f, NameY - 0.75f, HudZ), 2.1f, "0");
-        var goals2 = Label(scene, "OpponentGoalsText", new Vector3(4.6f, NameY - 0.75f, HudZ), 2.1f, "0");
+        var goals1 = Label(scene, "PlayerGoalsText", new Vector3(-3.7f, NameY - 0.7f, HudZ), 2.1f, "0");
+        var goals2 = Label(scene, "OpponentGoalsText", new Vector3(3.7f, NameY - 0.7f, HudZ), 2.1f, "0");
         var name1 = Label(scene, "PlayerOneName", new Vector3(-(BarInnerX + BarLength / 2f), NameY, HudZ), 0.95f, GlobalGameManager.player1Name);
         var name2 = Label(scene, "PlayerTwoName", new Vector3(BarInnerX + BarLength / 2f, NameY, HudZ), 0.95f, GlobalGameManager.cpuName);
 
@@ -67,8 +67,8 @@ internal static class HudBuilder
         var marker1 = Marker(scene, "Hud-TurnMarker-1", -1);
         var marker2 = Marker(scene, "Hud-TurnMarker-2", 1);
 
-        var form1 = Button(scene, P1FormationButton, new Vector3(-5.9f, BarY, HudZ), new Vector2(2.9f, 0.8f), "FORMATION", 0.42f, assets.Button);
-        var form2 = Button(scene, P2FormationButton, new Vector3(5.9f, BarY, HudZ), new Vector2(2.9f, 0.8f), "FORMATION", 0.42f, assets.Button);
+        var form1 = Button(scene, P1FormationButton, new Vector3(-6.35f, BarY, HudZ), new Vector2(2.7f, 0.78f), "FORMATION", 0.42f, assets.Button);
+        var form2 = Button(scene, P2FormationButton, new Vector3(6.35f, BarY, HudZ), new Vector2(2.7f, 0.78f), "FORMATION", 0.42f, assets.Button);
 
         var hud = scene.CreateObject("Hud");
         hud.AddComponent(new MatchHud
@@ -94,7 +94,7 @@ internal static class HudBuilder
         back.AddComponent(new BoxCollider { Size = new Vector3(27, 17.4f, 0.2f) });
         back.GetComponent<MeshRenderer>()!.SortOrder = 20;
 
-        var picture = PitchBuilder.Quad(scene, "StatusTexture", new Vector3(0, 5.9f, -0.1f), new Vector2(15, 3.75f), new Material(Color.White, assets.ResultPictures[GlobalGameManager.ResultDraw]) { Unlit = true }, panel);
+        var picture = PitchBuilder.Quad(scene, "StatusTexture", new Vector3(0, 6.1f, -0.1f), new Vector2(13.6f, 3.4f), new Material(Color.White, assets.ResultPictures[GlobalGameManager.ResultDraw]) { Unlit = true }, panel);
         picture.GetComponent<MeshRenderer>()!.SortOrder = 21;
 
         var flag1 = PanelFlag(scene, panel, "Results-Flag-1", -8.6f);
@@ -104,7 +104,7 @@ internal static class HudBuilder
         var values = new TextLabel[2, rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 1.6f - i * 1.55f;
+            var y = 0.35f - i * 1.5f;
             PanelLabel(scene, panel, "Results-Row-" + i, new Vector3(0, y, -0.1f), 0.72f, rows[i], new Color(200, 210, 225));
             values[0, i] = PanelLabel(scene, panel, "Results-P1-" + i, new Vector3(-8.6f, y, -0.1f), 1.05f, "0", Text);
             values[1, i] = PanelLabel(scene, panel, "Results-P2-" + i, new Vector3(8.6f, y, -0.1f), 1.05f, "0", Text);
@@ -155,7 +155,7 @@ internal static class HudBuilder
 
     private static GameObject PanelFlag(Scene scene, GameObject panel, string name, float x)
     {
-        var quad = PitchBuilder.Quad(scene, name, new Vector3(x, 3.3f, -0.1f), new Vector2(3.9f, 2.6f), new Material(Color.White) { Unlit = true }, panel);
+        var quad = PitchBuilder.Quad(scene, name, new Vector3(x, 2.75f, -0.1f), new Vector2(3.9f, 2.6f), new Material(Color.White) { Unlit = true }, panel);
         quad.GetComponent<MeshRenderer>()!.SortOrder = 21;
         return quad;
     }

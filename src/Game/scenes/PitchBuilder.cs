@@ -11,7 +11,6 @@ namespace FlickFootball.Game.Scenes;
 /// <summary>The pitch, its markings, the boards and walls, both goals with posts, nets and triggers.</summary>
 internal static class PitchBuilder
 {
-    private static readonly Color Line = new(245, 245, 240, 220);
     private static readonly Color Board = new(28, 34, 44);
     private static readonly Color PostWhite = new(250, 250, 250);
 
@@ -20,43 +19,12 @@ internal static class PitchBuilder
         var surface = Quad(scene, "Pitch", new Vector3(0, CentreY, SurfaceZ), new Vector2(2 * HalfLength, Width), new Material(Color.White, assets.Pitches[pitch]));
         surface.GetComponent<MeshRenderer>()!.SortOrder = -10;
 
-        Markings(scene);
         Walls(scene);
         Goal(scene, assets, -1, Tags.PlayerGoalTrigger);
         Goal(scene, assets, 1, Tags.OpponentGoalTrigger);
 
         var basket = scene.CreateObject("PlayerBasketCenter", Tags.PlayerBasketCenter);
         basket.Transform.Position = new Vector3(-(HalfLength + GoalDepth / 2f), MouthCentreY, PieceZ);
-    }
-
-    private static void Markings(Scene scene)
-    {
-        const float w = 0.12f;
-        const float z = SurfaceZ - 0.02f;
-        LineQuad(scene, "Line-Halfway", new Vector3(0, CentreY, z), new Vector2(w, Width));
-        LineQuad(scene, "Line-Top", new Vector3(0, Top - w / 2, z), new Vector2(2 * HalfLength, w));
-        LineQuad(scene, "Line-Bottom", new Vector3(0, Bottom + w / 2, z), new Vector2(2 * HalfLength, w));
-        Ring(scene, "Line-CentreCircle", new Vector3(0, CentreY, z), 6.4f, w);
-        Ring(scene, "Line-CentreSpot", new Vector3(0, CentreY, z), 0.35f, 0.175f);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var tag = side < 0 ? "L" : "R";
-            LineQuad(scene, "Line-End-" + tag, new Vector3(side * (HalfLength - w / 2), CentreY, z), new Vector2(w, Width));
-
-            // Penalty box: 5 deep, 13 wide; goal box: 2 deep, 9.4 wide, both centred on the mouth.
-            Box(scene, "Line-Penalty-" + tag, side, 5f, 13f, w, z);
-            Box(scene, "Line-GoalArea-" + tag, side, 2f, 9.4f, w, z);
-            Ring(scene, "Line-PenaltySpot-" + tag, new Vector3(side * (HalfLength - 3.6f), MouthCentreY, z), 0.3f, 0.15f);
-        }
-    }
-
-    private static void Box(Scene scene, string name, float side, float depth, float height, float w, float z)
-    {
-        var front = side * (HalfLength - depth);
-        LineQuad(scene, name + "-Front", new Vector3(front, MouthCentreY, z), new Vector2(w, height));
-        var midX = side * (HalfLength - depth / 2f);
-        LineQuad(scene, name + "-Upper", new Vector3(midX, MouthCentreY + height / 2f, z), new Vector2(depth, w));
-        LineQuad(scene, name + "-Lower", new Vector3(midX, MouthCentreY - height / 2f, z), new Vector2(depth, w));
     }
 
     private static void Walls(Scene scene)
@@ -129,23 +97,6 @@ internal static class PitchBuilder
         board.Transform.Position = centre;
         board.Transform.LocalScale = size;
         board.AddComponent(new MeshRenderer { Mesh = MeshKind.Box, Material = new Material(Board) });
-    }
-
-    private static void LineQuad(Scene scene, string name, Vector3 centre, Vector2 size) =>
-        Quad(scene, name, centre, size, new Material(Line) { Unlit = true }).GetComponent<MeshRenderer>()!.SortOrder = -8;
-
-    private static void Ring(Scene scene, string name, Vector3 centre, float diameter, float width)
-    {
-        var ring = scene.CreateObject(name);
-        ring.Transform.Position = centre;
-        ring.Transform.LocalScale = new Vector3(diameter, diameter, 1);
-        ring.AddComponent(new MeshRenderer
-        {
-            Mesh = MeshKind.Ring,
-            RingInner = 1f - 2f * width / diameter,
-            Material = new Material(Line) { Unlit = true },
-            SortOrder = -8,
-        });
     }
 
     public static GameObject Quad(Scene scene, string name, Vector3 centre, Vector2 size, Material material, GameObject? parent = null)
