@@ -159,6 +159,19 @@ public sealed class EndOfMatchTests
     }
 
     [Fact]
+    public void The_results_panel_takes_presses_meant_for_the_units_under_it()
+    {
+        var m = MatchFixture.TwoPlayers();
+        m.RunToKickOff();
+        GlobalGameManager.gameIsFinished = true;
+        m.Manager.manageGameFinishState();
+        m.Drag("PlayerUnit-4", -3f, 0f);
+
+        Assert.Empty(m.Logged("shoot power: "));
+        Assert.Equal(0, GlobalGameManager.playerShoots);
+    }
+
+    [Fact]
     public void In_a_tournament_the_panel_shows_the_computers_flag()
     {
         var m = new MatchFixture(p =>
