@@ -118,7 +118,8 @@ public class PhysicsStepBenchmark
         }
         catch (ArithmeticException)
         {
-            // The bare engine has no recovery of its own; a rare non-finite solve would end the run.
+            // The bare engine has no recovery of its own (and no planar contact filter, so it blows
+            // up now and then); a non-finite solve would end the run.
             ResetBare();
             return;
         }
@@ -150,16 +151,12 @@ public class PhysicsStepBenchmark
     [Benchmark]
     public void PlatformTickAtRest() => _resting.Simulate(Dt);
 
+    /// <summary>After a blow-up the engine's state stays poisoned; start the bare world afresh.</summary>
     private void ResetBare()
     {
         _bareResets++;
-        foreach (var b in _bareBodies)
-        {
-            b.Engine.Position = b.Home;
-            b.Engine.Orientation = JQuaternion.Identity;
-            b.Engine.Velocity = JVector.Zero;
-            b.Engine.AngularVelocity = JVector.Zero;
-        }
+        _bare.Dispose();
+        BuildBare();
     }
 
     private static Vector3 Flick(Random random)
@@ -308,11 +305,11 @@ public class PhysicsStepBenchmark
         foreach (var p in Pieces())
         {
             var unit = Dynamic(new JVector(p.X, p.Y, -0.5f), new TransformedShape(new CylinderShape(0.4f, UnitRadius), JMatrix.CreateRotationX(MathF.PI / 2f)), 1.5f, 0.4f);
-            bodies.Add(new BareBody(unit, unit.Position, 1.2f, 2f, UnitRadius, BallRadius));
+            bodies.Add(new BareBody(unit, 1.2f, 2f, UnitRadius, BallRadius));
         }
 
         var ball = Dynamic(new JVector(0f, -1f, -0.5f), new SphereShape(BallRadius), 0.5f, 0.7f);
-        bodies.Add(new BareBody(ball, ball.Position, 0.8f, 2f, BallRadius, UnitRadius));
+        bodies.Add(new BareBody(ball, 0.8f, 2f, BallRadius, UnitRadius));
         _bareBodies = [.. bodies];
         _bareThinnest = BallRadius;
     }
@@ -329,7 +326,7 @@ public class PhysicsStepBenchmark
         return b;
     }
 
-    private sealed record BareBody(EngineBody Engine, JVector Home, float Drag, float AngularDrag, float Thickness, float OtherThickness);
+    private sealed record BareBody(EngineBody Engine, float Drag, float AngularDrag, float Thickness, float OtherThickness);
 
     private sealed class BareTriggerFilter(HashSet<EngineBody> triggers) : IBroadPhaseFilter
     {
