@@ -222,21 +222,66 @@ public sealed class MotionTests
         }
     }
 
-    [Fact]
-    public void Blown_up_tick_is_undone_and_logged_once()
+    [Theory]
+    [InlineData("Ball")]
+    [InlineData("Unit")]
+    public void Pieces_coming_to_rest_on_walls_never_blow_up(string kind)
+    {
+        // Rolling along a wall or settling against one used to turn the engine's state to NaN.
+        foreach (var speed in (ReadOnlySpan<float>)[2f, 3f, 5f, 8f, 12f])
+        {
+            foreach (var along in (ReadOnlySpan<float>)[0f, 0.3f, 1.5f])
+            {
+                foreach (var length in (ReadOnlySpan<float>)[2f, 8f])
+                {
+                    var rig = new PhysicsRig(s =>
+                    {
+                        PhysicsRig.Wall(s, "Side", 4f, 0f, 0.5f, length);
+                        if (kind == "Ball")
+                        {
+                            PhysicsRig.Ball(s, "Piece", 0f, 0f);
+                        }
+                        else
+                        {
+                            PhysicsRig.Unit(s, "Piece", 0f, 0f);
+                        }
+                    });
+                    rig.Body("Piece").Velocity = new Vector3(speed, along, 0f);
+                    rig.Ticks(300);
+                    Assert.True(rig.Log.Count(PhysicsWorld.BlowUpWarning) == 0, $"blew up at speed {speed}, along {along}, wall {length}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Blown_up_tick_is_undone_and_the_world_goes_on(bool badVelocity, bool badSpin)
     {
         var rig = new PhysicsRig(s =>
         {
             PhysicsRig.Arena(s, 8f, 5f);
             PhysicsRig.Ball(s, "Ball", 0f, 0f);
             PhysicsRig.Unit(s, "Unit", 3f, 0f);
+            PhysicsRig.Unit(s, "Other", -3f, 2f);
         });
         rig.Body("Ball").Velocity = new Vector3(-2f, 1f, 0f);
         rig.Ticks(5);
         var ball = rig.Position("Ball");
         var unit = rig.Position("Unit");
 
-        rig.Body("Unit").Velocity = new Vector3(float.NaN, 0f, 0f);
+        if (badVelocity)
+        {
+            rig.Body("Unit").Velocity = new Vector3(float.NaN, 0f, 0f);
+        }
+
+        if (badSpin)
+        {
+            rig.Body("Unit").AngularVelocity = new Vector3(0f, 0f, float.NaN);
+        }
+
         rig.Ticks(1);
 
         Assert.Equal(1, rig.Log.Count(PhysicsWorld.BlowUpWarning));
@@ -245,12 +290,17 @@ public sealed class MotionTests
         Assert.Equal(Vector3.Zero, rig.Body("Ball").Velocity);
         Assert.Equal(Vector3.Zero, rig.Body("Unit").Velocity);
 
-        // The world goes on working.
-        rig.Body("Ball").Velocity = new Vector3(4f, 0f, 0f);
-        rig.Ticks(60);
+        // Play goes on: pieces move, meet and stay finite, with no further warning.
+        for (var i = 0; i < 8; i++)
+        {
+            rig.Body("Ball").Velocity = new Vector3(i % 2 == 0 ? 6f : -6f, 2f, 0f);
+            rig.Body("Unit").Velocity = new Vector3(-3f, 1f, 0f);
+            rig.Ticks(30);
+        }
+
         Assert.Equal(1, rig.Log.Count(PhysicsWorld.BlowUpWarning));
         Assert.Contains(rig.Recorder("Ball").Contacts, c => c.Other.Name == "Unit");
-        Assert.True(rig.Position("Ball").X < 3f);
+        Assert.True(float.IsFinite(rig.Position("Unit").X));
     }
 
     [Theory]
