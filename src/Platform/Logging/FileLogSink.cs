@@ -25,7 +25,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(folder);
         _clock = clock ?? SystemClock.Instance;
         _minimum = minimum;
-        Directory.CreateDirectory(folder);
+        if (!Directory.Exists(folder))
+        {
+            // The data folder is the user's own, whichever of its files is made first.
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(folder);
+            }
+            else
+            {
+                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         Rotate(FilePath);
         var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };

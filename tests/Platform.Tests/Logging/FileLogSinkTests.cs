@@ -56,4 +56,19 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.EndsWith("run 2", ReadLog(FileLogSink.FileName + ".2").Single(), StringComparison.Ordinal);
         Assert.Equal(3, Directory.GetFiles(_folder.Path).Length);
     }
+
+    [Fact]
+    public void Log_and_a_folder_it_makes_are_the_user_s_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = Path.Combine(_folder.Path, "flick-football");
+        using var sink = new FileLogSink(folder, _clock);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(sink.FilePath));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+    }
 }
