@@ -68,6 +68,9 @@ public class ShowcaseSceneTests
         Assert.NotEqual(before, renderer.Material.Color);
         Assert.Equal(scale, button.Transform.LocalScale);
         Assert.Single(audio.Played, p => p.Clip == _assets.ButtonTap);
+        var lamp = host.Scene.Find(ShowcaseScene.LampName)!.GetComponent<MeshRenderer>()!.Material.MainTexture!;
+        Assert.Equal(1, lamp.Version);
+        Assert.Equal(ShowcaseButton.ColorAfter(1), lamp.GetPixel(4, 4));
 
         var first = renderer.Material.Color;
         host.RunFrames(4);

@@ -26,7 +26,6 @@ public class WindowTests(VirtualScreen screen)
         var script = dir.Write("s.txt", """
             wait 10
             screenshot before
-            wait 1
             tap ShowcaseButton
             wait 3
             screenshot after
@@ -40,12 +39,18 @@ public class WindowTests(VirtualScreen screen)
         Assert.Equal((1280, 720), (before.Width, before.Height));
         var layout = Layout.Of();
 
-        // The pitch's green, well away from lines and pieces.
-        foreach (var world in new[] { new Vector3(-7f, 6.3f, 0), new Vector3(7f, -8.2f, 0), new Vector3(-11.5f, -7.5f, 0) })
+        // The pitch's art, well away from its markings and the pieces: green, and the texture's own colours.
+        var pitch = Assets.Pitches[0];
+        foreach (var world in new[] { new Vector3(-7f, 5.5f, 0), new Vector3(7f, -6.5f, 0), new Vector3(-2.5f, -8f, 0), new Vector3(12.5f, 6.5f, 0) })
         {
             var p = layout.Screen(world);
             var c = before[p.X, p.Y];
             Assert.True(c.G > c.R + 30 && c.G > c.B + 30, $"pitch at {world} reads {c}");
+            var u = (world.X - ShowcaseScene.PitchMinX) / (ShowcaseScene.PitchMaxX - ShowcaseScene.PitchMinX);
+            var v = (ShowcaseScene.PitchMaxY - world.Y) / (ShowcaseScene.PitchMaxY - ShowcaseScene.PitchMinY);
+            var drawn = Average(before, p.X, p.Y, 3);
+            var art = Average(pitch, u, v, 3f / 980f);
+            Assert.True(Png.Distance(drawn, art) <= 14, $"pitch at {world}: drawn {drawn}, art {art}");
         }
 
         // Each team's flag on its pieces, the right way up and the right way round.
@@ -71,6 +76,24 @@ public class WindowTests(VirtualScreen screen)
         Assert.True(Png.Distance(before[corner.X, corner.Y], after[corner.X, corner.Y]) > 40, "the button kept its colour");
         Assert.True(before.Count(button.X, button.Y, halfW, 10, IsWhite) > 50, "the button has no caption");
         Assert.True(before.Differences(after, button.X, button.Y, halfW, 10) > 50, "the caption did not change");
+
+        // The screenshot shows the game as the command before it left it: the tap that follows
+        // at once has not yet pressed (and shrunk) the button.
+        var background = layout.Camera.Background;
+        var rightEdge = button.X + halfW / 2;
+        while (rightEdge < button.X + 2 * halfW && Png.Distance(before[rightEdge, button.Y], new RlColor(background.R, background.G, background.B, (byte)255)) > 20)
+        {
+            rightEdge++;
+        }
+
+        var expectedEdge = button.X + ShowcaseScene.ButtonSize.X / 2f / layout.UnitsPerPixel;
+        Assert.InRange(rightEdge, expectedEdge - 3, expectedEdge + 3);
+
+        // The lamp's texture was repainted in place: the new pixels reached the screen.
+        var lamp = layout.Screen(ShowcaseScene.LampPosition);
+        var lit = ShowcaseButton.ColorAfter(1);
+        Assert.True(Png.Distance(before[lamp.X, lamp.Y], new RlColor(ShowcaseButton.LampOff.R, ShowcaseButton.LampOff.G, ShowcaseButton.LampOff.B, (byte)255)) <= 8);
+        Assert.True(Png.Distance(after[lamp.X, lamp.Y], new RlColor(lit.R, lit.G, lit.B, (byte)255)) <= 8, $"lamp reads {after[lamp.X, lamp.Y]}");
 
         // Elsewhere nothing but the ball and its trail moved.
         Assert.True(before.Differences(after, title.X, title.Y, 200, 18) == 0);
@@ -114,7 +137,7 @@ public class WindowTests(VirtualScreen screen)
         Assert.InRange(last.Height, 561, 563);
         var layout = Layout.Of();
         var scale = last.Width / 1280f;
-        var spot = layout.Screen(new Vector3(-7f, 6.3f, 0));
+        var spot = layout.Screen(new Vector3(-7f, 5.5f, 0));
         var c = last[(int)(spot.X * scale), (int)(spot.Y * scale)];
         Assert.True(c.G > c.R + 30, $"pitch reads {c}");
     }
@@ -125,6 +148,36 @@ public class WindowTests(VirtualScreen screen)
         var r = DesktopProcess.Run(screen.Display, [.. args, "--fixed-step", "--seed", Seed.ToString(), "--no-msaa", "--data-dir", dir.Path]);
         Assert.False(r.TimedOut, "the program did not finish in time");
         return r;
+    }
+
+    private static RlColor Average(Png shot, int x, int y, int half)
+    {
+        int r = 0, g = 0, b = 0, n = 0;
+        for (var dy = -half; dy <= half; dy++)
+        {
+            for (var dx = -half; dx <= half; dx++)
+            {
+                var c = shot[x + dx, y + dy];
+                (r, g, b, n) = (r + c.R, g + c.G, b + c.B, n + 1);
+            }
+        }
+
+        return new RlColor((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
+    }
+
+    private static RlColor Average(Texture t, float u, float v, float half)
+    {
+        int r = 0, g = 0, b = 0, n = 0;
+        for (var y = (int)((v - half) * t.Height); y <= (int)((v + half) * t.Height); y++)
+        {
+            for (var x = (int)((u - half) * t.Width); x <= (int)((u + half) * t.Width); x++)
+            {
+                var c = t.GetPixel(Math.Clamp(x, 0, t.Width - 1), Math.Clamp(y, 0, t.Height - 1));
+                (r, g, b, n) = (r + c.R, g + c.G, b + c.B, n + 1);
+            }
+        }
+
+        return new RlColor((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
     }
 
     private static bool IsWhite(RlColor c) => c.R > 200 && c.G > 200 && c.B > 200;

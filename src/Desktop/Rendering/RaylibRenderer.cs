@@ -21,6 +21,13 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Labels sit this far in front of their object, so a caption on a button is never hidden by it.</summary>
     public const float LabelDepthBias = 0.02f;
 
+    /// <summary>
+    /// Seen at a slant, a caption (which always faces the camera) cuts into the surface it is written
+    /// on; in perspective it comes forward by its own height as well, enough up to a 60° tilt.
+    /// </summary>
+    public static float LabelBias(TextLabel label, Camera camera) =>
+        camera.Orthographic ? LabelDepthBias : LabelDepthBias + label.Size;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -85,7 +92,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var vp = CurrentLetterbox(_viewWidth, _viewHeight);
         Viewport = vp;
         var camera = scene.MainCamera;
-        Raylib.DrawRectangle(vp.X, vp.Y, vp.Width, vp.Height, ToRl(camera?.Background ?? GameColor.Black));
+        // A clear limited to the view is far cheaper than filling it with a rectangle in software GL.
+        Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+        Raylib.ClearBackground(ToRl(camera?.Background ?? GameColor.Black));
+        Raylib.EndScissorMode();
         if (camera is null || vp.Width == 0)
         {
             LastFrame = default;
@@ -98,6 +108,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var counts = new FrameCounts();
 
         SetCulling(true);
+
+        // Nearest first, so the depth test skips shading what is hidden behind.
+        _opaque.Sort(DrawItem.FrontToBack);
         foreach (var item in _opaque)
         {
             DrawMesh((MeshRenderer)item.Component);
@@ -207,7 +220,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
                         break;
                     case TextLabel label when label.Text.Length > 0 && label.Color.A > 0:
-                        _blended.Add(new DrawItem(ItemKind.Label, label, depth - LabelDepthBias, label.SortOrder, serial++));
+                        _blended.Add(new DrawItem(ItemKind.Label, label, depth - LabelBias(label, camera), label.SortOrder, serial++));
                         break;
                     case Trail trail when trail.PointCount >= 2:
                         _blended.Add(new DrawItem(ItemKind.Trail, trail, depth, 0, serial++));
@@ -302,7 +315,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var t = camera.Transform;
         var (right, up, forward) = (t.Right, t.Up, t.Forward);
         var position = label.Transform.Position;
-        var depth = Vector3.Dot(position - t.Position, forward) - LabelDepthBias;
+        var depth = Vector3.Dot(position - t.Position, forward) - LabelBias(label, camera);
         if (!camera.Orthographic && depth <= camera.NearClip)
         {
             return;
@@ -506,6 +519,17 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly record struct DrawItem(ItemKind Kind, Component Component, float Depth, int SortOrder, int Serial)
     {
         public static readonly IComparer<DrawItem> BackToFront = new Comparer();
+
+        public static readonly IComparer<DrawItem> FrontToBack = new NearestFirst();
+
+        private sealed class NearestFirst : IComparer<DrawItem>
+        {
+            public int Compare(DrawItem a, DrawItem b)
+            {
+                var byDepth = a.Depth.CompareTo(b.Depth);
+                return byDepth != 0 ? byDepth : a.Serial.CompareTo(b.Serial);
+            }
+        }
 
         private sealed class Comparer : IComparer<DrawItem>
         {

@@ -28,6 +28,9 @@ internal static class WindowRun
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // Making the art in code leaves tens of megabytes of scratch behind; hand it back before
+        // the GL driver takes its own share, so the two never add up.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var window = NativeWindow.Open(
             options.WindowWidth ?? settings.WindowWidth ?? DefaultWidth,
             options.WindowHeight ?? settings.WindowHeight ?? DefaultHeight,
@@ -50,11 +53,12 @@ internal static class WindowRun
         if (session.Script is { } script)
         {
             host.InputSource = script;
-            script.ScreenshotRequested += shots.Add;
+            script.ScreenshotRequested += name => CaptureNow(session, renderer, name);
         }
-        else
+        var player = new RaylibInputSource(keyboard, () => RaylibRenderer.CurrentLetterbox(host.Context.ScreenWidth, host.Context.ScreenHeight));
+        if (session.Script is null)
         {
-            host.InputSource = new RaylibInputSource(keyboard, () => RaylibRenderer.CurrentLetterbox(host.Context.ScreenWidth, host.Context.ScreenHeight));
+            host.InputSource = player;
         }
 
         session.Start();
@@ -97,6 +101,12 @@ internal static class WindowRun
             {
                 break;
             }
+
+            // A script that runs out without quitting hands the game to the mouse and keyboard.
+            if (session.Script is { Finished: true } && host.InputSource != player)
+            {
+                host.InputSource = player;
+            }
         }
 
         session.Finish();
@@ -123,6 +133,23 @@ internal static class WindowRun
         {
             shots.Add($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}");
         }
+    }
+
+    /// <summary>
+    /// A script's screenshot shows the game as the previous command left it. The request comes
+    /// while the frame reads its input, before anything moved this frame, so the scene is drawn
+    /// and saved right then; the frame's own drawing then starts from a cleared screen.
+    /// </summary>
+    private static void CaptureNow(GameSession session, RaylibRenderer renderer, string name)
+    {
+        if (session.Host.ActiveScene is not { } scene)
+        {
+            return;
+        }
+
+        renderer.Draw(scene);
+        Save(session, renderer, name);
+        Raylib.ClearBackground(Color.Black);
     }
 
     private static void Save(GameSession session, RaylibRenderer renderer, string name)

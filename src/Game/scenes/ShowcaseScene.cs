@@ -19,6 +19,7 @@ public static class ShowcaseScene
     public const string TitleName = "Title";
     public const string ButtonName = "ShowcaseButton";
     public const string ButtonLabelName = "ShowcaseButtonLabel";
+    public const string LampName = "ShowcaseLamp";
     public const string TitleText = "FLICK FOOTBALL";
 
     /// <summary>Team identifiers shown on the left and right.</summary>
@@ -35,6 +36,8 @@ public static class ShowcaseScene
     public static Vector3 ButtonPosition => new(0f, -11.75f, -1f);
 
     public static Vector2 ButtonSize => new(7f, 1.7f);
+
+    public static Vector3 LampPosition => ButtonPosition + new Vector3(ButtonSize.X / 2f + 1.2f, 0f, 0f);
 
     public static void Build(Scene scene, GameAssets assets)
     {
@@ -63,37 +66,11 @@ public static class ShowcaseScene
         var pitchHeight = PitchMaxY - PitchMinY;
         var centreY = (PitchMinY + PitchMaxY) * 0.5f;
 
-        // A darker border the pitch sits in, like the boards of a table.
+        // A darker border the pitch sits in, like the boards of a table; the pitch art carries the markings.
         Quad(scene, "Surround", new Vector3(0, centreY, 0.2f), new Vector3(pitchWidth + 5.2f, pitchHeight + 1.6f, 1),
             new Material(new Color(30, 70, 44)) { Unlit = true });
         Quad(scene, PitchName, new Vector3(0, centreY, 0), new Vector3(pitchWidth, pitchHeight, 1),
             new Material(Color.White, assets.Pitches[0]));
-
-        var line = new Material(new Color(245, 245, 240, 215)) { Unlit = true };
-        const float w = 0.14f, z = -0.05f;
-        Quad(scene, "LineTop", new Vector3(0, PitchMaxY - 0.6f, z), new Vector3(pitchWidth - 1.2f + w, w, 1), line);
-        Quad(scene, "LineBottom", new Vector3(0, PitchMinY + 0.6f, z), new Vector3(pitchWidth - 1.2f + w, w, 1), line);
-        Quad(scene, "LineLeft", new Vector3(PitchMinX + 0.6f, centreY, z), new Vector3(w, pitchHeight - 1.2f + w, 1), line);
-        Quad(scene, "LineRight", new Vector3(PitchMaxX - 0.6f, centreY, z), new Vector3(w, pitchHeight - 1.2f + w, 1), line);
-        Quad(scene, "HalfwayLine", new Vector3(0, centreY, z), new Vector3(w, pitchHeight - 1.2f, 1), line);
-        var circle = scene.CreateObject("CentreCircle");
-        circle.Transform.Position = new Vector3(0, centreY, z);
-        circle.Transform.LocalScale = new Vector3(7f, 7f, 1f);
-        circle.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshKind.Ring;
-            r.RingInner = 1f - 2f * w / 7f;
-            r.Material = line;
-        });
-        Quad(scene, "CentreSpot", new Vector3(0, centreY, z), new Vector3(0.35f, 0.35f, 1), line, MeshKind.Ring, inner: 0f);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var boxX = side * (PitchMaxX - 0.6f - 2.5f);
-            var mouthY = (GoalMinY + GoalMaxY) * 0.5f;
-            Quad(scene, "BoxFront", new Vector3(boxX, mouthY, z), new Vector3(w, 11f, 1), line);
-            Quad(scene, "BoxTop", new Vector3(side * (PitchMaxX - 0.6f - 1.25f), mouthY + 5.5f, z), new Vector3(2.5f, w, 1), line);
-            Quad(scene, "BoxBottom", new Vector3(side * (PitchMaxX - 0.6f - 1.25f), mouthY - 5.5f, z), new Vector3(2.5f, w, 1), line);
-        }
     }
 
     private static void BuildGoal(Scene scene, GameAssets assets, int side)
@@ -170,7 +147,7 @@ public static class ShowcaseScene
         {
             t.Width = 0.55f;
             t.Lifetime = 0.5f;
-            t.Color = new Color(255, 255, 255, 150);
+            t.Color = new Color(255, 255, 255, 200);
         });
         ball.AddComponent<ShowcaseOrbit>(o =>
         {
@@ -202,12 +179,23 @@ public static class ShowcaseScene
         button.AddComponent<BoxCollider>(c => c.Size = new Vector3(ButtonSize.X, ButtonSize.Y, 0.2f));
         var audio = button.AddComponent<AudioSource>();
         var label = Label(scene, ButtonLabelName, ShowcaseButton.Caption(0), ButtonPosition, 0.75f, Color.White, TextAlignment.Center);
+        var lamp = scene.CreateObject(LampName);
+        lamp.Transform.Position = LampPosition;
+        lamp.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        var lampTexture = ShowcaseButton.NewLamp();
+        lamp.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshKind.Ring;
+            r.RingInner = 0f;
+            r.Material = new Material(Color.White, lampTexture) { Unlit = true };
+        });
         button.AddComponent<ShowcaseButton>(b =>
         {
             b.Renderer = renderer;
             b.Label = label;
             b.Audio = audio;
             b.TapSound = assets.ButtonTap;
+            b.Lamp = lampTexture;
         });
     }
 
@@ -224,16 +212,15 @@ public static class ShowcaseScene
         });
     }
 
-    private static void Quad(Scene scene, string name, Vector3 position, Vector3 scale, Material material, MeshKind mesh = MeshKind.Quad, float inner = 0.8f)
+    private static void Quad(Scene scene, string name, Vector3 position, Vector3 scale, Material material)
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = position;
         o.Transform.LocalScale = scale;
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = mesh;
+            r.Mesh = MeshKind.Quad;
             r.Material = material;
-            r.RingInner = inner;
         });
     }
 }
