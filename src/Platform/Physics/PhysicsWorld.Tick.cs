@@ -183,27 +183,41 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Undoes a tick that blew up: every body back where it was, at rest; its events are dropped.</summary>
+    /// <summary>
+    /// Undoes a tick that blew up: its events are dropped and every body is put back where it was,
+    /// at rest. Non-finite values leave the engine's own bookkeeping unusable (putting the bodies
+    /// back is not enough), so the engine world is built afresh from the objects, whose transforms
+    /// still hold the poses from before the tick.
+    /// </summary>
     private void Recover()
     {
-        foreach (var link in _dynamic)
+        var broken = _world;
+        _world = null;
+        foreach (var link in _links)
         {
-            var engine = link.Engine!;
-            engine.Position = link.SavedPosition;
-            engine.Orientation = link.SavedOrientation;
-            engine.Velocity = JVector.Zero;
-            engine.AngularVelocity = JVector.Zero;
-            engine.ClearContactCache();
+            if (link.Body is { } body)
+            {
+                body.DetachedVelocity = Vector3.Zero;
+                body.DetachedAngularVelocity = Vector3.Zero;
+                body.PendingForce = Vector3.Zero;
+            }
+
+            link.Engine = null;
+            link.Shapes = [];
+            link.ShapeColliders = [];
             link.ParkedVelocity = Vector3.Zero;
             link.ParkedAngularVelocity = Vector3.Zero;
-            link.Body!.PendingForce = Vector3.Zero;
+            MarkDirty(link);
         }
 
+        _dynamic.Clear();
+        _pairs.Clear();
         _events.Clear();
         _overlaps.Clear();
         _touching.Clear();
         _touching.AddRange(_touchingAtTickStart);
-        _wake = true;
+        broken?.Dispose();
+        Resolve();
         _scene.Context.Log.Warning(BlowUpWarning);
     }
 

@@ -456,6 +456,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SolveMode = SolveMode.Deterministic,
         AllowDeactivation = false,
         BroadPhaseFilter = filter,
+        NarrowPhaseFilter = new PlanarContactFilter(),
     };
 
     private void Build(PhysicsLink link)
