@@ -1,0 +1,171 @@
+using System.Globalization;
+using FlickFootball.Platform.Input;
+
+namespace FlickFootball.Platform.Automation;
+
+/// <summary>
+/// A parsed automation script: one command a line, <c>#</c> starts a comment, blank lines are
+/// ignored. Commands:
+/// <code>
+/// wait N                  N frames
+/// wait S s                S seconds of game time (written "wait 1.5s")
+/// tap NAME                pointer down over the object's centre this frame, up the next
+/// press NAME              pointer down over the object's centre
+/// move X Y                pointer to the world point (X, Y, -0.5)
+/// moveby DX DY            pointer by a world delta
+/// release                 pointer up
+/// drag NAME DX DY FRAMES  press on it, move by (DX, DY) over FRAMES frames, hold 2, release
+/// key K                   key down this frame, up the next
+/// screenshot NAME         ask the host for a picture of this frame
+/// quit                    end the run
+/// </code>
+/// Object names may contain spaces ("Main Camera"): a name is the rest of the line (for drag,
+/// everything before the last three numbers).
+/// </summary>
+public sealed class Script
+{
+    private readonly ScriptCommand[] _commands;
+
+    private Script(ScriptCommand[] commands) => _commands = commands;
+
+    public int CommandCount => _commands.Length;
+
+    internal IReadOnlyList<ScriptCommand> Commands => _commands;
+
+    /// <summary>Reads a whole script; the first bad line throws a <see cref="ScriptException"/>.</summary>
+    public static Script Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var content = lines[i];
+            var hash = content.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                content = content[..hash];
+            }
+
+            var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length > 0)
+            {
+                commands.Add(ParseLine(i + 1, words));
+            }
+        }
+
+        return new Script([.. commands]);
+    }
+
+    private static ScriptCommand ParseLine(int line, string[] w)
+    {
+        var verb = w[0];
+        switch (verb)
+        {
+            case "wait":
+                Expect(line, w, 2, "wait N (frames) or wait Ss (seconds)");
+                return ParseWait(line, w[1]);
+            case "tap":
+            case "press":
+            case "screenshot":
+                if (w.Length < 2)
+                {
+                    throw new ScriptException(line, $"{verb} needs a name");
+                }
+
+                return new ScriptCommand(line, verb switch
+                {
+                    "tap" => ScriptVerb.Tap,
+                    "press" => ScriptVerb.Press,
+                    _ => ScriptVerb.Screenshot,
+                })
+                { Name = string.Join(' ', w[1..]) };
+            case "move":
+            case "moveby":
+                Expect(line, w, 3, $"{verb} X Y");
+                return new ScriptCommand(line, verb == "move" ? ScriptVerb.Move : ScriptVerb.MoveBy)
+                {
+                    X = Number(line, w[1]),
+                    Y = Number(line, w[2]),
+                };
+            case "release":
+                Expect(line, w, 1, "release takes no arguments");
+                return new ScriptCommand(line, ScriptVerb.Release);
+            case "quit":
+                Expect(line, w, 1, "quit takes no arguments");
+                return new ScriptCommand(line, ScriptVerb.Quit);
+            case "drag":
+                if (w.Length < 5)
+                {
+                    throw new ScriptException(line, "drag NAME DX DY FRAMES");
+                }
+
+                var frames = Count(line, w[^1]);
+                if (frames < 1)
+                {
+                    throw new ScriptException(line, $"drag needs at least 1 frame, not {w[^1]}");
+                }
+
+                return new ScriptCommand(line, ScriptVerb.Drag)
+                {
+                    Name = string.Join(' ', w[1..^3]),
+                    X = Number(line, w[^3]),
+                    Y = Number(line, w[^2]),
+                    Frames = frames,
+                };
+            case "key":
+                Expect(line, w, 2, "key K");
+                return new ScriptCommand(line, ScriptVerb.Key) { Key = ParseKey(line, w[1]) };
+            default:
+                throw new ScriptException(line, $"unknown command '{verb}'");
+        }
+    }
+
+    private static ScriptCommand ParseWait(int line, string arg)
+    {
+        if (arg.EndsWith('s'))
+        {
+            var seconds = Number(line, arg[..^1]);
+            if (seconds < 0f)
+            {
+                throw new ScriptException(line, $"cannot wait a negative time: {arg}");
+            }
+
+            return new ScriptCommand(line, ScriptVerb.WaitSeconds) { Seconds = seconds };
+        }
+
+        return new ScriptCommand(line, ScriptVerb.WaitFrames) { Frames = Count(line, arg) };
+    }
+
+    private static void Expect(int line, string[] w, int words, string usage)
+    {
+        if (w.Length != words)
+        {
+            throw new ScriptException(line, usage);
+        }
+    }
+
+    private static float Number(int line, string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new ScriptException(line, $"'{s}' is not a number");
+
+    private static int Count(int line, string s) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new ScriptException(line, $"'{s}' is not a whole number of frames");
+
+    private static Key ParseKey(int line, string s)
+    {
+        // Enum.TryParse would also take numbers and "P,Q"; only a single key's name counts.
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key != Key.None && string.Equals(key.ToString(), s, StringComparison.OrdinalIgnoreCase))
+            {
+                return key;
+            }
+        }
+
+        throw new ScriptException(line, $"unknown key '{s}'");
+    }
+}
