@@ -1,15 +1,18 @@
-using System.Collections;
 using System.Numerics;
+using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Match;
 
 /// <summary>
-/// The match controller and owner of the match state. PLACEHOLDER: the class-wide state and the
-/// operations other components call, with empty bodies, until the match rules land.
+/// The match controller and owner of the match state: set-up (.Setup), turns and shot clocks
+/// (.Turns), goals and crowd (.Goals), the match clock (.Clock) and the end of the match (.Results).
 /// </summary>
-public sealed class GlobalGameManager : Component
+public sealed partial class GlobalGameManager : Component
 {
+    // Class-wide match state: one copy for the process, kept across scene loads; each match scene
+    // resets or recomputes it on creation.
     public static string player1Name = "Player_1";
     public static string player2Name = "Player_2";
     public static string cpuName = "CPU";
@@ -40,13 +43,112 @@ public sealed class GlobalGameManager : Component
     public static int opponentShoots;
     public static int opponentShootToGate;
 
-    public IEnumerator managePostShoot(string _shootBy)
+    // Supplied by the scene, computed on creation, or running.
+    public GameObject? p1FormationButton;
+    public GameObject? p2FormationButton;
+    public float p1ShootTime;
+    public float p2ShootTime;
+    public GameObject? p1TimeBar;
+    public GameObject? p2TimeBar;
+    public float p1TimeBarInitScale;
+    public float p1TimeBarCurrentScale;
+    public float p2TimeBarInitScale;
+    public float p2TimeBarCurrentScale;
+    public string remainingTime = "";
+    public int seconds;
+    public int minutes;
+    public GameObject? playerAIController;
+    public GameObject? opponentAIController;
+    public Template? goalPlane;
+    public GameObject? ball;
+    public Vector3 ballStartingPosition;
+    public AudioClip? startWistle;
+    public AudioClip? finishWistle;
+    public AudioClip[] goalSfx = [];
+    public AudioClip[] goalHappenedSfx = [];
+    public AudioClip[] crowdChants = [];
+    public bool canPlayCrowdChants;
+    public GameObject? gameStatusPlane;
+    public GameObject? continueTournamentBtn;
+    public GameObject? statusTextureObject;
+    public Texture[] statusModes = [];
+    public GameObject[] player2Team = [];
+    public GameObject[] cpuTeam = [];
+    public GameObject? timeText;
+    public GameObject? playerGoalsText;
+    public GameObject? opponentGoalsText;
+    public GameObject? playerOneName;
+    public GameObject? playerTwoName;
+
+    /// <summary>Puts every class-wide field back to the value the class starts a process with.</summary>
+    public static void ResetClassState()
     {
-        _ = _shootBy;
-        yield break;
+        player1Name = "Player_1";
+        player2Name = "Player_2";
+        cpuName = "CPU";
+        penaltyKickStartPosition = new(0, -1, -0.5f);
+        penaltyKickGKPosition = new(13, -1, -0.5f);
+        penaltyKickBallPosition = new(5, -1, -0.5f);
+        playerDestination = Vector3.Zero;
+        AIDestination = Vector3.Zero;
+        gameMode = 0;
+        isPenaltyKick = false;
+        round = 0;
+        baseShootTime = 15f;
+        maxDistance = 3f;
+        playersTurn = false;
+        opponentsTurn = false;
+        timeStepToAdvanceRound = 3f;
+        goalHappened = false;
+        shootHappened = false;
+        gameIsFinished = false;
+        goalLimit = 10;
+        gameTimer = 0f;
+        playerGoals = 0;
+        opponentGoals = 0;
+        ResetStatistics();
     }
 
-    public void roundTurnManager()
+    private static void ResetStatistics()
     {
+        playerPasses = 0;
+        playerShoots = 0;
+        playerShootToGate = 0;
+        opponentPasses = 0;
+        opponentShoots = 0;
+        opponentShootToGate = 0;
+    }
+
+    private AudioSource? Audio => GameObject.GetComponent<AudioSource>();
+
+    /// <summary>Assigns the clip to the controller's voice and starts it unless that voice is already playing.</summary>
+    public void playSfx(AudioClip? clip)
+    {
+        if (Audio is not { } source)
+        {
+            return;
+        }
+
+        source.Clip = clip;
+        if (!source.IsPlaying)
+        {
+            source.Play();
+        }
+    }
+
+    private void PlayOver(AudioClip[] clips)
+    {
+        if (clips.Length > 0 && Audio is { } source)
+        {
+            source.PlayOneShot(clips[Random.Range(0, clips.Length)], 1f);
+        }
+    }
+
+    private static void SetText(GameObject? holder, string text)
+    {
+        if (holder?.GetComponent<TextLabel>() is { } label)
+        {
+            label.Text = text;
+        }
     }
 }

@@ -1,17 +1,202 @@
+using System.Globalization;
+using System.Numerics;
 using FlickFootball.Game.Assets;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Teams;
+using FlickFootball.Game.Units;
+using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Mathematics;
+using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
+using static FlickFootball.Game.Scenes.PitchLayout;
 
 namespace FlickFootball.Game.Scenes;
 
-/// <summary>The match scene. PLACEHOLDER until the match is built: a camera only.</summary>
+/// <summary>
+/// The match scene: camera, pitch and goals, five units a side for each of the three possible
+/// sides, the ball, the aiming helpers, the controllers, the HUD and the results panel.
+/// </summary>
 public static class GameScene
 {
+    public const string Side1UnitName = "PlayerUnit-";
+    public const string Side2UnitName = "Player2Unit-";
+    public const string ComputerUnitName = "Opponent-Player-";
+    public const string SelectionRingSuffix = "-SelectionRing";
+
+    /// <summary>Unit mass, and the linear drag that brings a full flick to rest 15-25 units on.</summary>
+    public const float UnitMass = 1f;
+    public const float UnitDrag = 1.6f;
+    public const float UnitBounciness = 0.5f;
+    public const float BallMass = 0.5f;
+    public const float BallBounciness = 0.6f;
+
+    /// <summary>The computer's team when the store holds none.</summary>
+    private const int ComputerDefaultTeam = 1;
+
+    private static readonly Color Side1Ring = new(90, 190, 255);
+    private static readonly Color Side2Ring = new(255, 120, 100);
+
     public static void Build(Scene scene, GameAssets assets)
     {
-        _ = assets;
+        var prefs = scene.Context.Preferences;
+        var pitch = prefs.GetInt(PrefKeys.GameField, 0);
+        if (pitch < 0 || pitch >= assets.Pitches.Count)
+        {
+            pitch = 0;
+        }
+
         var cam = scene.CreateObject("Main Camera", Camera.MainCameraTag);
-        cam.Transform.Position = new System.Numerics.Vector3(0, -1, -30);
-        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, CameraY, CameraZ);
+        cam.AddComponent(new Camera { Orthographic = true, OrthographicSize = CameraSize, Background = new Color(16, 26, 22) });
+
+        // The controller's component is added first so its set-up (which hides the side that does
+        // not play) runs before the other components are created; its values are filled in below,
+        // before any creation hook runs.
+        var controller = scene.CreateObject("GameController", Tags.GameController);
+        var manager = controller.AddComponent<GlobalGameManager>();
+        controller.AddComponent<AudioSource>();
+
+        PitchBuilder.Build(scene, assets, pitch);
+
+        for (var i = 0; i < 5; i++)
+        {
+            HumanUnit(scene, assets, Tags.Player, Side1UnitName, i, -1);
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            HumanUnit(scene, assets, Tags.Player2, Side2UnitName, i, 1);
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            ComputerUnit(scene, assets, i);
+        }
+
+        Ball(scene, assets);
+        Helpers(scene, assets);
+
+        var playerAI = scene.CreateObject("PlayerAI", Tags.PlayerAI);
+        playerAI.AddComponent(new PlayerAI { availableFlags = [.. assets.Flags] });
+        var opponentAI = scene.CreateObject("OpponentAI", Tags.OpponentAI);
+        opponentAI.AddComponent(new OpponentAI { availableFlags = [.. assets.Flags] });
+
+        var side1Team = TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.PlayerFlag, 0), 0);
+        var side2Team = prefs.GetInt(PrefKeys.GameMode, 0) == 1
+            ? TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.Player2Flag, PlayerAI.DefaultSide2Team), PlayerAI.DefaultSide2Team)
+            : TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.OpponentFlag, ComputerDefaultTeam), ComputerDefaultTeam);
+        var hud = HudBuilder.Build(scene, assets, side1Team, side2Team);
+
+        manager.p1FormationButton = hud.Side1FormationButton;
+        manager.p2FormationButton = hud.Side2FormationButton;
+        manager.p1TimeBar = hud.Side1Bar;
+        manager.p2TimeBar = hud.Side2Bar;
+        manager.goalPlane = GoalBanner(assets);
+        manager.startWistle = assets.StartWhistle;
+        manager.finishWistle = assets.FinalWhistle;
+        manager.goalSfx = [.. assets.GoalSounds];
+        manager.goalHappenedSfx = [.. assets.GoalCheers];
+        manager.crowdChants = [.. assets.CrowdChants];
+        manager.gameStatusPlane = hud.ResultsPanel;
+        manager.continueTournamentBtn = hud.ContinueTournamentButton;
+        manager.statusTextureObject = hud.ResultPicture;
+        manager.statusModes = [.. assets.ResultPictures];
+        manager.timeText = hud.TimeText;
+        manager.playerGoalsText = hud.Side1Goals;
+        manager.opponentGoalsText = hud.Side2Goals;
+        manager.playerOneName = hud.Side1Name;
+        manager.playerTwoName = hud.Side2Name;
     }
+
+    /// <summary>Units wait in a column near the halfway line and glide into formation at kick-off.</summary>
+    private static Vector3 BenchSpot(int index, float side) => new(side * 2.2f, CentreY + 6f - index * 3f, PieceZ);
+
+    private static GameObject Unit(Scene scene, Texture flag, string tag, string name, int index, float side, Color ringColour, Texture ringArt)
+    {
+        var unit = scene.CreateObject(name + (index + 1).ToString(CultureInfo.InvariantCulture), tag);
+        unit.Transform.Position = BenchSpot(index, side);
+        unit.Transform.LocalEulerAngles = PitchBuilder.StandingUp;
+        unit.Transform.LocalScale = new Vector3(UnitDiameter, UnitHeight, UnitDiameter);
+        unit.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Material = new Material(Color.White, flag) });
+        unit.AddComponent(new RigidBody { Mass = UnitMass, Drag = UnitDrag, Planar = true });
+        unit.AddComponent(new CylinderCollider { Radius = UnitRadius, Height = UnitHeight, Bounciness = UnitBounciness });
+        unit.AddComponent<AudioSource>();
+
+        // A flat disc under the unit, a little wider than it. Its own rotation is none, so it lies in
+        // the unit's cap plane whatever way the unit's scale is read.
+        var ring = scene.CreateObject(unit.Name + SelectionRingSuffix, "Untagged", unit);
+        ring.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
+        ring.Transform.LocalScale = new Vector3(2.7f / UnitDiameter, 0.04f, 2.7f / UnitDiameter);
+        ring.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Material = new Material(ringColour, ringArt) { Unlit = true }, Enabled = false });
+        return unit;
+    }
+
+    private static void HumanUnit(Scene scene, GameAssets assets, string tag, string name, int index, float side)
+    {
+        var unit = Unit(scene, assets.Flags[0], tag, name, index, side, side < 0 ? Side1Ring : Side2Ring, assets.SelectionRing);
+        unit.AddComponent(new playerController { selectionCircle = unit.Transform.Children[0].GameObject });
+        unit.AddComponent(new playerColliderManager { unitsBallHit = assets.BallThump, unitsGeneralHit = assets.UnitKnock });
+    }
+
+    private static void ComputerUnit(Scene scene, GameAssets assets, int index)
+    {
+        var unit = Unit(scene, assets.Flags[1], Tags.Opponent, ComputerUnitName, index, 1, Side2Ring, assets.SelectionRing);
+        unit.AddComponent(new OpponentUnitController { selectionCircle = unit.Transform.Children[0].GameObject, unitsBallHit = assets.BallThump });
+    }
+
+    private static void Ball(Scene scene, GameAssets assets)
+    {
+        var ball = scene.CreateObject("Ball", Tags.Ball);
+        ball.Transform.Position = GlobalGameManager.KickOffSpot with { Z = PieceZ };
+        ball.Transform.LocalScale = new Vector3(BallDiameter);
+        ball.AddComponent(new MeshRenderer { Mesh = MeshKind.Sphere, Material = new Material(new Color(250, 250, 250)) });
+        ball.AddComponent(new RigidBody { Mass = BallMass, Drag = BallManager.RollingDrag, Planar = true });
+        ball.AddComponent(new SphereCollider { Radius = BallRadius, Bounciness = BallBounciness });
+        ball.AddComponent(new Trail { Width = 0.45f, Lifetime = 0.3f, Color = new Color(255, 255, 255, 120) });
+        ball.AddComponent<AudioSource>();
+        ball.AddComponent(new BallManager { ballHitPost = assets.PostClang });
+    }
+
+    /// <summary>The pointer follower, mirror marker, power arrow and ring, and the aim arrow every human unit shares.</summary>
+    private static void Helpers(Scene scene, GameAssets assets)
+    {
+        var begin = scene.CreateObject("mouseHelperBegin", Tags.MouseHelperBegin);
+        begin.Transform.Position = new Vector3(0, CentreY, PieceZ);
+        begin.AddComponent<mouseFollow>();
+
+        var end = scene.CreateObject("mouseHelperEnd", Tags.MouseHelperEnd);
+        end.Transform.Position = new Vector3(0, CentreY, PieceZ);
+
+        var arrow = scene.CreateObject("helperArrow", Tags.HelperArrow);
+        arrow.Transform.Position = new Vector3(0, CentreY, PieceZ + 0.03f);
+        arrow.AddComponent(new MeshRenderer { Mesh = MeshKind.Quad, Material = new Material(Color.White, assets.PowerArrow) { Unlit = true }, SortOrder = 6, Enabled = false });
+
+        // The tip of the arrow (its art points along −x): the aim arrow is put here.
+        var pivot = scene.CreateObject("aimPivot", Tags.AimPivot, arrow);
+        pivot.Transform.LocalPosition = new Vector3(-0.5f, 0, 0);
+
+        var ring = scene.CreateObject("shootCircle", Tags.ShootCircle);
+        ring.Transform.Position = new Vector3(0, CentreY, PieceZ + 0.05f);
+        ring.AddComponent(new MeshRenderer { Mesh = MeshKind.Quad, Material = new Material(Color.White, assets.PowerRing) { Unlit = true }, SortOrder = 5, Enabled = false });
+
+        // The head is placed, turned and (negatively) scaled; its drawn body is shown with the arrow.
+        var aim = scene.CreateObject("aimArrow", Tags.AimArrow);
+        aim.Transform.Position = new Vector3(0, CentreY, PieceZ + 0.03f);
+        var body = scene.CreateObject("aimArrowBody", Tags.AimArrowBody, aim);
+        body.AddComponent(new MeshRenderer { Mesh = MeshKind.Quad, Material = new Material(Color.White, assets.AimArrowHead) { Unlit = true }, SortOrder = 7, Enabled = false });
+    }
+
+    private static Template GoalBanner(GameAssets assets) => new("GoalBanner", scene =>
+    {
+        var root = scene.CreateObject("GoalBanner");
+
+        // The copy is turned half round about y; the art faces the camera again.
+        var art = PitchBuilder.Quad(scene, "GoalBanner-Art", Vector3.Zero, new Vector2(18, 5.4f), new Material(Color.White, assets.GoalBanner) { Unlit = true }, root);
+        art.Transform.LocalRotation = GameMath.Euler(0, 180, 0);
+        art.GetComponent<MeshRenderer>()!.SortOrder = 40;
+        return root;
+    });
 }

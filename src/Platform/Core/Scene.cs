@@ -408,6 +408,8 @@ public sealed class Scene
             {
                 stack.Push(child.GameObject);
             }
+
+            Physics.Adopt(o);
         }
     }
 

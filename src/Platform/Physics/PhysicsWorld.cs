@@ -1,140 +1,663 @@
 using System.Numerics;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Rendering;
-using FlickFootball.Platform.Timing;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static FlickFootball.Platform.Physics.JitterMath;
+using EngineBody = Jitter2.Dynamics.RigidBody;
 
 namespace FlickFootball.Platform.Physics;
 
 /// <summary>
-/// The physics of one scene. PLACEHOLDER: integrates velocities and answers ray casts, with no
-/// collisions yet; the engine-backed version replaces this file.
+/// The physics of one scene: rigid bodies on a flat pitch, stepped in fixed 0.02 s ticks. Bodies
+/// and colliders register as they are created and join the engine lazily, before the next tick or
+/// ray cast, so a collider and the body on its object may be created in either order.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Scene _scene;
-    private readonly List<RigidBody> _bodies = [];
-    private readonly List<Collider> _colliders = [];
-    private readonly Dictionary<RigidBody, (Vector3 V, Vector3 W)> _state = [];
-    private float _accumulator;
+    private readonly List<PhysicsLink> _links = [];
+    private readonly List<PhysicsLink> _dynamic = [];
+    private readonly List<PhysicsLink> _dirty = [];
+    private readonly BodyFilter _filter;
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private World? _world;
+    private long _nextLinkId;
+    private bool _disposed;
 
-    internal PhysicsWorld(Scene scene) => _scene = scene;
+    // Smallest in-plane half extents, for the sub-step rule.
+    private float _thinnest = float.PositiveInfinity;
+    private float _thinnestDynamic = float.PositiveInfinity;
+    private float _secondThinnestDynamic = float.PositiveInfinity;
+    private PhysicsLink? _thinnestDynamicLink;
 
-    /// <summary>Ticks run so far.</summary>
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _filter = new BodyFilter(this);
+        _rayFilter = RayMayHit;
+    }
+
+    /// <summary>Ticks run so far (a tick in which everything rested counts, though it stepped nothing).</summary>
     public long TickCount { get; private set; }
 
-    internal void Register(Collider c) => _colliders.Add(c);
+    /// <summary>Engine steps run so far: 1 to 4 per tick that moved anything, 0 for a resting one.</summary>
+    public long StepCount { get; private set; }
 
-    internal void Register(RigidBody b)
-    {
-        _bodies.Add(b);
-        _state[b] = (Vector3.Zero, Vector3.Zero);
-    }
+    /// <summary>Below this speed (units per second) a body is stopped dead at the end of a tick.</summary>
+    public float RestSpeed { get; set; } = 0.02f;
 
-    internal void ColliderSwitched(Collider c, bool enabled)
-    {
-    }
+    /// <summary>Below this turn rate (radians per second) a body stops turning at the end of a tick.</summary>
+    public float RestAngularSpeed { get; set; } = 0.02f;
 
-    internal void BodyChanged(RigidBody b)
-    {
-    }
-
-    internal Vector3 GetVelocity(RigidBody b) => _state.TryGetValue(b, out var s) ? s.V : Vector3.Zero;
-
-    internal void SetVelocity(RigidBody b, Vector3 v) => _state[b] = (Flat(b, v), GetAngularVelocity(b));
-
-    internal Vector3 GetAngularVelocity(RigidBody b) => _state.TryGetValue(b, out var s) ? s.W : Vector3.Zero;
-
-    internal void SetAngularVelocity(RigidBody b, Vector3 w) => _state[b] = (GetVelocity(b), w);
-
-    internal void ApplyImpulse(RigidBody b, Vector3 j) => SetVelocity(b, GetVelocity(b) + j / b.Mass);
-
-    internal void Remove(GameObject o)
-    {
-        _bodies.RemoveAll(b => b.GameObject == o);
-        _colliders.RemoveAll(c => c.GameObject == o);
-    }
-
-    /// <summary>Runs as many whole 0.02 s ticks as the scaled frame time allows.</summary>
-    internal void Simulate(float deltaTime)
-    {
-        _accumulator += deltaTime;
-        while (_accumulator >= GameTime.FixedDeltaTime - 1e-6f)
-        {
-            _accumulator -= GameTime.FixedDeltaTime;
-            Tick(GameTime.FixedDeltaTime);
-        }
-    }
-
+    /// <summary>
+    /// The nearest switched-on collider of an active object along the ray, triggers included, closer
+    /// than <paramref name="maxDistance"/>.
+    /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        var best = maxDistance;
-        var found = false;
-        foreach (var c in _colliders)
+        if (_disposed || !(maxDistance > 0f))
         {
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var center = c.Transform.Position;
-            var radius = c switch
-            {
-                SphereCollider s => s.Radius,
-                CylinderCollider cy => cy.Radius,
-                BoxCollider bx => bx.Size.Length() * 0.5f,
-                _ => 0f,
-            };
-            var oc = ray.Origin - center;
-            var b = Vector3.Dot(oc, ray.Direction);
-            var disc = b * b - (oc.LengthSquared() - radius * radius);
-            if (disc < 0f)
-            {
-                continue;
-            }
-
-            var t = -b - MathF.Sqrt(disc);
-            if (t < 0f)
-            {
-                t = 0f;
-            }
-
-            if (t < best)
-            {
-                best = t;
-                hit = new RaycastHit(c.GameObject, c, ray.GetPoint(t), t);
-                found = true;
-            }
+            return false;
         }
 
-        return found;
+        Resolve();
+        if (_world is null)
+        {
+            return false;
+        }
+
+        var length = ray.Direction.Length();
+        if (!(length > 0f) || !float.IsFinite(length))
+        {
+            return false;
+        }
+
+        var direction = ray.Direction / length;
+        var origin = ToJ(ray.Origin);
+        var tree = _world.DynamicTree;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin, ToJ(direction), _rayFilter, null, out var proxy, out _, out var lambda)
+            : tree.RayCast(origin, ToJ(direction), maxDistance, _rayFilter, null, out proxy, out _, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsLink link
+            || link.ColliderOf(shape) is not { } collider)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(link.GameObject, collider, ray.Origin + direction * lambda, lambda);
+        return true;
     }
 
     public void Dispose()
     {
-        _bodies.Clear();
-        _colliders.Clear();
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var link in _links)
+        {
+            if (link.Body is { } body)
+            {
+                // Kept objects carry their motion into the next scene's world.
+                body.DetachedVelocity = Velocity(link);
+                body.DetachedAngularVelocity = AngularVelocity(link);
+                body.Link = null;
+            }
+
+            if (ReferenceEquals(link.GameObject.PhysicsBody, link))
+            {
+                link.GameObject.PhysicsBody = null;
+            }
+
+            link.Engine = null;
+        }
+
+        _links.Clear();
+        _dynamic.Clear();
+        _dirty.Clear();
+        _pairs.Clear();
+        _events.Clear();
+        _touching.Clear();
+        _world?.Dispose();
+        _world = null;
     }
 
-    private void Tick(float dt)
+    internal void Register(Collider c)
     {
-        TickCount++;
-        foreach (var b in _bodies)
+        if (_disposed)
         {
-            if (!b.GameObject.ActiveInHierarchy)
+            return;
+        }
+
+        var link = LinkFor(c.GameObject);
+        if (!link.Colliders.Contains(c))
+        {
+            link.Colliders.Add(c);
+        }
+
+        MarkDirty(link);
+    }
+
+    internal void Register(RigidBody b)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        var link = LinkFor(b.GameObject);
+        link.Body = b;
+        b.Link = link;
+        MarkDirty(link);
+    }
+
+    /// <summary>An object kept across a scene load joins this world with the bodies it had.</summary>
+    internal void Adopt(GameObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c.IsDestroyed || !c.CreatedCalled)
             {
                 continue;
             }
 
-            var v = GetVelocity(b) + b.PendingForce / b.Mass * dt;
-            b.PendingForce = Vector3.Zero;
-            v *= MathF.Max(0f, 1f - b.Drag * dt);
-            SetVelocity(b, v);
-            b.Transform.SetPositionFromPhysics(b.Transform.Position + v * dt);
+            if (c is RigidBody b)
+            {
+                Register(b);
+            }
+            else if (c is Collider col)
+            {
+                Register(col);
+            }
         }
-
-        _ = _scene;
     }
 
-    private static Vector3 Flat(RigidBody b, Vector3 v) => b.Planar ? v with { Z = 0f } : v;
+    internal void ColliderSwitched(Collider c, bool enabled)
+    {
+        if (OwnLink(c.GameObject) is not { Engine: { } engine })
+        {
+            return;
+        }
+
+        if (!enabled)
+        {
+            // A saved contact would keep blocking a switched-off collider.
+            engine.ClearContactCache();
+        }
+
+        _wake = true;
+    }
+
+    internal void ColliderChanged(Collider c, bool shape)
+    {
+        if (OwnLink(c.GameObject) is not { } link)
+        {
+            return;
+        }
+
+        if (shape || link.Engine is null)
+        {
+            MarkDirty(link);
+            return;
+        }
+
+        ApplyMaterial(link, link.Engine);
+        link.Engine.ClearContactCache();
+        _wake = true;
+    }
+
+    internal void BodyChanged(RigidBody b)
+    {
+        if (b.Link is not { Engine: { } engine } link || !link.IsDynamic)
+        {
+            return;
+        }
+
+        engine.SetMassInertia(b.Mass);
+        engine.AllowedMotion = b.Planar ? MotionAxes.PlaneXY : MotionAxes.All;
+        _wake = true;
+    }
+
+    internal Vector3 GetVelocity(RigidBody b)
+    {
+        Resolve();
+        return b.Link is { } link ? Velocity(link) : b.DetachedVelocity;
+    }
+
+    internal void SetVelocity(RigidBody b, Vector3 v)
+    {
+        Resolve();
+        v = b.Flatten(v);
+        switch (b.Link)
+        {
+            case null or { Engine: null }:
+                b.DetachedVelocity = v;
+                break;
+            case { Active: false } link:
+                link.ParkedVelocity = v;
+                break;
+            case { Engine: { } engine }:
+                engine.Velocity = ToJ(v);
+                break;
+        }
+
+        _wake = true;
+    }
+
+    internal Vector3 GetAngularVelocity(RigidBody b)
+    {
+        Resolve();
+        return b.Link is { } link ? AngularVelocity(link) : b.DetachedAngularVelocity;
+    }
+
+    internal void SetAngularVelocity(RigidBody b, Vector3 w)
+    {
+        Resolve();
+        if (b.Planar)
+        {
+            w = new Vector3(0f, 0f, w.Z);
+        }
+
+        switch (b.Link)
+        {
+            case null or { Engine: null }:
+                b.DetachedAngularVelocity = w;
+                break;
+            case { Active: false } link:
+                link.ParkedAngularVelocity = w;
+                break;
+            case { Engine: { } engine }:
+                engine.AngularVelocity = ToJ(w);
+                break;
+        }
+
+        _wake = true;
+    }
+
+    internal void ApplyImpulse(RigidBody b, Vector3 j)
+    {
+        Resolve();
+        switch (b.Link)
+        {
+            case null or { Engine: null }:
+                b.DetachedVelocity += b.Flatten(j / b.Mass);
+                break;
+            case { Active: false } link:
+                link.ParkedVelocity += b.Flatten(j / b.Mass);
+                break;
+            case { Engine: { } engine }:
+                engine.ApplyImpulse(ToJ(j));
+                break;
+        }
+
+        _wake = true;
+    }
+
+    internal void Remove(GameObject o)
+    {
+        if (OwnLink(o) is not { } link)
+        {
+            return;
+        }
+
+        link.Removed = true;
+        if (link.Engine is not null)
+        {
+            DestroyEngineBody(link);
+            UpdateThickness();
+        }
+
+        _links.Remove(link);
+        _dirty.Remove(link);
+        o.PhysicsBody = null;
+        if (link.Body is { } body)
+        {
+            body.Link = null;
+        }
+    }
+
+    /// <summary>Game code moved the object: the body jumps there and keeps its velocity.</summary>
+    internal void Teleport(PhysicsLink link)
+    {
+        if (link.Engine is not { } engine)
+        {
+            return;
+        }
+
+        var transform = link.GameObject.Transform;
+        engine.Position = ToJ(transform.Position);
+        if (!link.IsDynamic && transform.Rotation != link.BuiltRotation)
+        {
+            MarkDirty(link);
+        }
+
+        _wake = true;
+    }
+
+    internal void SetActive(PhysicsLink link, bool active)
+    {
+        if (link.Active == active)
+        {
+            return;
+        }
+
+        link.Active = active;
+        if (link.Engine is not { } engine)
+        {
+            return;
+        }
+
+        if (link.IsDynamic)
+        {
+            // An inactive object's body stands still; it takes up its motion again when active.
+            if (active)
+            {
+                engine.Velocity = ToJ(link.ParkedVelocity);
+                engine.AngularVelocity = ToJ(link.ParkedAngularVelocity);
+                link.ParkedVelocity = Vector3.Zero;
+                link.ParkedAngularVelocity = Vector3.Zero;
+            }
+            else
+            {
+                link.ParkedVelocity = ToV(engine.Velocity);
+                link.ParkedAngularVelocity = ToV(engine.AngularVelocity);
+                engine.Velocity = JVector.Zero;
+                engine.AngularVelocity = JVector.Zero;
+            }
+        }
+
+        engine.ClearContactCache();
+        _wake = true;
+    }
+
+    private static Vector3 Velocity(PhysicsLink link) => link switch
+    {
+        { Engine: null } => link.Body?.DetachedVelocity ?? Vector3.Zero,
+        { Active: false } => link.ParkedVelocity,
+        _ => link.IsDynamic ? ToV(link.Engine.Velocity) : Vector3.Zero,
+    };
+
+    private static Vector3 AngularVelocity(PhysicsLink link) => link switch
+    {
+        { Engine: null } => link.Body?.DetachedAngularVelocity ?? Vector3.Zero,
+        { Active: false } => link.ParkedAngularVelocity,
+        _ => link.IsDynamic ? ToV(link.Engine.AngularVelocity) : Vector3.Zero,
+    };
+
+    private PhysicsLink? OwnLink(GameObject? o) =>
+        o?.PhysicsBody is PhysicsLink link && ReferenceEquals(link.World, this) && !link.Removed ? link : null;
+
+    private PhysicsLink LinkFor(GameObject o)
+    {
+        if (OwnLink(o) is { } existing)
+        {
+            return existing;
+        }
+
+        var link = new PhysicsLink(this, o, ++_nextLinkId) { Active = o.ActiveInHierarchy };
+        o.PhysicsBody = link;
+        _links.Add(link);
+        return link;
+    }
+
+    private void MarkDirty(PhysicsLink link)
+    {
+        if (!link.Dirty)
+        {
+            link.Dirty = true;
+            _dirty.Add(link);
+        }
+    }
+
+    /// <summary>Builds the engine bodies of everything registered or changed since the last call.</summary>
+    private void Resolve()
+    {
+        if (_dirty.Count == 0 || _disposed)
+        {
+            return;
+        }
+
+        _world ??= CreateWorld();
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var link = _dirty[i];
+            link.Dirty = false;
+            if (!link.Removed)
+            {
+                Build(link);
+            }
+        }
+
+        _dirty.Clear();
+        UpdateThickness();
+        _wake = true;
+    }
+
+    private World CreateWorld()
+    {
+        Warmup.EnsureDone();
+        return NewEngineWorld(_filter);
+    }
+
+    internal static World NewEngineWorld(IBroadPhaseFilter? filter) => new()
+    {
+        Gravity = JVector.Zero,
+        SolveMode = SolveMode.Deterministic,
+        AllowDeactivation = false,
+        BroadPhaseFilter = filter,
+    };
+
+    private void Build(PhysicsLink link)
+    {
+        var world = _world!;
+        var velocity = Vector3.Zero;
+        var angular = Vector3.Zero;
+        if (link.Engine is not null)
+        {
+            if (link.IsDynamic)
+            {
+                velocity = Velocity(link);
+                angular = AngularVelocity(link);
+            }
+
+            DestroyEngineBody(link);
+        }
+        else if (link.Body is { } fresh)
+        {
+            velocity = fresh.DetachedVelocity;
+            angular = fresh.DetachedAngularVelocity;
+        }
+
+        link.Colliders.RemoveAll(static c => c.IsDestroyed);
+        var body = link.Body is { IsDestroyed: false } b ? b : null;
+        link.Body = body;
+        link.IsDynamic = body is not null;
+        var transform = link.GameObject.Transform;
+        var rotation = transform.Rotation;
+        link.BuiltRotation = rotation;
+
+        var engine = world.CreateRigidBody();
+        engine.Tag = link;
+        // Position first: shapes added at the origin would be filed there in the tree first.
+        engine.Position = ToJ(transform.Position);
+        if (!link.IsDynamic)
+        {
+            engine.MotionType = MotionType.Static;
+        }
+
+        var shapes = new RigidBodyShape[link.Colliders.Count];
+        var thickness = float.PositiveInfinity;
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            var c = link.Colliders[i];
+            shapes[i] = MakeShape(c, rotation);
+            engine.AddShape(shapes[i]);
+            if (!c.IsTrigger)
+            {
+                thickness = MathF.Min(thickness, InPlaneHalfThickness(c, rotation));
+            }
+        }
+
+        link.Shapes = shapes;
+        link.ShapeColliders = [.. link.Colliders];
+        link.Thickness = thickness;
+        ApplyMaterial(link, engine);
+
+        if (body is not null)
+        {
+            engine.SetMassInertia(body.Mass);
+            engine.AllowedMotion = body.Planar ? MotionAxes.PlaneXY : MotionAxes.All;
+            engine.Damping = (0f, 0f);
+            engine.AffectedByGravity = false;
+            velocity = body.Flatten(velocity);
+            if (body.Planar)
+            {
+                angular = new Vector3(0f, 0f, angular.Z);
+            }
+
+            if (link.Active)
+            {
+                engine.Velocity = ToJ(velocity);
+                engine.AngularVelocity = ToJ(angular);
+            }
+            else
+            {
+                link.ParkedVelocity = velocity;
+                link.ParkedAngularVelocity = angular;
+            }
+
+            body.DetachedVelocity = Vector3.Zero;
+            body.DetachedAngularVelocity = Vector3.Zero;
+            _dynamic.Add(link);
+        }
+
+        link.Orientation = engine.Orientation;
+        link.Engine = engine;
+        engine.BeginCollide += arbiter =>
+        {
+            // Raised on both bodies of a pair: take it once, from the first.
+            if (ReferenceEquals(arbiter.Body1, engine))
+            {
+                OnBeginCollide(arbiter);
+            }
+        };
+        engine.EndCollide += arbiter =>
+        {
+            if (ReferenceEquals(arbiter.Body1, engine))
+            {
+                OnEndCollide(arbiter);
+            }
+        };
+    }
+
+    private void DestroyEngineBody(PhysicsLink link)
+    {
+        var engine = link.Engine!;
+        _world!.Remove(engine);
+        link.Engine = null;
+        link.Shapes = [];
+        link.ShapeColliders = [];
+        _dynamic.Remove(link);
+        ForgetPairs(link);
+    }
+
+    private static RigidBodyShape MakeShape(Collider c, Quaternion rotation) => c switch
+    {
+        SphereCollider s => new SphereShape(s.Radius),
+        // The engine's cylinder stands on its local y axis; turn it onto world z.
+        CylinderCollider cy => new TransformedShape(new CylinderShape(cy.Height, cy.Radius), JMatrix.CreateRotationX(MathF.PI / 2f)),
+        BoxCollider box when IsIdentity(rotation) => new BoxShape(box.Size.X, box.Size.Y, box.Size.Z),
+        BoxCollider box => new TransformedShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z), JMatrix.CreateFromQuaternion(ToJ(rotation))),
+        _ => throw new NotSupportedException($"No shape for {c.GetType().Name}."),
+    };
+
+    private static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.9999999f;
+
+    private static float InPlaneHalfThickness(Collider c, Quaternion rotation)
+    {
+        switch (c)
+        {
+            case SphereCollider s:
+                return s.Radius;
+            case CylinderCollider cy:
+                return cy.Radius;
+            case BoxCollider box:
+                var half = box.Size * 0.5f;
+                var thinnest = float.PositiveInfinity;
+                var any = false;
+                Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+                Span<float> extents = [half.X, half.Y, half.Z];
+                for (var i = 0; i < 3; i++)
+                {
+                    // Axes that stand up out of the pitch do not separate anything on it.
+                    if (MathF.Abs(Vector3.Transform(axes[i], rotation).Z) < 0.7f)
+                    {
+                        thinnest = MathF.Min(thinnest, extents[i]);
+                        any = true;
+                    }
+                }
+
+                return any ? thinnest : MathF.Min(half.X, MathF.Min(half.Y, half.Z));
+            default:
+                return float.PositiveInfinity;
+        }
+    }
+
+    private static void ApplyMaterial(PhysicsLink link, EngineBody engine)
+    {
+        // The engine keeps one value per body and takes the larger of a pair.
+        var friction = 0f;
+        var restitution = 0f;
+        foreach (var c in link.ShapeColliders)
+        {
+            friction = MathF.Max(friction, c.Friction);
+            restitution = MathF.Max(restitution, c.Bounciness);
+        }
+
+        engine.Friction = friction;
+        engine.Restitution = Math.Clamp(restitution, 0f, 1f);
+    }
+
+    private void UpdateThickness()
+    {
+        _thinnest = float.PositiveInfinity;
+        _thinnestDynamic = float.PositiveInfinity;
+        _secondThinnestDynamic = float.PositiveInfinity;
+        _thinnestDynamicLink = null;
+        foreach (var link in _links)
+        {
+            if (link.Engine is null)
+            {
+                continue;
+            }
+
+            _thinnest = MathF.Min(_thinnest, link.Thickness);
+            if (!link.IsDynamic)
+            {
+                continue;
+            }
+
+            if (link.Thickness < _thinnestDynamic)
+            {
+                _secondThinnestDynamic = _thinnestDynamic;
+                _thinnestDynamic = link.Thickness;
+                _thinnestDynamicLink = link;
+            }
+            else if (link.Thickness < _secondThinnestDynamic)
+            {
+                _secondThinnestDynamic = link.Thickness;
+            }
+        }
+    }
+
+    private bool RayMayHit(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && shape.RigidBody.Tag is PhysicsLink { Active: true } link
+        && link.ColliderOf(shape) is { Enabled: true, IsDestroyed: false };
 }

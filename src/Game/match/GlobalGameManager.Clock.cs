@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Text;
+
+namespace FlickFootball.Game.Match;
+
+public sealed partial class GlobalGameManager
+{
+    private static readonly CompositeFormat ClockFormat = CompositeFormat.Parse(MatchTexts.ClockFormat);
+
+    /// <summary>Each frame until the end: the clock, the scoreboard and the name labels.</summary>
+    public void manageGameStatus()
+    {
+        // A frame may take more than a second of scaled time: past zero still ends the match.
+        var remaining = Math.Max(0, (int)MathF.Ceiling(gameTimer - Time.TimeSinceSceneLoad));
+        seconds = remaining % 60;
+        minutes = remaining / 60;
+        if (isPenaltyKick)
+        {
+            seconds = 0;
+            minutes = 90;
+        }
+        else if (seconds == 0 && minutes == 0)
+        {
+            gameIsFinished = true;
+            manageGameFinishState();
+        }
+
+        remainingTime = string.Format(CultureInfo.InvariantCulture, ClockFormat, minutes, seconds);
+        SetText(timeText, remainingTime);
+        ShowScores();
+        switch (gameMode)
+        {
+            case 0:
+                SetText(playerOneName, player1Name);
+                SetText(playerTwoName, cpuName);
+                break;
+            case 1:
+                SetText(playerOneName, player1Name);
+                SetText(playerTwoName, player2Name);
+                break;
+        }
+    }
+
+    private void ShowScores()
+    {
+        SetText(playerGoalsText, playerGoals.ToString(CultureInfo.InvariantCulture));
+        SetText(opponentGoalsText, opponentGoals.ToString(CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,109 @@
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Services;
+using FlickFootball.Platform.Rendering;
+
+namespace FlickFootball.Game.Match;
+
+public sealed partial class GlobalGameManager
+{
+    /// <summary>Index into <see cref="statusModes"/>.</summary>
+    public const int ResultPlayerBeatCpu = 0;
+    public const int ResultCpuWon = 1;
+    public const int ResultPlayer1Won = 2;
+    public const int ResultPlayer2Won = 3;
+    public const int ResultDraw = 4;
+
+    /// <summary>Coins for beating the computer.</summary>
+    public const int WinReward = 100;
+
+    private bool _resultAnnounced;
+
+    /// <summary>
+    /// Ends the match: whistle, results panel, rewards and the tournament record. The caller sets
+    /// <see cref="gameIsFinished"/> first. Runs once per match, whoever calls it again.
+    /// </summary>
+    public void manageGameFinishState()
+    {
+        if (_resultAnnounced)
+        {
+            return;
+        }
+
+        _resultAnnounced = true;
+        playSfx(finishWistle);
+        Log.Info(MatchTexts.GameIsFinished);
+        CallLater(ShowAdWithDelay, 1f);
+        gameStatusPlane?.SetActive(true);
+
+        if (gameMode == 1)
+        {
+            if (playerGoals > opponentGoals)
+            {
+                Log.Info(MatchTexts.Player1Wins);
+                ShowResult(ResultPlayer1Won);
+            }
+            else if (playerGoals == opponentGoals)
+            {
+                Log.Info(MatchTexts.TwoPlayerDraw);
+                ShowResult(ResultDraw);
+            }
+            else
+            {
+                Log.Info(MatchTexts.Player2Wins);
+                ShowResult(ResultPlayer2Won);
+            }
+
+            return;
+        }
+
+        if (gameMode != 0)
+        {
+            return;
+        }
+
+        int result;
+        if (playerGoals > goalLimit || playerGoals > opponentGoals)
+        {
+            Log.Info(MatchTexts.Player1Wins);
+            ShowResult(ResultPlayerBeatCpu);
+            Prefs.SetInt(PrefKeys.PlayerWins, Prefs.GetInt(PrefKeys.PlayerWins, 0) + 1);
+            Prefs.SetInt(PrefKeys.PlayerMoney, Prefs.GetInt(PrefKeys.PlayerMoney, 0) + WinReward);
+            result = 1;
+        }
+        else if (opponentGoals > goalLimit || opponentGoals > playerGoals)
+        {
+            Log.Info(MatchTexts.CpuWins);
+            ShowResult(ResultCpuWon);
+            result = 0;
+        }
+        else
+        {
+            Log.Info(MatchTexts.SinglePlayerDraw);
+            ShowResult(ResultDraw);
+            result = 0;
+        }
+
+        if (Prefs.GetInt(PrefKeys.IsTournament, 0) == 1)
+        {
+            Prefs.SetInt(PrefKeys.TorunamentMatchResult, result);
+            Prefs.SetInt(PrefKeys.TorunamentLevel, Prefs.GetInt(PrefKeys.TorunamentLevel, 0) + 1);
+            continueTournamentBtn?.SetActive(true);
+        }
+    }
+
+    public void ShowAdWithDelay()
+    {
+        if (AdController.instance is { IsDestroyed: false })
+        {
+            AdsBridge.ShowInterestitial();
+        }
+    }
+
+    private void ShowResult(int picture)
+    {
+        if (picture < statusModes.Length && statusTextureObject?.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Material.MainTexture = statusModes[picture];
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace FlickFootball.Game.Match;
+
+/// <summary>The match controller's log lines, side names and clock format, spelled once.</summary>
+public static class MatchTexts
+{
+    public const string SidePlayer = "Player";
+    public const string SidePlayer2 = "Player_2";
+    public const string SideOpponent = "Opponent";
+
+    public const string GameModeIs = "Game Mode Is ";
+    public const string P1ShootTime = "P1 shoot time: ";
+    public const string P2ShootTime = " // P2 shoot time: ";
+    public const string PlayerDestination = "playerDestination: ";
+    public const string AIDestination = " - & AIDestination: ";
+    public const string GameIsFinished = "GAME IS FINISHED.";
+    public const string Player1Wins = "Player 1 is the winner!!";
+    public const string Player2Wins = "Player 2 is the winner!!";
+    public const string CpuWins = "CPU is the winner!!";
+    public const string TwoPlayerDraw = "(Two-Player) We have a Draw!";
+    public const string SinglePlayerDraw = "(Single Player) We have a Draw!";
+    public const string LevelEventPrefix = "af_level_";
+
+    /// <summary>Minutes and seconds, each at least two digits: "03 : 00".</summary>
+    public const string ClockFormat = "{0:00} : {1:00}";
+}

@@ -1,0 +1,58 @@
+using FlickFootball.Game.Match;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Rendering;
+
+namespace FlickFootball.Game.Scenes;
+
+/// <summary>
+/// Says in words whose turn it is and lights that side's name, so the turn reads at a glance as
+/// well as from the selection rings.
+/// </summary>
+public sealed class MatchHud : Component
+{
+    public const string GoalCaption = "GOAL!";
+    public const string FullTimeCaption = "FULL TIME";
+    public const string TurnSuffix = " to play";
+
+    public static readonly Color OnTurn = new(255, 214, 64);
+    public static readonly Color OffTurn = new(170, 178, 190);
+
+    public TextLabel? caption;
+    public TextLabel? side1Name;
+    public TextLabel? side2Name;
+    public MeshRenderer? side1Marker;
+    public MeshRenderer? side2Marker;
+
+    protected override void OnLateFrame()
+    {
+        var side1 = GlobalGameManager.playersTurn;
+        var side2 = GlobalGameManager.opponentsTurn;
+        var playing = !GlobalGameManager.gameIsFinished && !GlobalGameManager.goalHappened;
+        if (caption is not null)
+        {
+            caption.Text = GlobalGameManager.gameIsFinished ? FullTimeCaption
+                : GlobalGameManager.goalHappened ? GoalCaption
+                : side1 ? GlobalGameManager.player1Name + TurnSuffix
+                : side2 ? Side2Name() + TurnSuffix
+                : "";
+        }
+
+        Light(side1Name, side1Marker, playing && side1);
+        Light(side2Name, side2Marker, playing && side2);
+    }
+
+    private static string Side2Name() => GlobalGameManager.gameMode == 1 ? GlobalGameManager.player2Name : GlobalGameManager.cpuName;
+
+    private static void Light(TextLabel? name, MeshRenderer? marker, bool on)
+    {
+        if (name is not null)
+        {
+            name.Color = on ? OnTurn : OffTurn;
+        }
+
+        if (marker is not null)
+        {
+            marker.Enabled = on;
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using FlickFootball.Game.Assets;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Mathematics;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+using static FlickFootball.Game.Scenes.PitchLayout;
+
+namespace FlickFootball.Game.Scenes;
+
+/// <summary>The pitch, its markings, the boards and walls, both goals with posts, nets and triggers.</summary>
+internal static class PitchBuilder
+{
+    private static readonly Color Line = new(245, 245, 240, 220);
+    private static readonly Color Board = new(28, 34, 44);
+    private static readonly Color PostWhite = new(250, 250, 250);
+
+    public static void Build(Scene scene, GameAssets assets, int pitch)
+    {
+        var surface = Quad(scene, "Pitch", new Vector3(0, CentreY, SurfaceZ), new Vector2(2 * HalfLength, Width), new Material(Color.White, assets.Pitches[pitch]));
+        surface.GetComponent<MeshRenderer>()!.SortOrder = -10;
+
+        Markings(scene);
+        Walls(scene);
+        Goal(scene, assets, -1, Tags.PlayerGoalTrigger);
+        Goal(scene, assets, 1, Tags.OpponentGoalTrigger);
+
+        var basket = scene.CreateObject("PlayerBasketCenter", Tags.PlayerBasketCenter);
+        basket.Transform.Position = new Vector3(-(HalfLength + GoalDepth / 2f), MouthCentreY, PieceZ);
+    }
+
+    private static void Markings(Scene scene)
+    {
+        const float w = 0.12f;
+        const float z = SurfaceZ - 0.02f;
+        LineQuad(scene, "Line-Halfway", new Vector3(0, CentreY, z), new Vector2(w, Width));
+        LineQuad(scene, "Line-Top", new Vector3(0, Top - w / 2, z), new Vector2(2 * HalfLength, w));
+        LineQuad(scene, "Line-Bottom", new Vector3(0, Bottom + w / 2, z), new Vector2(2 * HalfLength, w));
+        Ring(scene, "Line-CentreCircle", new Vector3(0, CentreY, z), 6.4f, w);
+        Ring(scene, "Line-CentreSpot", new Vector3(0, CentreY, z), 0.35f, 0.175f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var tag = side < 0 ? "L" : "R";
+            LineQuad(scene, "Line-End-" + tag, new Vector3(side * (HalfLength - w / 2), CentreY, z), new Vector2(w, Width));
+
+            // Penalty box: 5 deep, 13 wide; goal box: 2 deep, 9.4 wide, both centred on the mouth.
+            Box(scene, "Line-Penalty-" + tag, side, 5f, 13f, w, z);
+            Box(scene, "Line-GoalArea-" + tag, side, 2f, 9.4f, w, z);
+            Ring(scene, "Line-PenaltySpot-" + tag, new Vector3(side * (HalfLength - 3.6f), MouthCentreY, z), 0.3f, 0.15f);
+        }
+    }
+
+    private static void Box(Scene scene, string name, float side, float depth, float height, float w, float z)
+    {
+        var front = side * (HalfLength - depth);
+        LineQuad(scene, name + "-Front", new Vector3(front, MouthCentreY, z), new Vector2(w, height));
+        var midX = side * (HalfLength - depth / 2f);
+        LineQuad(scene, name + "-Upper", new Vector3(midX, MouthCentreY + height / 2f, z), new Vector2(depth, w));
+        LineQuad(scene, name + "-Lower", new Vector3(midX, MouthCentreY - height / 2f, z), new Vector2(depth, w));
+    }
+
+    private static void Walls(Scene scene)
+    {
+        const float t = WallThickness;
+        var outer = HalfLength + GoalDepth + t;
+        Wall(scene, "Wall-Top", new Vector3(0, Top + t / 2, PieceZ), new Vector3(2 * outer, t, 4));
+        Wall(scene, "Wall-Bottom", new Vector3(0, Bottom - t / 2, PieceZ), new Vector3(2 * outer, t, 4));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var tag = side < 0 ? "L" : "R";
+            var endX = side * (HalfLength + (outer - HalfLength) / 2f);
+            var upper = Top - MouthHigh;
+            var lower = MouthLow - Bottom;
+            Wall(scene, "Wall-EndUpper-" + tag, new Vector3(endX, MouthHigh + upper / 2f, PieceZ), new Vector3(outer - HalfLength, upper, 4));
+            Wall(scene, "Wall-EndLower-" + tag, new Vector3(endX, MouthLow - lower / 2f, PieceZ), new Vector3(outer - HalfLength, lower, 4));
+            Wall(scene, "Wall-GoalBack-" + tag, new Vector3(side * (HalfLength + GoalDepth + t / 2f), MouthCentreY, PieceZ), new Vector3(t, MouthHigh - MouthLow, 4));
+        }
+
+        // The boards the player sees: a thin frame on the walls' inner faces and around the goals.
+        const float b = 0.35f;
+        var boardZ = SurfaceZ - 0.3f;
+        BoardBox(scene, "Board-Top", new Vector3(0, Top + b / 2, boardZ), new Vector3(2 * (HalfLength + GoalDepth + b), b, 0.6f));
+        BoardBox(scene, "Board-Bottom", new Vector3(0, Bottom - b / 2, boardZ), new Vector3(2 * (HalfLength + GoalDepth + b), b, 0.6f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var tag = side < 0 ? "L" : "R";
+            var x = side * (HalfLength + b / 2);
+            BoardBox(scene, "Board-EndUpper-" + tag, new Vector3(x, (Top + MouthHigh) / 2f, boardZ), new Vector3(b, Top - MouthHigh, 0.6f));
+            BoardBox(scene, "Board-EndLower-" + tag, new Vector3(x, (MouthLow + Bottom) / 2f, boardZ), new Vector3(b, MouthLow - Bottom, 0.6f));
+            var gx = side * (HalfLength + GoalDepth / 2f + b / 2f);
+            BoardBox(scene, "Board-GoalUpper-" + tag, new Vector3(gx, MouthHigh + b / 2, boardZ), new Vector3(GoalDepth + b, b, 0.6f));
+            BoardBox(scene, "Board-GoalLower-" + tag, new Vector3(gx, MouthLow - b / 2, boardZ), new Vector3(GoalDepth + b, b, 0.6f));
+            BoardBox(scene, "Board-GoalBack-" + tag, new Vector3(side * (HalfLength + GoalDepth + b / 2), MouthCentreY, boardZ), new Vector3(b, MouthHigh - MouthLow + 2 * b, 0.6f));
+        }
+    }
+
+    private static void Goal(Scene scene, GameAssets assets, float side, string triggerTag)
+    {
+        var tag = side < 0 ? "L" : "R";
+        var net = Quad(scene, "GoalNet-" + tag, new Vector3(side * (HalfLength + GoalDepth / 2f), MouthCentreY, SurfaceZ - 0.05f), new Vector2(GoalDepth, MouthHigh - MouthLow), new Material(Color.White, assets.GoalNet));
+        net.GetComponent<MeshRenderer>()!.SortOrder = -5;
+
+        foreach (var y in new[] { MouthHigh, MouthLow })
+        {
+            var post = scene.CreateObject("GoalPost-" + tag + (y > 0 ? "-Upper" : "-Lower"), Tags.GatePost);
+            post.Transform.Position = new Vector3(side * HalfLength, y, PieceZ);
+            post.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            post.Transform.LocalScale = new Vector3(2 * PostRadius, 1f, 2 * PostRadius);
+            post.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Material = new Material(PostWhite) });
+            post.AddComponent(new CylinderCollider { Radius = PostRadius, Height = 1f, Bounciness = 0.5f });
+        }
+
+        var trigger = scene.CreateObject(side < 0 ? "PlayerGoalTrigger" : "OpponentGoalTrigger", triggerTag);
+        var depth = GoalDepth - TriggerInset;
+        trigger.Transform.Position = new Vector3(side * (HalfLength + TriggerInset + depth / 2f), MouthCentreY, PieceZ);
+        trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(depth, MouthHigh - MouthLow - 0.2f, 2f) });
+    }
+
+    private static void Wall(Scene scene, string name, Vector3 centre, Vector3 size)
+    {
+        var wall = scene.CreateObject(name, "Wall");
+        wall.Transform.Position = centre;
+        wall.AddComponent(new BoxCollider { Size = size, Bounciness = 0.5f });
+    }
+
+    private static void BoardBox(Scene scene, string name, Vector3 centre, Vector3 size)
+    {
+        var board = scene.CreateObject(name);
+        board.Transform.Position = centre;
+        board.Transform.LocalScale = size;
+        board.AddComponent(new MeshRenderer { Mesh = MeshKind.Box, Material = new Material(Board) });
+    }
+
+    private static void LineQuad(Scene scene, string name, Vector3 centre, Vector2 size) =>
+        Quad(scene, name, centre, size, new Material(Line) { Unlit = true }).GetComponent<MeshRenderer>()!.SortOrder = -8;
+
+    private static void Ring(Scene scene, string name, Vector3 centre, float diameter, float width)
+    {
+        var ring = scene.CreateObject(name);
+        ring.Transform.Position = centre;
+        ring.Transform.LocalScale = new Vector3(diameter, diameter, 1);
+        ring.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshKind.Ring,
+            RingInner = 1f - 2f * width / diameter,
+            Material = new Material(Line) { Unlit = true },
+            SortOrder = -8,
+        });
+    }
+
+    public static GameObject Quad(Scene scene, string name, Vector3 centre, Vector2 size, Material material, GameObject? parent = null)
+    {
+        var quad = scene.CreateObject(name, "Untagged", parent);
+        quad.Transform.LocalPosition = centre;
+        quad.Transform.LocalScale = new Vector3(size.X, size.Y, 1);
+        quad.AddComponent(new MeshRenderer { Mesh = MeshKind.Quad, Material = material });
+        return quad;
+    }
+
+    /// <summary>Turned so its forward axis is +y and its height runs toward the camera.</summary>
+    public static readonly Vector3 StandingUp = new(90, 0, 0);
+
+    public static Quaternion Upright => GameMath.Euler(StandingUp);
+}

@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Units;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Mathematics;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+
+namespace FlickFootball.Game.Teams;
+
+/// <summary>
+/// Sets up the human side or sides: names, numbers and paints their units, and glides them into a
+/// formation or, in the penalty mode, one unit onto a spot.
+/// </summary>
+public sealed class PlayerAI : Component
+{
+    public const string Side1UnitPrefix = "PlayerUnit-";
+    public const string Side2UnitPrefix = "Player2Unit-";
+    public const string PositionFixedSuffix = " position is fixed.";
+
+    /// <summary>Side 2's flag when the store holds none (side 1's is 0).</summary>
+    public const int DefaultSide2Team = 1;
+
+    public static GameObject[] playerTeam = [];
+    public static int playerFormation;
+    public static int playerFlag;
+    public static GameObject[] player2Team = [];
+    public static int player2Formation;
+    public static int player2Flag;
+
+    public Texture[] availableFlags = [];
+
+    public static void ResetClassState()
+    {
+        playerTeam = [];
+        playerFormation = 0;
+        playerFlag = 0;
+        player2Team = [];
+        player2Formation = 0;
+        player2Flag = 0;
+    }
+
+    protected override void OnSceneStarted()
+    {
+        init();
+        StartSequence(GlobalGameManager.isPenaltyKick
+            ? goToPosition(playerTeam, GlobalGameManager.playerDestination, 1f)
+            : changeFormation(playerTeam, playerFormation, 1f, 1));
+        if (GlobalGameManager.gameMode == 1)
+        {
+            StartSequence(GlobalGameManager.isPenaltyKick
+                ? goToPosition(player2Team, GlobalGameManager.AIDestination, 1f)
+                : changeFormation(player2Team, player2Formation, 1f, -1));
+        }
+    }
+
+    /// <summary>Reads the saved set-up and names, numbers and paints the human units.</summary>
+    public void init()
+    {
+        playerFormation = FormationManager.ValidFormation(Prefs.GetInt(PrefKeys.PlayerFormation, 0), 0);
+        playerFlag = TeamsManager.ValidTeam(Prefs.GetInt(PrefKeys.PlayerFlag, 0), 0);
+        playerTeam = FindAllWithTag(Tags.Player);
+        Prepare(playerTeam, Side1UnitPrefix, playerFlag);
+        if (GlobalGameManager.gameMode != 1)
+        {
+            return;
+        }
+
+        player2Formation = FormationManager.ValidFormation(Prefs.GetInt(PrefKeys.Player2Formation, 0), 0);
+        player2Flag = TeamsManager.ValidTeam(Prefs.GetInt(PrefKeys.Player2Flag, DefaultSide2Team), DefaultSide2Team);
+        player2Team = FindAllWithTag(Tags.Player2);
+        Prepare(player2Team, Side2UnitPrefix, player2Flag);
+    }
+
+    /// <summary>
+    /// Glides every unit of the side to its place in the formation over 1 / speed seconds
+    /// (<paramref name="_dir"/> −1 mirrors x for the side defending positive x); colliders off meanwhile.
+    /// </summary>
+    public IEnumerator changeFormation(GameObject[] _team, int _formationIndex, float _speed, int _dir)
+    {
+        var start = new Vector3[_team.Length];
+        for (var j = 0; j < _team.Length; j++)
+        {
+            start[j] = _team[j].Transform.Position;
+            SetCollider(_team[j], false);
+        }
+
+        var t = 0f;
+        while (true)
+        {
+            t += Time.DeltaTime * _speed;
+            for (var j = 0; j < _team.Length; j++)
+            {
+                var slot = FormationManager.getPositionInFormation(_formationIndex, j);
+                _team[j].Transform.Position = new Vector3(
+                    GameMath.SmoothStep(start[j].X, slot.X * _dir, t),
+                    GameMath.SmoothStep(start[j].Y, slot.Y, t),
+                    FormationManager.fixedZ);
+            }
+
+            yield return null;
+            if (t >= 1f)
+            {
+                foreach (var unit in _team)
+                {
+                    SetCollider(unit, true);
+                }
+
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Stops the side's first unit and glides it to <paramref name="pos"/> (x and y only).</summary>
+    public IEnumerator goToPosition(GameObject[] unit, Vector3 pos, float _speed)
+    {
+        if (unit.Length == 0)
+        {
+            yield break;
+        }
+
+        var mover = unit[0];
+        if (mover.GetComponent<RigidBody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+
+        Log.Info(mover.Name + PositionFixedSuffix);
+        var start = mover.Transform.Position;
+        SetCollider(mover, false);
+        var t = 0f;
+        while (true)
+        {
+            t += Time.DeltaTime * _speed;
+            mover.Transform.Position = new Vector3(
+                GameMath.SmoothStep(start.X, pos.X, t),
+                GameMath.SmoothStep(start.Y, pos.Y, t),
+                start.Z);
+            yield return null;
+            if (t >= 1f)
+            {
+                SetCollider(mover, true);
+                yield break;
+            }
+        }
+    }
+
+    private void Prepare(GameObject[] team, string prefix, int flag)
+    {
+        for (var i = 0; i < team.Length; i++)
+        {
+            var unit = team[i];
+            unit.Name = prefix + (i + 1).ToString(CultureInfo.InvariantCulture);
+            if (unit.GetComponent<playerController>() is { } controller)
+            {
+                controller.unitIndex = i + 1;
+            }
+
+            if (flag < availableFlags.Length && unit.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.Material.MainTexture = availableFlags[flag];
+            }
+        }
+    }
+
+    private static void SetCollider(GameObject unit, bool on)
+    {
+        if (unit.GetComponent<Collider>() is { } collider)
+        {
+            collider.Enabled = on;
+        }
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Teams;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Mathematics;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+
+namespace FlickFootball.Game.Units;
+
+/// <summary>
+/// A human side's unit: press on it, drag away (the arrow and ring grow), release to flick it the
+/// other way. Lights its selection ring while its side is to move.
+/// </summary>
+public sealed class playerController : Component
+{
+    public const string LogCurrentDistance = "currentDistance: ";
+    public const string LogShootPower = "shoot power: ";
+
+    /// <summary>Whether a human unit may shoot now; one flag for every human unit of both sides.</summary>
+    public static bool canShoot;
+
+    public int unitIndex;
+    public GameObject? selectionCircle;
+    public GameObject? helperBegin;
+    public GameObject? helperEnd;
+    public GameObject? arrowPlane;
+    public GameObject? shootCircle;
+    public GameObject? aimPivot;
+    public GameObject? aimArrow;
+    public GameObject? aimArrowBody;
+    public GameObject? gameController;
+    public float currentDistance;
+    public float safeDistance;
+    public float pwr;
+    public Vector3 shootDirectionVector;
+    public float shootTime;
+    public int timeAllowedToShoot = 10000;
+    public RaycastHit hitInfo;
+    public Ray ray;
+
+    public static void ResetClassState() => canShoot = false;
+
+    private bool IsOnTurn =>
+        (GlobalGameManager.playersTurn && GameObject.Tag == Tags.Player)
+        || (GlobalGameManager.opponentsTurn && GameObject.Tag == Tags.Player2);
+
+    protected override void OnCreated()
+    {
+        helperBegin = FindWithTag(Tags.MouseHelperBegin);
+        helperEnd = FindWithTag(Tags.MouseHelperEnd);
+        arrowPlane = FindWithTag(Tags.HelperArrow);
+        gameController = FindWithTag(Tags.GameController);
+        shootCircle = FindWithTag(Tags.ShootCircle);
+        aimArrow = FindWithTag(Tags.AimArrow);
+        aimArrowBody = FindWithTag(Tags.AimArrowBody);
+        aimPivot = FindWithTag(Tags.AimPivot);
+
+        pwr = 0.1f;
+        currentDistance = 0f;
+        shootDirectionVector = Vector3.Zero;
+        canShoot = true;
+        shootTime = timeAllowedToShoot;
+        ShowIndicators(false);
+    }
+
+    protected override void OnFrame() =>
+        SetRenderer(selectionCircle, IsOnTurn && !GlobalGameManager.goalHappened);
+
+    protected override void OnPointerDragged()
+    {
+        if (!canShoot || !IsOnTurn || helperBegin is null)
+        {
+            return;
+        }
+
+        var unit = Transform.Position;
+        var finger = helperBegin.Transform.Position;
+        currentDistance = Vector3.Distance(finger, unit);
+        safeDistance = FlickForce.SafeDistance(currentDistance, GlobalGameManager.maxDistance);
+        pwr = FlickForce.Power(safeDistance);
+        manageArrowTransform();
+
+        if (helperEnd is not null)
+        {
+            var mirrored = unit - GameMath.Normalized(finger - unit) * currentDistance;
+            helperEnd.Transform.Position = mirrored with { Z = -0.5f };
+        }
+
+        castRay();
+        shootDirectionVector = GameMath.Normalized(finger - unit);
+    }
+
+    protected override void OnPointerReleased()
+    {
+        if ((GlobalGameManager.playersTurn && GameObject.Tag == Tags.Player2)
+            || (GlobalGameManager.opponentsTurn && GameObject.Tag == Tags.Player))
+        {
+            ShowIndicators(false);
+            return;
+        }
+
+        Log.Info(LogCurrentDistance + currentDistance);
+        if (currentDistance < FlickForce.DeadZone)
+        {
+            ShowIndicators(false);
+            return;
+        }
+
+        if (!canShoot)
+        {
+            return;
+        }
+
+        canShoot = false;
+        shootTime = Time.TimeSinceStart;
+        ShowIndicators(false);
+
+        var factor = IsOnTurn ? FlickForce.TeamFactor(TeamsManager.getTeamSettings(OwnTeam()).X) : 1f;
+        var force = FlickForce.Force(shootDirectionVector, pwr, factor);
+        Log.Info(LogShootPower + force.Length());
+        GameObject.GetComponent<RigidBody>()?.AddImpulse(force);
+
+        var shot = FlickForce.IsShot(force);
+        switch (GlobalGameManager.gameMode)
+        {
+            case 0:
+                CountFlick(side1: true, shot);
+                Report(MatchTexts.SidePlayer);
+                break;
+            case 1:
+                CountFlick(side1: GameObject.Tag == Tags.Player, shot);
+                Report(GameObject.Tag);
+                break;
+        }
+    }
+
+    /// <summary>Places, turns, sizes and shows the power arrow, the ring and the aim arrow.</summary>
+    public void manageArrowTransform()
+    {
+        if (currentDistance < FlickForce.DeadZone)
+        {
+            ShowIndicators(false);
+            return;
+        }
+
+        ShowIndicators(true);
+        var unit = Transform.Position;
+        if (arrowPlane is not null)
+        {
+            arrowPlane.Transform.Position = unit + new Vector3(0, 0, 0.03f);
+        }
+
+        if (shootCircle is not null)
+        {
+            shootCircle.Transform.Position = unit + new Vector3(0, 0, 0.05f);
+        }
+
+        var d = (helperBegin?.Transform.Position ?? unit) - unit;
+        var toRight = GameMath.Angle(d, Transform.Right);
+        var r = GameMath.Angle(d, Transform.Forward) <= 90f ? -toRight : toRight;
+        var s = FlickForce.ArrowSize(safeDistance);
+        if (arrowPlane is not null)
+        {
+            arrowPlane.Transform.EulerAngles = new Vector3(0, 0, r);
+            arrowPlane.Transform.LocalScale = new Vector3(s, s, 0.001f);
+        }
+
+        if (aimArrow is not null)
+        {
+            if (aimPivot is not null)
+            {
+                aimArrow.Transform.Position = aimPivot.Transform.Position;
+            }
+
+            aimArrow.Transform.EulerAngles = new Vector3(0, 0, r);
+            if (IsOnTurn)
+            {
+                var a = FlickForce.AimArrowScale(TeamsManager.getTeamSettings(OwnTeam()).Z);
+                aimArrow.Transform.LocalScale = new Vector3(a, a, -0.01f);
+            }
+        }
+
+        if (shootCircle is not null)
+        {
+            shootCircle.Transform.LocalScale = new Vector3(s, s, 0.001f);
+        }
+    }
+
+    /// <summary>A ray from the unit toward the mirror marker; kept for diagnostics, it changes nothing.</summary>
+    public void castRay()
+    {
+        var unit = Transform.Position;
+        var toward = (helperEnd?.Transform.Position ?? unit) - unit;
+        ray = new Ray(unit, GameMath.Normalized(toward));
+        if (Physics.Raycast(ray, out var hit, currentDistance))
+        {
+            hitInfo = hit;
+        }
+    }
+
+    private int OwnTeam() => GameObject.Tag == Tags.Player2
+        ? Prefs.GetInt(PrefKeys.Player2Flag, 0)
+        : Prefs.GetInt(PrefKeys.PlayerFlag, 0);
+
+    private static void CountFlick(bool side1, bool shot)
+    {
+        if (side1)
+        {
+            if (shot)
+            {
+                GlobalGameManager.playerShoots++;
+            }
+            else
+            {
+                GlobalGameManager.playerPasses++;
+            }
+        }
+        else if (shot)
+        {
+            GlobalGameManager.opponentShoots++;
+        }
+        else
+        {
+            GlobalGameManager.opponentPasses++;
+        }
+    }
+
+    private void Report(string side)
+    {
+        if (gameController?.GetComponent<GlobalGameManager>() is { } manager)
+        {
+            StartSequence(manager.managePostShoot(side));
+        }
+    }
+
+    private void ShowIndicators(bool show)
+    {
+        SetRenderer(arrowPlane, show);
+        SetRenderer(shootCircle, show);
+        SetRenderer(aimArrowBody, show);
+    }
+
+    private static void SetRenderer(GameObject? holder, bool on)
+    {
+        if (holder?.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Enabled = on;
+        }
+    }
+}

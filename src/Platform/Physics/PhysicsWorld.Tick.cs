@@ -1,0 +1,236 @@
+using System.Numerics;
+using FlickFootball.Platform.Timing;
+using Jitter2.LinearMath;
+using static FlickFootball.Platform.Physics.JitterMath;
+
+namespace FlickFootball.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Logged once for each tick that produced non-finite values (the tick is undone).</summary>
+    public const string BlowUpWarning = "Physics went unstable; the bodies were put back where they were before the tick and stopped.";
+
+    private double _accumulator;
+
+    // Something changed that the next tick must simulate even if every body rests.
+    private bool _wake;
+
+    /// <summary>Runs as many whole 0.02 s ticks as the scaled time so far allows.</summary>
+    internal void Simulate(float deltaTime)
+    {
+        if (_disposed || !(deltaTime > 0f))
+        {
+            return;
+        }
+
+        _accumulator += deltaTime;
+        while (_accumulator >= GameTime.FixedDeltaTime - 1e-6)
+        {
+            _accumulator -= GameTime.FixedDeltaTime;
+            Tick();
+        }
+    }
+
+    private void Tick()
+    {
+        const float dt = GameTime.FixedDeltaTime;
+        TickCount++;
+        Resolve();
+        if (_world is not { } world)
+        {
+            return;
+        }
+
+        var steps = PrepareTick(dt);
+        if (steps == 0)
+        {
+            return;
+        }
+
+        Snapshot();
+        var blownUp = false;
+        try
+        {
+            var stepLength = dt / steps;
+            for (var i = 0; i < steps; i++)
+            {
+                world.Step(stepLength, false);
+                StepCount++;
+                CollectTriggerEntries();
+            }
+        }
+        catch (Exception e) when (e is ArithmeticException or InvalidOperationException or IndexOutOfRangeException or ArgumentException)
+        {
+            // Non-finite values make the engine throw from deep inside a step.
+            blownUp = true;
+        }
+
+        ApplyDrag(dt);
+        if (blownUp || !AllFinite())
+        {
+            Recover();
+            return;
+        }
+
+        WriteBack();
+        DeliverEvents();
+    }
+
+    /// <summary>Applies pending forces and picks the step count; 0 when the tick can be skipped.</summary>
+    private int PrepareTick(float dt)
+    {
+        var moving = _wake;
+        _wake = false;
+        var demand = 0f;
+        foreach (var link in _dynamic)
+        {
+            if (!link.Active)
+            {
+                continue;
+            }
+
+            var body = link.Body!;
+            var engine = link.Engine!;
+            var force = body.PendingForce;
+            if (force != Vector3.Zero)
+            {
+                // The force acts over this one tick: the same as an impulse of F·dt now.
+                body.PendingForce = Vector3.Zero;
+                engine.ApplyImpulse(ToJ(force * dt));
+                moving = true;
+            }
+
+            var v = engine.Velocity;
+            if (IsZero(v))
+            {
+                moving |= !IsZero(engine.AngularVelocity);
+                continue;
+            }
+
+            moving = true;
+            if (link.IsSolid)
+            {
+                var other = ReferenceEquals(link, _thinnestDynamicLink) ? _secondThinnestDynamic : _thinnestDynamic;
+                demand = MathF.Max(demand, SubSteps.Demand(v.Length(), link.Thickness, other, _thinnest, dt));
+            }
+        }
+
+        return moving ? SubSteps.Count(demand) : 0;
+    }
+
+    private void Snapshot()
+    {
+        foreach (var link in _dynamic)
+        {
+            var engine = link.Engine!;
+            link.SavedPosition = engine.Position;
+            link.SavedOrientation = engine.Orientation;
+        }
+
+        _touchingAtTickStart.Clear();
+        _touchingAtTickStart.AddRange(_touching);
+    }
+
+    private void ApplyDrag(float dt)
+    {
+        var rest = RestSpeed * RestSpeed;
+        var restAngular = RestAngularSpeed * RestAngularSpeed;
+        foreach (var link in _dynamic)
+        {
+            if (!link.Active)
+            {
+                continue;
+            }
+
+            var body = link.Body!;
+            var engine = link.Engine!;
+            var v = engine.Velocity;
+            if (!IsZero(v))
+            {
+                engine.Velocity = Damped(v, MathF.Max(0f, 1f - body.Drag * dt), rest);
+            }
+
+            var w = engine.AngularVelocity;
+            if (!IsZero(w))
+            {
+                engine.AngularVelocity = Damped(w, MathF.Max(0f, 1f - body.AngularDrag * dt), restAngular);
+            }
+        }
+    }
+
+    private static JVector Damped(JVector v, float factor, float restSquared)
+    {
+        v = new JVector(v.X * factor, v.Y * factor, v.Z * factor);
+        return v.X * v.X + v.Y * v.Y + v.Z * v.Z < restSquared ? JVector.Zero : v;
+    }
+
+    private bool AllFinite()
+    {
+        foreach (var link in _dynamic)
+        {
+            var engine = link.Engine!;
+            if (!IsFinite(engine.Position) || !IsFinite(engine.Velocity) || !IsFinite(engine.AngularVelocity)
+                || !IsFinite(engine.Orientation))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Undoes a tick that blew up: every body back where it was, at rest; its events are dropped.</summary>
+    private void Recover()
+    {
+        foreach (var link in _dynamic)
+        {
+            var engine = link.Engine!;
+            engine.Position = link.SavedPosition;
+            engine.Orientation = link.SavedOrientation;
+            engine.Velocity = JVector.Zero;
+            engine.AngularVelocity = JVector.Zero;
+            engine.ClearContactCache();
+            link.ParkedVelocity = Vector3.Zero;
+            link.ParkedAngularVelocity = Vector3.Zero;
+            link.Body!.PendingForce = Vector3.Zero;
+        }
+
+        _events.Clear();
+        _overlaps.Clear();
+        _touching.Clear();
+        _touching.AddRange(_touchingAtTickStart);
+        _wake = true;
+        _scene.Context.Log.Warning(BlowUpWarning);
+    }
+
+    /// <summary>Moves each transform by what its body did this tick: position, and the turn about z.</summary>
+    private void WriteBack()
+    {
+        foreach (var link in _dynamic)
+        {
+            if (!link.Active)
+            {
+                continue;
+            }
+
+            var engine = link.Engine!;
+            var transform = link.GameObject.Transform;
+            var p = engine.Position;
+            if (p.X != link.SavedPosition.X || p.Y != link.SavedPosition.Y || p.Z != link.SavedPosition.Z)
+            {
+                transform.SetPositionFromPhysics(ToV(p));
+            }
+
+            var q = engine.Orientation;
+            if (!SameRotation(q, link.Orientation))
+            {
+                var turn = YawChange(link.Orientation, q);
+                link.Orientation = q;
+                if (turn != Quaternion.Identity)
+                {
+                    transform.Rotation = turn * transform.Rotation;
+                }
+            }
+        }
+    }
+}

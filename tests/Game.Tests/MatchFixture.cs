@@ -1,0 +1,149 @@
+using System.Numerics;
+using FlickFootball.Game.Assets;
+using FlickFootball.Game.Frontend;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Teams;
+using FlickFootball.Game.Units;
+using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Game.Tests;
+
+[CollectionDefinition("MatchState", DisableParallelization = true)]
+public sealed class MatchStateCollection;
+
+/// <summary>
+/// A match scene in a headless host at 60 frames a second, with an in-memory store, a seeded
+/// random source, captured log lines, recorded analytics and sound.
+/// </summary>
+internal sealed class MatchFixture
+{
+    public const float FrameTime = 1f / 60f;
+
+    private static readonly Lazy<GameAssets> SharedAssets = new(() => GameAssets.Create(1));
+
+    public MatchFixture(Action<MemoryPreferences>? seed = null, bool resetClassState = true, bool start = true)
+    {
+        if (resetClassState)
+        {
+            ResetClassState();
+        }
+
+        seed?.Invoke(Prefs);
+        var log = new GameLog();
+        log.AddSink(Log);
+        Host = new HeadlessHost(
+            new GameServices
+            {
+                Preferences = Prefs,
+                Random = new SeededRandom(7),
+                Log = log,
+                Analytics = Analytics,
+                AudioOutput = Audio,
+            },
+            FrameTime);
+        SceneCatalog.RegisterAll(Host.Context.Scenes, Assets);
+        if (start)
+        {
+            Host.Start(SceneIds.Game);
+        }
+    }
+
+    public static GameAssets Assets => SharedAssets.Value;
+
+    public MemoryPreferences Prefs { get; } = new();
+
+    public CapturingLogSink Log { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public RecordingAudioOutput Audio { get; } = new();
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene => Host.Scene;
+
+    public GlobalGameManager Manager => Scene.FindWithTag(Tags.GameController)!.GetComponent<GlobalGameManager>()!;
+
+    public GameObject Ball => Scene.FindWithTag(Tags.Ball)!;
+
+    public static void ResetClassState()
+    {
+        GlobalGameManager.ResetClassState();
+        playerController.ResetClassState();
+        PlayerAI.ResetClassState();
+        MenuController.ResetClassState();
+        OpponentAI.myTeam = [];
+        OpponentAI.opponentCanShoot = false;
+    }
+
+    public void Run(int frames) => Host.RunFrames(frames);
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public bool RunUntil(Func<bool> condition, int maxFrames) => Host.RunUntil(condition, maxFrames);
+
+    /// <summary>Past the kick-off glides (1 s), so every unit stands in formation with its collider on.</summary>
+    public void RunToKickOff() => Run(70);
+
+    public GameObject Object(string name) =>
+        Scene.FindIncludingInactive(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
+
+    public GameObject[] Tagged(string tag) => Scene.FindAllWithTag(tag);
+
+    public string Text(GameObject holder) => holder.GetComponent<TextLabel>()!.Text;
+
+    public string Text(string name) => Text(Object(name));
+
+    public Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = Scene.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// Presses on the unit, moves the pointer by (dx, dy) world units over <paramref name="frames"/>
+    /// frames, holds two frames so the last drag step sees the final point, then releases.
+    /// </summary>
+    public void Drag(string unitName, float dx, float dy, int frames = 8)
+    {
+        var from = Object(unitName).Transform.Position;
+        Press(from);
+        for (var i = 1; i <= frames; i++)
+        {
+            MoveTo(from + new Vector3(dx, dy, 0) * (i / (float)frames));
+        }
+
+        Run(2);
+        Release();
+    }
+
+    public void Press(Vector3 world)
+    {
+        var at = ScreenPoint(world);
+        Host.Inject(s => s.PressPointer(at));
+        Run(1);
+    }
+
+    public void MoveTo(Vector3 world)
+    {
+        var at = ScreenPoint(world);
+        Host.Inject(s => s.PointerPosition = at);
+        Run(1);
+    }
+
+    public void Release()
+    {
+        Host.Inject(s => s.ReleasePointer());
+        Run(1);
+    }
+
+    public bool Rendered(GameObject o) => o.GetComponent<MeshRenderer>() is { Enabled: true };
+}
