@@ -4,6 +4,7 @@ using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
+using FlickFootball.Game.Units;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Input;
@@ -97,6 +98,7 @@ public sealed class Autopilot : IInputSource
     /// <summary>Side 1 is to move, may flick, and no shot or goal is being resolved.</summary>
     public static bool SideOneMayShoot() =>
         GlobalGameManager.playersTurn
+        && playerController.canShoot
         && !GlobalGameManager.opponentsTurn
         && !GlobalGameManager.goalHappened
         && !GlobalGameManager.shootHappened

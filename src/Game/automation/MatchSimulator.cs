@@ -68,7 +68,9 @@ public static class MatchSimulator
         return new SimulationSummary(reports, seed, wall.Elapsed);
     }
 
-    private static bool ResultsShown(HeadlessHost host) => GlobalGameManager.gameIsFinished;
+    private static bool ResultsShown(HeadlessHost host) =>
+        GlobalGameManager.gameIsFinished
+        && host.Scene.FindWithTag(Tags.GameController)?.GetComponent<GlobalGameManager>()?.gameStatusPlane is { ActiveInHierarchy: true };
 
     private static string TeamName(GameAssets assets, int team) =>
         team >= 0 && team < assets.TeamNames.Count ? assets.TeamNames[team] : team.ToString(System.Globalization.CultureInfo.InvariantCulture);

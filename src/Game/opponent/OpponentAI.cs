@@ -25,7 +25,6 @@ public sealed class OpponentAI : Component
     public const string StraightAngleLog = "straightAngleDifferential: ";
     public const string YDifferentialLog = "Y differential for shooter is: ";
     public const string ShotPowerInfix = " shot the ball with a power of ";
-    public const string ShooterSide = "Opponent";
 
     /// <summary>The computer's flag and team when the store holds none.</summary>
     public const int DefaultTeam = 1;
@@ -66,6 +65,11 @@ public sealed class OpponentAI : Component
         {
             var unit = myTeam[i];
             unit.Name = UnitNamePrefix + (i + 1).ToString(CultureInfo.InvariantCulture);
+            if (unit.GetComponent<OpponentUnitController>() is { } controller)
+            {
+                controller.unitIndex = i + 1;
+            }
+
             if (unit.GetComponent<MeshRenderer>() is { } renderer && flag < availableFlags.Length)
             {
                 renderer.Material.MainTexture = availableFlags[flag];
@@ -239,7 +243,7 @@ public sealed class OpponentAI : Component
 
         if (gameController?.GetComponent<GlobalGameManager>() is { } manager)
         {
-            StartSequence(manager.managePostShoot(ShooterSide));
+            StartSequence(manager.managePostShoot(MatchTexts.SideOpponent));
         }
     }
 

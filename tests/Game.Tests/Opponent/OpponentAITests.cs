@@ -5,7 +5,7 @@ using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Platform.Physics;
 
-namespace FlickFootball.Game.Tests.Opponent;
+namespace FlickFootball.Game.Tests.Computer;
 
 [Collection("MatchState")]
 public class OpponentAITests
@@ -121,7 +121,7 @@ public class OpponentAITests
         f.Start();
         f.Host.RunSeconds(1.1f);
         GlobalGameManager.opponentsTurn = true;
-        f.Host.RunSeconds(1.1f);
+        Assert.True(f.Host.RunUntil(() => f.ShotLines.Any(), 70));
 
         // Formation 0 mirrored, ball at (0, -0.81): unit 5 at (4.5, -2.75) is the nearest behind it.
         Assert.StartsWith("Opponent-Player-5 shot the ball with a power of ", Assert.Single(f.ShotLines), StringComparison.Ordinal);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
@@ -10,7 +9,7 @@ using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Services;
 
-namespace FlickFootball.Game.Tests.Opponent;
+namespace FlickFootball.Game.Tests.Computer;
 
 /// <summary>
 /// The smallest scene the computer side plays in: five units, a ball, the goal centre it attacks
@@ -23,13 +22,7 @@ internal sealed class OpponentFixture
 
     public OpponentFixture(int seed = 1)
     {
-        GlobalGameManager.opponentsTurn = false;
-        GlobalGameManager.playersTurn = false;
-        GlobalGameManager.isPenaltyKick = false;
-        GlobalGameManager.goalHappened = false;
-        GlobalGameManager.AIDestination = Vector3.Zero;
-        GlobalGameManager.opponentShoots = 0;
-        GlobalGameManager.opponentPasses = 0;
+        MatchFixture.ResetClassState();
 
         var log = new GameLog();
         log.AddSink(Log);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Opponent;
 
-namespace FlickFootball.Game.Tests.Opponent;
+namespace FlickFootball.Game.Tests.Computer;
 
 public class OpponentShotPlannerTests
 {
