@@ -86,6 +86,9 @@ public sealed class Autopilot : IInputSource
     /// <summary>Presses that did not end in a shot (the unit was not under the pointer, or the turn ended).</summary>
     public int Misses { get; private set; }
 
+    /// <summary>Raised when a flick is planned, before the press.</summary>
+    public event Action<AutopilotFlick>? Planned;
+
     /// <summary>Replaces a headless host's input with an autopilot.</summary>
     public static Autopilot Install(HeadlessHost host, int seed)
     {
@@ -270,6 +273,7 @@ public sealed class Autopilot : IInputSource
         var end = camera.WorldToScreenPoint(pointerWorld with { Z = s.Z });
         _pressAt = new Vector2(press.X, press.Y);
         _dragTo = new Vector2(end.X, end.Y);
+        Planned?.Invoke(new AutopilotFlick(_shooter, s, b, direction, drag));
         return true;
     }
 
@@ -314,3 +318,6 @@ public sealed class Autopilot : IInputSource
         return new Vector3(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos, v.Z);
     }
 }
+
+/// <summary>A planned flick: the unit, where it and the ball stood, the way it should go and the drag.</summary>
+public readonly record struct AutopilotFlick(GameObject Shooter, Vector3 From, Vector3 Ball, Vector3 Direction, float Drag);
