@@ -12,7 +12,9 @@ public sealed record MatchReport(
     long Frames,
     double SimulatedSeconds,
     TimeSpan WallTime,
-    long PhysicsTicks)
+    long PhysicsSteps,
+    int AutopilotReleases,
+    int AutopilotMisses)
 {
     /// <summary>1 side 1 won, 0 draw, -1 the computer won.</summary>
     public int Outcome => Math.Sign(Player.Goals - Opponent.Goals);

@@ -30,7 +30,7 @@ public static class MatchSimulator
         var wall = Stopwatch.StartNew();
         var host = new HeadlessHost(new GameServices { Preferences = store, Random = new SeededRandom(setup.Seed) }, FrameTime);
         SceneCatalog.RegisterAll(host.Context.Scenes, assets);
-        Autopilot.Install(host, setup.AutopilotSeed);
+        var pilot = Autopilot.Install(host, setup.AutopilotSeed);
         host.Start(SceneIds.Game);
         var startTime = host.Context.Time.TimeAsDouble;
         var finished = host.RunUntil(() => ResultsShown(host), maxFrames);
@@ -44,7 +44,9 @@ public static class MatchSimulator
             host.Host.Frame,
             host.Context.Time.TimeAsDouble - startTime,
             wall.Elapsed,
-            host.Scene.Physics.TickCount);
+            host.Scene.Physics.StepCount,
+            pilot.Releases,
+            pilot.Misses);
     }
 
     /// <summary>
