@@ -3,6 +3,7 @@ using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Units;
@@ -10,6 +11,7 @@ using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Services;
@@ -144,6 +146,33 @@ internal sealed class MatchFixture
         Host.Inject(s => s.ReleasePointer());
         Run(1);
     }
+
+    /// <summary>A fixture for a two-player match (no computer to take turns by itself).</summary>
+    public static MatchFixture TwoPlayers(Action<MemoryPreferences>? seed = null) => new(p =>
+    {
+        p.SetInt(PrefKeys.GameMode, 1);
+        seed?.Invoke(p);
+    });
+
+    /// <summary>Puts the ball somewhere at rest (the body jumps with it).</summary>
+    public void PlaceBall(float x, float y)
+    {
+        Ball.Transform.Position = new Vector3(x, y, PitchLayout.PieceZ);
+        Ball.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Inside the goal at positive x (side 1 scores) or at negative x (side 2 scores).</summary>
+    public void BallIntoGoal(bool side1Scores) => PlaceBall(side1Scores ? 17.6f : -17.6f, PitchLayout.MouthCentreY);
+
+    public void PlaceUnit(string name, float x, float y)
+    {
+        var unit = Object(name);
+        unit.Transform.Position = new Vector3(x, y, PitchLayout.PieceZ);
+        unit.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>The shot-clock bar's drawn length, 1 when full.</summary>
+    public float Bar(int side) => (side == 1 ? Manager.p1TimeBar! : Manager.p2TimeBar!).Transform.LocalScale.X;
 
     public bool Rendered(GameObject o) => o.GetComponent<MeshRenderer>() is { Enabled: true };
 }

@@ -26,12 +26,17 @@ public static class GameScene
     public const string ComputerUnitName = "Opponent-Player-";
     public const string SelectionRingSuffix = "-SelectionRing";
 
-    /// <summary>Unit mass, and the linear drag that brings a full flick to rest 15-25 units on.</summary>
-    public const float UnitMass = 1f;
-    public const float UnitDrag = 1.6f;
+    // Feel: a full flick (impulse 29-44) sends a unit 16-25 units and it is still about 2 s later;
+    // the heavier ball takes over most of a square hit (0.6 of the unit's speed) and a full strike
+    // from the halfway line carries it past the goal line.
+    public const float UnitMass = 0.7f;
+    public const float UnitDrag = 2.5f;
     public const float UnitBounciness = 0.5f;
-    public const float BallMass = 0.5f;
+    public const float BallMass = 1f;
     public const float BallBounciness = 0.6f;
+
+    /// <summary>Slower than this a piece stops dead: too slow to see move, and the tail of drag would drag on.</summary>
+    public const float RestSpeed = 0.3f;
 
     /// <summary>The computer's team when the store holds none.</summary>
     private const int ComputerDefaultTeam = 1;
@@ -47,6 +52,8 @@ public static class GameScene
         {
             pitch = 0;
         }
+
+        scene.Physics.RestSpeed = RestSpeed;
 
         var cam = scene.CreateObject("Main Camera", Camera.MainCameraTag);
         cam.Transform.Position = new Vector3(0, CameraY, CameraZ);
