@@ -37,6 +37,9 @@ internal sealed class PhysicsLink(PhysicsWorld world, GameObject gameObject, lon
 
     public bool Dirty { get; set; }
 
+    /// <summary>Game code pushed the body since the last tick: drag must not stop it dead this tick.</summary>
+    public bool Pushed { get; set; }
+
     public bool Removed { get; set; }
 
     /// <summary>Smallest in-plane half extent of its solid colliders; infinite when it has none.</summary>

@@ -97,6 +97,7 @@ public sealed partial class PhysicsWorld
                 // The force acts over this one tick: the same as an impulse of F·dt now.
                 body.PendingForce = Vector3.Zero;
                 engine.ApplyImpulse(ToJ(force * dt));
+                link.Pushed = true;
                 moving = true;
             }
 
@@ -142,18 +143,21 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // Drag only ends its own slow tail: a body pushed this tick keeps even a tiny speed.
+            var pushed = link.Pushed;
+            link.Pushed = false;
             var body = link.Body!;
             var engine = link.Engine!;
             var v = engine.Velocity;
-            if (!IsZero(v))
+            if (!IsZero(v) && body.Drag > 0f)
             {
-                engine.Velocity = Damped(v, MathF.Max(0f, 1f - body.Drag * dt), rest);
+                engine.Velocity = Damped(v, MathF.Max(0f, 1f - body.Drag * dt), pushed ? 0f : rest);
             }
 
             var w = engine.AngularVelocity;
-            if (!IsZero(w))
+            if (!IsZero(w) && body.AngularDrag > 0f)
             {
-                engine.AngularVelocity = Damped(w, MathF.Max(0f, 1f - body.AngularDrag * dt), restAngular);
+                engine.AngularVelocity = Damped(w, MathF.Max(0f, 1f - body.AngularDrag * dt), pushed ? 0f : restAngular);
             }
         }
     }

@@ -47,10 +47,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Engine steps run so far: 1 to 4 per tick that moved anything, 0 for a resting one.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>Below this speed (units per second) a body is stopped dead at the end of a tick.</summary>
+    /// <summary>A body that drag slows below this speed (units per second) stops dead at the end of the tick.</summary>
     public float RestSpeed { get; set; } = 0.02f;
 
-    /// <summary>Below this turn rate (radians per second) a body stops turning at the end of a tick.</summary>
+    /// <summary>A body that angular drag slows below this turn rate (radians per second) stops turning.</summary>
     public float RestAngularSpeed { get; set; } = 0.02f;
 
     /// <summary>
@@ -243,8 +243,9 @@ public sealed partial class PhysicsWorld : IDisposable
             case { Active: false } link:
                 link.ParkedVelocity = v;
                 break;
-            case { Engine: { } engine }:
+            case { Engine: { } engine } link:
                 engine.Velocity = ToJ(v);
+                link.Pushed = true;
                 break;
         }
 
@@ -273,8 +274,9 @@ public sealed partial class PhysicsWorld : IDisposable
             case { Active: false } link:
                 link.ParkedAngularVelocity = w;
                 break;
-            case { Engine: { } engine }:
+            case { Engine: { } engine } link:
                 engine.AngularVelocity = ToJ(w);
+                link.Pushed = true;
                 break;
         }
 
@@ -292,8 +294,9 @@ public sealed partial class PhysicsWorld : IDisposable
             case { Active: false } link:
                 link.ParkedVelocity += b.Flatten(j / b.Mass);
                 break;
-            case { Engine: { } engine }:
+            case { Engine: { } engine } link:
                 engine.ApplyImpulse(ToJ(j));
+                link.Pushed = true;
                 break;
         }
 
@@ -359,6 +362,7 @@ public sealed partial class PhysicsWorld : IDisposable
             // An inactive object's body stands still; it takes up its motion again when active.
             if (active)
             {
+                link.Pushed = true;
                 engine.Velocity = ToJ(link.ParkedVelocity);
                 engine.AngularVelocity = ToJ(link.ParkedAngularVelocity);
                 link.ParkedVelocity = Vector3.Zero;
@@ -524,6 +528,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
             if (link.Active)
             {
+                link.Pushed = true;
                 engine.Velocity = ToJ(velocity);
                 engine.AngularVelocity = ToJ(angular);
             }

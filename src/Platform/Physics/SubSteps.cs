@@ -27,5 +27,5 @@ internal static class SubSteps
         return MathF.Max(own, knocked);
     }
 
-    public static int Count(float demand) => demand <= 1f ? 1 : demand >= Max ? Max : (int)MathF.Ceiling(demand);
+    public static int Count(float demand) => !(demand > 1f) ? 1 : demand < Max ? (int)MathF.Ceiling(demand) : Max;
 }
