@@ -401,6 +401,12 @@ public sealed class Scene
                 if (!c.IsDestroyed)
                 {
                     _components.Add(c);
+
+                    // Made in the frame of the load: its "scene started" is still owed.
+                    if (c.StartPending && !c.StartCalled)
+                    {
+                        _pendingStart.Add(c);
+                    }
                 }
             }
 

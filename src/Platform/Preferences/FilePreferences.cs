@@ -1,0 +1,308 @@
+using System.Globalization;
+using System.Text.Json;
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Platform.Preferences;
+
+/// <summary>
+/// The preferences store kept in <c>preferences.json</c> as <c>{"ints":{...},"floats":{...}}</c>.
+/// Every write replaces the whole file through a temporary file, an fsync and a rename, so a
+/// crash leaves either the old file or the new one, never a torn one. A file that cannot be read
+/// is kept aside under a time-stamped name and the store starts empty.
+/// </summary>
+public sealed class FilePreferences : MemoryPreferences
+{
+    public const string FileName = "preferences.json";
+
+    private const string IntsMember = "ints";
+    private const string FloatsMember = "floats";
+    private const string TempSuffix = ".tmp";
+    private const UnixFileMode UserOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode UserOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    // A temporary file this old belongs to a run that died mid-write.
+    private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(1);
+
+    private readonly GameLog _log;
+    private readonly string _tempPath;
+    private bool _lastSaveFailed;
+
+    /// <summary>Opens (or starts) the store in <paramref name="folder"/>, creating the folder user-only if needed.</summary>
+    public FilePreferences(string folder, GameLog log, IClock? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, FileName);
+        _tempPath = $"{FilePath}.{Environment.ProcessId}{TempSuffix}";
+        CreateFolder(Folder);
+        RemoveStaleTemps();
+        Load(Read(clock ?? SystemClock.Instance));
+    }
+
+    public string Folder { get; }
+
+    public string FilePath { get; }
+
+    /// <summary><c>$XDG_CONFIG_HOME/flick-football</c>, else <c>~/.config/flick-football</c>.</summary>
+    public static string DefaultFolder()
+    {
+        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
+        {
+            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        }
+
+        return Path.Combine(config, "flick-football");
+    }
+
+    protected override void Changed() => Save();
+
+    private static void CreateFolder(string folder)
+    {
+        if (Directory.Exists(folder))
+        {
+            return;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, UserOnlyFolder);
+        }
+    }
+
+    private void RemoveStaleTemps()
+    {
+        foreach (var temp in Directory.EnumerateFiles(Folder, FileName + ".*" + TempSuffix))
+        {
+            try
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > StaleTemp)
+                {
+                    File.Delete(temp);
+                }
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private List<KeyValuePair<string, object>> Read(IClock clock)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (FileNotFoundException)
+        {
+            return [];
+        }
+
+        try
+        {
+            return Decode(bytes);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            SetAside(clock, e.Message);
+            return [];
+        }
+    }
+
+    private void SetAside(IClock clock, string reason)
+    {
+        var stamp = clock.UtcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        }
+
+        File.Move(FilePath, aside);
+        reason = reason.ReplaceLineEndings(" ");
+        _log.Warning($"Preferences file '{FilePath}' is unreadable ({reason}); kept it as '{Path.GetFileName(aside)}' and started with empty preferences.");
+    }
+
+    private static List<KeyValuePair<string, object>> Decode(byte[] bytes)
+    {
+        // A hand-edited file may carry a byte-order mark.
+        ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the top level is not an object");
+        }
+
+        var values = new List<KeyValuePair<string, object>>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in root.EnumerateObject())
+        {
+            var ints = member.NameEquals(IntsMember);
+            if (!ints && !member.NameEquals(FloatsMember))
+            {
+                throw new FormatException($"unexpected member '{member.Name}'");
+            }
+
+            if (member.Value.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException($"'{member.Name}' is not an object");
+            }
+
+            foreach (var entry in member.Value.EnumerateObject())
+            {
+                if (!seen.Add(entry.Name))
+                {
+                    throw new FormatException($"key '{entry.Name}' appears twice");
+                }
+
+                values.Add(new(entry.Name, ints ? ReadInt(entry) : ReadFloat(entry)));
+            }
+        }
+
+        return values;
+    }
+
+    private static object ReadInt(JsonProperty entry) =>
+        entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var i)
+            ? i
+            : throw new FormatException($"int '{entry.Name}' holds {entry.Value.GetRawText()}");
+
+    private static object ReadFloat(JsonProperty entry)
+    {
+        var v = entry.Value;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f))
+        {
+            return f;
+        }
+
+        // JSON has no NaN or infinities; they are written as these names.
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            switch (v.GetString())
+            {
+                case "NaN":
+                    return float.NaN;
+                case "Infinity":
+                    return float.PositiveInfinity;
+                case "-Infinity":
+                    return float.NegativeInfinity;
+            }
+        }
+
+        throw new FormatException($"float '{entry.Name}' holds {v.GetRawText()}");
+    }
+
+    private byte[] Encode()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            var all = Snapshot();
+            w.WriteStartObject();
+            w.WriteStartObject(IntsMember);
+            foreach (var (key, value) in all)
+            {
+                if (value is int i)
+                {
+                    w.WriteNumber(key, i);
+                }
+            }
+
+            w.WriteEndObject();
+            w.WriteStartObject(FloatsMember);
+            foreach (var (key, value) in all)
+            {
+                if (value is float f)
+                {
+                    if (float.IsFinite(f))
+                    {
+                        w.WriteNumber(key, f);
+                    }
+                    else
+                    {
+                        w.WriteString(key, float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
+                    }
+                }
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private void Save()
+    {
+        try
+        {
+            WriteDurably(Encode());
+            if (_lastSaveFailed)
+            {
+                _lastSaveFailed = false;
+                _log.Info($"Preferences saved to '{FilePath}' again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game carries on with the values in memory; the next write tries the whole store again.
+            if (!_lastSaveFailed)
+            {
+                _lastSaveFailed = true;
+                _log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            }
+
+            TryDelete(_tempPath);
+        }
+    }
+
+    private void WriteDurably(byte[] content)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UserOnlyFile;
+        }
+
+        using (var stream = new FileStream(_tempPath, options))
+        {
+            // A leftover temporary file keeps its old mode when reopened; make sure.
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(stream.SafeFileHandle, UserOnlyFile);
+            }
+
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(_tempPath, FilePath, overwrite: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Collections;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Tests.Support;
+
+namespace FlickFootball.Platform.Tests.Core;
+
+public class SceneTests
+{
+    private readonly List<string> _log = [];
+
+    private Probe AddProbe(Scene scene, string label, string tag = "Untagged", GameObject? parent = null, Action<Probe, string>? onHook = null) =>
+        scene.CreateObject(label, tag, parent).AddComponent<Probe>(p =>
+        {
+            p.Label = label;
+            p.Record = _log;
+            p.OnHook = onHook;
+        });
+
+    [Fact]
+    public void Finds_by_tag_return_active_objects_in_creation_order()
+    {
+        Scene scene = null!;
+        TestWorld.Start(s =>
+        {
+            scene = s;
+            var hidden = s.CreateObject("Hidden");
+            hidden.SetActive(false);
+            s.CreateObject("Unit0", "Player");
+            s.CreateObject("Unit1", "Player", parent: hidden);
+            s.CreateObject("Unit2", "Player").SetActive(false);
+            s.CreateObject("Ball", "ball");
+            s.CreateObject("Unit3", "Player");
+            s.CreateObject("Unit4", "Player");
+        }).RunFrames(1);
+
+        string[] Names() => [.. scene.FindAllWithTag("Player").Select(o => o.Name)];
+        Assert.Equal(["Unit0", "Unit3", "Unit4"], Names());
+        Assert.Equal("Unit0", scene.FindWithTag("Player")!.Name);
+
+        // Turning an object back on puts it back in its creation place, not at the end.
+        scene.Find("Unit4")!.Transform.SetParent(scene.FindIncludingInactive("Unit2")!.Transform);
+        scene.FindIncludingInactive("Unit2")!.SetActive(true);
+        scene.FindIncludingInactive("Hidden")!.SetActive(true);
+        scene.Find("Unit0")!.SetActive(false);
+        scene.Destroy(scene.Find("Unit3")!);
+        scene.CreateObject("Unit5", "Player");
+
+        Assert.Equal(["Unit1", "Unit2", "Unit4", "Unit5"], Names());
+        Assert.Equal("Unit1", scene.FindWithTag("Player")!.Name);
+        Assert.Empty(scene.FindAllWithTag("Opponent"));
+        Assert.Null(scene.FindWithTag("Opponent"));
+    }
+
+    private IEnumerator EveryFrame(Probe p)
+    {
+        while (true)
+        {
+            p.Note("tick");
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_keep_running()
+    {
+        var host = TestWorld.Start(scene =>
+        {
+            var keeper = AddProbe(scene, "kept", onHook: (p, hook) =>
+            {
+                if (hook == "created")
+                {
+                    p.Scene.KeepAcrossLoads(p.GameObject);
+                }
+
+                if (hook == "started")
+                {
+                    p.StartSequence(EveryFrame(p));
+                    p.CallLater(() => p.Note("called"), 0.1f);
+                }
+            });
+            AddProbe(scene, "child", parent: keeper.GameObject);
+            AddProbe(scene, "local", onHook: (p, hook) =>
+            {
+                if (hook == "frame" && p.Frame == 2)
+                {
+                    p.Context.Scenes.Load("Menu");
+                }
+            });
+        });
+        host.Context.Scenes.Register("Menu", scene => AddProbe(scene, "menu"));
+
+        host.RunFrames(2);
+        var kept = host.Scene.Find("kept")!;
+        Assert.Equal("Menu", host.Scene.Id);
+        Assert.Same(host.Scene, kept.Scene);
+        Assert.NotNull(host.Scene.Find("child"));
+        Assert.Null(host.Scene.Find("local"));
+
+        host.Context.Scenes.Reload();
+        host.RunFrames(6);
+
+        Assert.Single(host.Scene.Objects, o => o.Name == "kept");
+        string[] Of(string label) => [.. _log.Where(l => l.StartsWith(label + " ", StringComparison.Ordinal) && !l.Contains("late"))];
+        Assert.Equal(
+            [
+                "kept created 0", "kept enabled 0", "kept started 1", "kept tick 1", "kept frame 1", "kept frame 2",
+                "kept tick 2", "kept frame 3", "kept tick 3", "kept frame 4", "kept tick 4", "kept frame 5", "kept tick 5",
+                "kept frame 6", "kept tick 6", "kept frame 7", "kept tick 7", "kept called 7", "kept frame 8", "kept tick 8",
+            ],
+            Of("kept"));
+        Assert.Equal(8, Of("child").Count(l => l.Contains("frame")));
+        Assert.Equal(["local created 0", "local enabled 0", "local started 1", "local frame 1", "local frame 2", "local destroyed 2"], Of("local"));
+        Assert.Equal(["menu created 2", "menu destroyed 3", "menu created 3"], Of("menu").Where(l => l.Contains("created") || l.Contains("destroyed")));
+    }
+
+    [Fact]
+    public void Object_kept_in_the_frame_of_the_load_still_starts_in_the_next_scene()
+    {
+        var host = TestWorld.Start(scene => AddProbe(scene, "loader", onHook: (p, hook) =>
+        {
+            if (hook == "frame" && p.Frame == 1)
+            {
+                var late = AddProbe(p.Scene, "service");
+                p.Scene.KeepAcrossLoads(late.GameObject);
+                p.Context.Scenes.Load("Menu");
+            }
+        }));
+        host.Context.Scenes.Register("Menu", _ => { });
+
+        host.RunFrames(3);
+
+        Assert.Equal(
+            ["service created 1", "service enabled 1", "service started 2", "service frame 2", "service frame 3"],
+            _log.Where(l => l.StartsWith("service", StringComparison.Ordinal) && !l.Contains("late")));
+    }
+}

@@ -1,0 +1,253 @@
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Services;
+using FlickFootball.Platform.Tests.Support;
+
+namespace FlickFootball.Platform.Tests.Preferences;
+
+public sealed class FilePreferencesTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly CapturingLogSink _lines = new();
+    private readonly GameLog _log = new();
+
+    public FilePreferencesTests() => _log.AddSink(_lines);
+
+    private string PrefsFile => _folder.File(FilePreferences.FileName);
+
+    public void Dispose() => _folder.Dispose();
+
+    private FilePreferences Open(IClock? clock = null) => new(_folder.Path, _log, clock);
+
+    [Fact]
+    public void Values_come_back_in_a_new_store_with_their_type()
+    {
+        var prefs = Open();
+        prefs.SetInt("PlayerMoney", 5100);
+        prefs.SetInt("min", int.MinValue);
+        prefs.SetInt("max", int.MaxValue);
+        prefs.SetFloat("whole", 2f);
+        prefs.SetFloat("tenth", 0.1f);
+        prefs.SetFloat("tiny", -3.4028235e-38f);
+        prefs.SetFloat("nan", float.NaN);
+        prefs.SetFloat("inf", float.NegativeInfinity);
+        prefs.SetInt("PlayerMoney", 5200);
+
+        var again = Open();
+
+        Assert.Equal(
+            [
+                new("inf", float.NegativeInfinity), new("max", int.MaxValue), new("min", int.MinValue),
+                new("nan", float.NaN), new("PlayerMoney", 5200), new("tenth", 0.1f), new("tiny", -3.4028235e-38f),
+                new("whole", 2f),
+            ],
+            again.Snapshot().OrderBy(kv => kv.Key, StringComparer.OrdinalIgnoreCase));
+        Assert.IsType<float>(again.Snapshot().Single(kv => kv.Key == "whole").Value);
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void Absent_key_reads_as_the_fallback()
+    {
+        var prefs = Open();
+        prefs.SetInt("PlayerWins", 3);
+
+        var again = Open();
+
+        Assert.False(again.HasKey("TorunamentLevel"));
+        Assert.Equal(0, again.GetInt("TorunamentLevel"));
+        Assert.Equal(7, again.GetInt("TorunamentLevel", 7));
+        Assert.Equal(1.5f, again.GetFloat("volume", 1.5f));
+        Assert.Equal(3, again.GetInt("PlayerWins", 7));
+    }
+
+    [Fact]
+    public void Deleted_key_stays_deleted_in_a_new_store()
+    {
+        var prefs = Open();
+        prefs.SetInt("TournamentTeams0", 4);
+        prefs.SetFloat("lastVolume", 0.5f);
+        prefs.SetInt("PlayerMoney", 100);
+        prefs.DeleteKey("TournamentTeams0");
+        prefs.DeleteKey("lastVolume");
+
+        var again = Open();
+
+        Assert.Equal([new("PlayerMoney", 100)], again.Snapshot());
+    }
+
+    [Fact]
+    public void Missing_file_is_an_empty_store_and_nothing_is_logged()
+    {
+        var prefs = Open();
+
+        Assert.Empty(prefs.Snapshot());
+        Assert.Empty(_lines.Lines);
+        Assert.False(File.Exists(PrefsFile));
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("\uFEFF{\"ints\":{\"a\":1}}")]
+    [InlineData(" { \"floats\" : { \"f\" : 1 } ,\n \"ints\" : { \"a\" : 1 } } ")]
+    [InlineData("{\"ints\":{\"a\":1},\"floats\":{\"f\":1.0e0}}")]
+    public void Hand_written_files_are_read(string json)
+    {
+        File.WriteAllText(PrefsFile, json);
+
+        var prefs = Open();
+
+        Assert.Empty(_lines.Lines);
+        if (json.Contains("\"a\"", StringComparison.Ordinal))
+        {
+            Assert.IsType<int>(prefs.Snapshot().Single(kv => kv.Key == "a").Value);
+        }
+
+        if (json.Contains("\"f\"", StringComparison.Ordinal))
+        {
+            Assert.IsType<float>(prefs.Snapshot().Single(kv => kv.Key == "f").Value);
+        }
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("")]
+    [InlineData("{\"ints\":{\"a\":1")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"ints\":[1]}")]
+    [InlineData("{\"ints\":{\"a\":1.5}}")]
+    [InlineData("{\"ints\":{\"a\":\"1\"}}")]
+    [InlineData("{\"ints\":{\"a\":99999999999}}")]
+    [InlineData("{\"floats\":{\"a\":true}}")]
+    [InlineData("{\"floats\":{\"a\":1e39}}")]
+    [InlineData("{\"floats\":{\"a\":\"many\"}}")]
+    [InlineData("{\"ints\":{\"a\":1},\"floats\":{\"a\":2}}")]
+    [InlineData("{\"strings\":{\"a\":\"x\"}}")]
+    [InlineData("{\"ints\":{\"a\":1}} trailing")]
+    public void Unreadable_file_is_kept_aside_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(PrefsFile, content);
+        var clock = new ManualClock(new DateTime(2025, 3, 7, 21, 4, 5, DateTimeKind.Utc));
+
+        var prefs = Open(clock);
+
+        Assert.Empty(prefs.Snapshot());
+        var line = Assert.Single(_lines.Lines);
+        Assert.Contains("preferences.json.corrupt-20250307T210405Z", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+        Assert.False(File.Exists(PrefsFile));
+        Assert.Equal(content, File.ReadAllText(_folder.File("preferences.json.corrupt-20250307T210405Z")));
+
+        // The game goes on saving, and the next run reads the new file without a word.
+        prefs.SetInt("PlayerMoney", 100);
+        Assert.Equal(100, Open(clock).GetInt("PlayerMoney"));
+        Assert.Single(_lines.Lines);
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_text_are_kept_aside_too()
+    {
+        File.WriteAllBytes(PrefsFile, [0x7B, 0xFF, 0xFE, 0x00, 0x22]);
+
+        var prefs = Open();
+
+        Assert.Empty(prefs.Snapshot());
+        Assert.Single(_lines.Lines);
+        Assert.Single(Directory.GetFiles(_folder.Path, "preferences.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_second_bad_file_in_the_same_second_does_not_replace_the_first()
+    {
+        var clock = new ManualClock(new DateTime(2025, 3, 7, 21, 4, 5, DateTimeKind.Utc));
+        File.WriteAllText(PrefsFile, "first");
+        _ = Open(clock);
+        File.WriteAllText(PrefsFile, "second");
+        _ = Open(clock);
+
+        var kept = Directory.GetFiles(_folder.Path, "preferences.json.corrupt-*").Select(File.ReadAllText).Order();
+        Assert.Equal(["first", "second"], kept);
+        Assert.Equal(2, _lines.Lines.Count);
+    }
+
+    [Fact]
+    public void Files_are_readable_by_the_user_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = Path.Combine(_folder.Path, "config", "flick-football");
+        var prefs = new FilePreferences(folder, _log);
+        prefs.SetInt("PlayerMoney", 1);
+        prefs.SetInt("PlayerMoney", 2);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(prefs.FilePath));
+        Assert.Equal(
+            UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(folder));
+        Assert.Equal([FilePreferences.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_writer_killed_at_random_moments_always_leaves_a_readable_file()
+    {
+        // Many keys make each write long enough for kills to land inside one.
+        var fillers = string.Join(",", Enumerable.Range(0, 300).Select(i => $"\"filler-{i}\":{i}"));
+        File.WriteAllText(PrefsFile, $"{{\"ints\":{{{fillers}}}}}");
+        var random = new Random(20250307);
+        var last = 0;
+
+        for (var round = 0; round < 24; round++)
+        {
+            using (var child = ChildProcess.Start(ChildProcess.PreferencesWriter, _folder.Path))
+            {
+                Assert.Equal("ready", child.StandardOutput.ReadLine());
+                Thread.Sleep(random.Next(0, 12));
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+
+            var prefs = Open();
+            Assert.Empty(_lines.Lines);
+            var counter = prefs.GetInt("counter");
+            Assert.True(counter > last, $"round {round}: counter {counter} after {last}: a written value was lost");
+            Assert.Contains(prefs.GetFloat("half"), new[] { counter / 2f, (counter - 1) / 2f });
+            Assert.Equal(302, prefs.Snapshot().Count);
+            Assert.Equal(299, prefs.GetInt("filler-299"));
+            last = counter;
+        }
+
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+    }
+}
+
+public sealed class PreferencesFolderTests
+{
+    [Theory]
+    [InlineData("/srv/cfg", "/srv/cfg/flick-football")]
+    [InlineData("", "~/.config/flick-football")]
+    [InlineData(null, "~/.config/flick-football")]
+    [InlineData("relative/cfg", "~/.config/flick-football")]
+    public void Default_folder_follows_the_config_home_variable(string? configHome, string expected)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", configHome);
+
+            Assert.Equal(expected.Replace("~", home, StringComparison.Ordinal), FilePreferences.DefaultFolder());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved);
+        }
+    }
+}
