@@ -1,6 +1,5 @@
 using System.Globalization;
 using FlickFootball.Game.Automation;
-using FlickFootball.Platform.Preferences;
 
 namespace FlickFootball.Desktop.Simulation;
 
@@ -22,7 +21,6 @@ public static class SimulateCommand
             return 2;
         }
 
-        IPreferences? store = dataDir is null ? null : OpenStore(dataDir);
         var showBar = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
         var done = 0;
         if (showBar)
@@ -30,7 +28,7 @@ public static class SimulateCommand
             DrawBar(output, 0, matches);
         }
 
-        var summary = MatchSimulator.SimulateMany(matches, seed, store, report =>
+        var summary = MatchSimulator.SimulateMany(matches, seed, dataDir, report =>
         {
             done++;
             if (showBar)
@@ -70,8 +68,6 @@ public static class SimulateCommand
             $"{summary.GoalsPerMatch:0.00} goals per match ({summary.PlayerGoalsPerMatch:0.00} - {summary.OpponentGoalsPerMatch:0.00}); " +
             $"{summary.FramesPerWallSecond:0} simulated frames per second ({summary.SpeedFactor:0}x real time); {summary.WallTime.TotalSeconds:0.00} s");
     }
-
-    private static IPreferences OpenStore(string dataDir) => new MemoryPreferences();
 
     private static void DrawBar(TextWriter output, int done, int total)
     {

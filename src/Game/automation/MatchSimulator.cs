@@ -3,6 +3,7 @@ using FlickFootball.Game.Assets;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Services;
 
@@ -52,11 +53,13 @@ public static class MatchSimulator
     /// <summary>
     /// Plays <paramref name="matches"/> matches, each with teams and formations drawn from its own
     /// seed (seed, seed + 1, ...). Without a data folder every match gets a fresh in-memory store
-    /// and nothing is saved; with one, all matches share that folder's store.
+    /// and nothing is saved; with one, all matches play on the store kept in that folder, as the
+    /// game would after the set-up screen.
     /// </summary>
-    public static SimulationSummary SimulateMany(int matches, int seed, IPreferences? store = null, Action<MatchReport>? onMatch = null, int maxFrames = DefaultMaxFrames)
+    public static SimulationSummary SimulateMany(int matches, int seed, string? dataDir = null, Action<MatchReport>? onMatch = null, int maxFrames = DefaultMaxFrames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(matches);
+        IPreferences? store = dataDir is null ? null : new FilePreferences(dataDir, new GameLog());
         var assets = GameAssets.Create();
         var reports = new List<MatchReport>(matches);
         var wall = Stopwatch.StartNew();

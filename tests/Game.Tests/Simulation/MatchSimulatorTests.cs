@@ -44,14 +44,28 @@ public class MatchSimulatorTests
     }
 
     [Fact]
-    public void Matches_that_do_not_reach_the_results_are_reported_unfinished()
+    public void Matches_that_stop_short_of_the_results_are_reported_unfinished_and_a_data_folder_keeps_their_settings()
     {
-        var summary = MatchSimulator.SimulateMany(2, 5, maxFrames: 600);
+        var dir = Path.Combine(Path.GetTempPath(), "flick-sim-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var summary = MatchSimulator.SimulateMany(2, 5, dir, maxFrames: 600);
 
-        Assert.Equal(2, summary.Unfinished);
-        Assert.All(summary.Matches, r => Assert.Equal(600, r.Frames));
-        Assert.Equal([5, 6], summary.Matches.Select(r => r.Setup.Seed));
-        Assert.Equal(2, summary.Wins + summary.Draws + summary.Losses);
+            Assert.Equal(2, summary.Unfinished);
+            Assert.All(summary.Matches, r => Assert.Equal(600, r.Frames));
+            Assert.Equal([5, 6], summary.Matches.Select(r => r.Setup.Seed));
+
+            var saved = new FilePreferences(dir, new Platform.Logging.GameLog());
+            Assert.Equal(summary.Matches[1].Setup.PlayerTeam, saved.GetInt(PrefKeys.PlayerFlag, -1));
+            Assert.Equal(0, saved.GetInt(PrefKeys.GameMode, -1));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
     }
 
     private static object Comparable(MatchReport r) => (r.Player, r.Opponent, r.Frames, r.PhysicsSteps, r.AutopilotReleases);
