@@ -178,7 +178,7 @@ public sealed class Autopilot : IInputSource
             case Phase.Drag:
                 {
                     var k = Math.Min(_frameInPhase, DragFrames);
-                    snapshot.PointerPosition = Vector2.Lerp(_pressAt, _dragTo, k / (float)DragFrames);
+                    KeepHeld(snapshot, Vector2.Lerp(_pressAt, _dragTo, k / (float)DragFrames));
                     if (k >= DragFrames)
                     {
                         Enter(Phase.Hold);
@@ -192,7 +192,7 @@ public sealed class Autopilot : IInputSource
                 }
 
             case Phase.Hold:
-                snapshot.PointerPosition = _dragTo;
+                KeepHeld(snapshot, _dragTo);
                 if (_frameInPhase >= HoldFrames)
                 {
                     Enter(Phase.Release);
@@ -201,7 +201,7 @@ public sealed class Autopilot : IInputSource
                 break;
 
             case Phase.Release:
-                snapshot.PointerPosition = _dragTo;
+                KeepHeld(snapshot, _dragTo);
                 snapshot.ReleasePointer();
                 Releases++;
                 Enter(Phase.Settle);
@@ -226,6 +226,14 @@ public sealed class Autopilot : IInputSource
 
                 break;
         }
+    }
+
+    // An inner source may report the real button as up each frame; the flick must not end early.
+    private static void KeepHeld(InputSnapshot snapshot, Vector2 at)
+    {
+        snapshot.PointerPosition = at;
+        snapshot.PointerHeld = true;
+        snapshot.PointerReleased = false;
     }
 
     private void Enter(Phase phase)
