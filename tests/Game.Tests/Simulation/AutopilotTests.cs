@@ -4,6 +4,7 @@ using FlickFootball.Game.Automation;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Units;
+using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
 
 namespace FlickFootball.Game.Tests.Simulation;
@@ -72,6 +73,27 @@ public class AutopilotTests
         Assert.Equal(0, pilot.Misses);
     }
 
+    [Fact]
+    public void Flick_survives_an_inner_source_that_reports_the_real_button_up_every_frame()
+    {
+        var m = new MatchFixture();
+        var pilot = new Autopilot(7, new IdleMouse());
+        m.Host.InputSource = pilot;
+
+        Assert.True(m.RunUntil(() => GlobalGameManager.playerShoots + GlobalGameManager.playerPasses == 1, 300));
+        Assert.Equal(0, pilot.Misses);
+    }
+
     private static float LoggedValue(MatchFixture m, string prefix) =>
         float.Parse(m.Log.Lines.Single(l => l.StartsWith(prefix, StringComparison.Ordinal))[prefix.Length..], CultureInfo.InvariantCulture);
+
+    /// <summary>A mouse left alone in a corner, polled as a window would: position and button level every frame.</summary>
+    private sealed class IdleMouse : IInputSource
+    {
+        public void Poll(InputSnapshot snapshot, IInputContext context)
+        {
+            snapshot.PointerPosition = new Vector2(5, 5);
+            snapshot.PointerHeld = false;
+        }
+    }
 }
