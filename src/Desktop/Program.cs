@@ -1,10 +1,66 @@
+using FlickFootball.Desktop.Cli;
+using FlickFootball.Desktop.Running;
+
 namespace FlickFootball.Desktop;
 
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
-        Console.Error.WriteLine("The window arrives with the desktop program; the platform builds and tests headless for now.");
-        return 0;
+        var stderr = Console.Error;
+        switch (CommandLine.Parse(args, Console.Out))
+        {
+            case CommandLine.Printed printed:
+                return printed.ExitCode;
+            case CommandLine.Failed failed:
+                stderr.WriteLine($"flick-football: {failed.Message}");
+                return CommandLine.UsageExitCode;
+            case CommandLine.Run { Options: var options }:
+                return Launch(options, stderr);
+            default:
+                return CommandLine.UsageExitCode;
+        }
+    }
+
+    private static int Launch(DesktopOptions options, TextWriter stderr)
+    {
+        try
+        {
+            if (options.BenchFrames is { } benchFrames)
+            {
+                return Probe(stderr) is { } bad ? bad : FrameBench.Run(options, benchFrames, Console.Out);
+            }
+
+            using var session = GameSession.Create(options, stderr);
+            if (options.Headless)
+            {
+                return HeadlessRun.Run(session, stderr);
+            }
+
+            var display = DisplayCheck.Probe();
+            if (display.Problem is { } problem)
+            {
+                stderr.WriteLine(problem);
+                return CommandLine.UsageExitCode;
+            }
+
+            return WindowRun.Run(session, display, stderr);
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine(e.Message);
+            return CommandLine.UsageExitCode;
+        }
+    }
+
+    private static int? Probe(TextWriter stderr)
+    {
+        if (DisplayCheck.Probe().Problem is not { } problem)
+        {
+            return null;
+        }
+
+        stderr.WriteLine(problem);
+        return CommandLine.UsageExitCode;
     }
 }

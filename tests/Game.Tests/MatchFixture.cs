@@ -147,6 +147,11 @@ internal sealed class MatchFixture
         Run(1);
     }
 
+    /// <summary>The number at the end of each log line that starts with the prefix.</summary>
+    public float[] Logged(string prefix) =>
+        [.. Log.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal))
+            .Select(l => float.Parse(l.AsSpan(prefix.Length), System.Globalization.CultureInfo.InvariantCulture))];
+
     /// <summary>A fixture for a two-player match (no computer to take turns by itself).</summary>
     public static MatchFixture TwoPlayers(Action<MemoryPreferences>? seed = null) => new(p =>
     {

@@ -5,43 +5,57 @@ namespace FlickFootball.Game.Assets;
 
 /// <summary>
 /// The game's art and sound, made in code once at start-up and shared by every scene.
-/// PLACEHOLDER content (plain colours, silence) until the generators land; the shape of this class is fixed.
+/// The same seed gives the same assets, pixel for pixel and sample for sample.
 /// </summary>
 public sealed class GameAssets
 {
     private GameAssets(int seed)
     {
         Seed = seed;
-        var flags = new Texture[32];
-        var names = new string[32];
-        for (var i = 0; i < flags.Length; i++)
-        {
-            flags[i] = Solid($"flag-{i}", new Color((byte)(i * 7), (byte)(255 - i * 5), (byte)(i * 3 + 40)));
-            names[i] = $"Team {i + 1}";
-        }
 
-        Flags = flags;
-        TeamNames = names;
-        Pitches = [Solid("pitch-0", new Color(40, 140, 60)), Solid("pitch-1", new Color(50, 120, 50)), Solid("pitch-2", new Color(60, 150, 70))];
-        SelectionRing = Solid("selection-ring", Color.White);
-        PowerArrow = Solid("power-arrow", new Color(255, 200, 40));
-        PowerRing = Solid("power-ring", new Color(255, 255, 255, 120));
-        AimArrowHead = Solid("aim-arrow", new Color(255, 80, 40));
-        GoalNet = Solid("goal-net", new Color(230, 230, 230, 140));
-        Button = Solid("button", new Color(30, 90, 200));
-        Panel = Solid("panel", new Color(10, 20, 40, 220));
-        GoalBanner = Solid("goal-banner", new Color(250, 210, 40));
-        ResultPictures = [.. Enumerable.Range(0, 5).Select(i => Solid($"result-{i}", new Color(200, (byte)(40 * i), 60)))];
-        StartWhistle = Silence("start-whistle", 0.6f);
-        FinalWhistle = Silence("final-whistle", 1.2f);
-        GoalSounds = [Silence("goal-1", 1f), Silence("goal-2", 1f)];
-        GoalCheers = [Silence("cheer-1", 2f), Silence("cheer-2", 2f)];
-        CrowdChants = [Silence("chant-1", 3f), Silence("chant-2", 3f), Silence("chant-3", 3f)];
-        BallThump = Silence("ball-thump", 0.15f);
-        UnitKnock = Silence("unit-knock", 0.12f);
-        PostClang = Silence("post-clang", 0.5f);
-        ButtonTap = Silence("button-tap", 0.08f);
-        CoinJingle = Silence("coin-jingle", 0.6f);
+        // Every asset depends only on the seed, so they are made side by side; start-up waits for the slowest.
+        var flags = Run(() => Many(FlagArt.Count, FlagArt.Draw));
+        var pitches = Run(() =>
+        {
+            var markings = PitchArt.Markings();
+            return Many(PitchArt.Count, i => PitchArt.Draw(i, markings, seed));
+        });
+        var hud = Run(() => new[]
+        {
+            HudArt.SelectionRing(), HudArt.PowerArrow(), HudArt.PowerRing(), HudArt.AimArrowHead(),
+            HudArt.GoalNet(), HudArt.Button(), HudArt.Panel(), HudArt.GoalBanner(),
+        });
+        var results = Run(HudArt.ResultPictures);
+
+        // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
+        int Stream(int k) => unchecked(seed * 7919 + k * 104729);
+        var startWhistle = Run(() => SoundSynth.StartWhistle(Stream(1)));
+        var finalWhistle = Run(() => SoundSynth.FinalWhistle(Stream(2)));
+        var horn = Run(() => SoundSynth.Horn(Stream(3)));
+        var fanfare = Run(() => SoundSynth.Fanfare(Stream(4)));
+        var cheer1 = Run(() => CrowdSynth.Cheer(Stream(5), 0));
+        var cheer2 = Run(() => CrowdSynth.Cheer(Stream(6), 1));
+        var chant1 = Run(() => CrowdSynth.ClapChant(Stream(7)));
+        var chant2 = Run(() => CrowdSynth.SongChant(Stream(8)));
+        var chant3 = Run(() => CrowdSynth.StompChant(Stream(9)));
+        var small = Run(() => new[]
+        {
+            SoundSynth.BallThump(Stream(10)), SoundSynth.UnitKnock(Stream(11)), SoundSynth.PostClang(Stream(12)),
+            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(),
+        });
+
+        Flags = flags.Result;
+        TeamNames = [.. FlagArt.Names];
+        Pitches = pitches.Result;
+        (SelectionRing, PowerArrow, PowerRing, AimArrowHead) = (hud.Result[0], hud.Result[1], hud.Result[2], hud.Result[3]);
+        (GoalNet, Button, Panel, GoalBanner) = (hud.Result[4], hud.Result[5], hud.Result[6], hud.Result[7]);
+        ResultPictures = results.Result;
+        StartWhistle = startWhistle.Result;
+        FinalWhistle = finalWhistle.Result;
+        GoalSounds = [horn.Result, fanfare.Result];
+        GoalCheers = [cheer1.Result, cheer2.Result];
+        CrowdChants = [chant1.Result, chant2.Result, chant3.Result];
+        (BallThump, UnitKnock, PostClang, ButtonTap, CoinJingle) = (small.Result[0], small.Result[1], small.Result[2], small.Result[3], small.Result[4]);
     }
 
     public int Seed { get; }
@@ -51,17 +65,25 @@ public sealed class GameAssets
 
     public IReadOnlyList<string> TeamNames { get; }
 
-    /// <summary>Pitch materials' textures, indexed by the stored pitch index.</summary>
+    /// <summary>
+    /// Pitch materials' textures, indexed by the stored pitch index. Each spans the playing area
+    /// x −16.3…16.3, y −10.3…8.3 exactly, image top at y 8.3.
+    /// </summary>
     public IReadOnlyList<Texture> Pitches { get; }
 
+    /// <summary>A glowing ring, clear inside and out, drawn under a piece whose side is to move.</summary>
     public Texture SelectionRing { get; }
 
+    /// <summary>The flick arrow, from the image centre to its left edge (head at −x); the right half is clear.</summary>
     public Texture PowerArrow { get; }
 
+    /// <summary>A thin ring at the image rim showing the drag range.</summary>
     public Texture PowerRing { get; }
 
+    /// <summary>An arrow head pointing to +x; shown with a negative scale on both axes, it points to −x.</summary>
     public Texture AimArrowHead { get; }
 
+    /// <summary>A net mesh with clear holes that repeats seamlessly when tiled.</summary>
     public Texture GoalNet { get; }
 
     public Texture Button { get; }
@@ -95,12 +117,12 @@ public sealed class GameAssets
 
     public static GameAssets Create(int seed = 1) => new(seed);
 
-    private static Texture Solid(string name, Color c)
-    {
-        var t = new Texture(name, 4, 4);
-        t.Fill(c);
-        return t;
-    }
+    private static Task<T> Run<T>(Func<T> make) => Task.Run(make);
 
-    private static AudioClip Silence(string name, float seconds) => new(name, new float[(int)(seconds * 44100)]);
+    private static T[] Many<T>(int count, Func<int, T> make)
+    {
+        var items = new T[count];
+        Parallel.For(0, count, i => items[i] = make(i));
+        return items;
+    }
 }

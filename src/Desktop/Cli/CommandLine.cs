@@ -1,0 +1,221 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace FlickFootball.Desktop.Cli;
+
+/// <summary>The program's command line: options, help, and checks that turn mistakes into one line.</summary>
+internal static class CommandLine
+{
+    /// <summary>Exit code for a bad command line, a bad script, or no display.</summary>
+    public const int UsageExitCode = 2;
+
+    private static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Folder for preferences, log, analytics and settings (default: the user's config folder).",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<string?> Window = new("--window")
+    {
+        Description = "Window size in pixels, for example 1600x900 (default 1280x720).",
+        HelpName = "WxH",
+    };
+
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+
+    private static readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off (M toggles)." };
+
+    private static readonly Option<int?> Seed = new("--seed")
+    {
+        Description = "Seed for every random choice and the generated art (default: from the clock).",
+        HelpName = "N",
+    };
+
+    private static readonly Option<string?> Script = new("--script")
+    {
+        Description = "Drive the game from a script file instead of the mouse and keyboard.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "No window, no sound, a fixed frame time, as fast as possible (needs --script or --exit-after-frames).",
+    };
+
+    private static readonly Option<float?> FrameTime = new("--frame-time")
+    {
+        Description = "Seconds per frame for --headless and --fixed-step (default 1/60).",
+        HelpName = "S",
+    };
+
+    private static readonly Option<bool> FixedStep = new("--fixed-step")
+    {
+        Description = "In a window: advance the game by the fixed frame time each frame, as fast as it draws.",
+    };
+
+    private static readonly Option<string?> DumpState = new("--dump-state")
+    {
+        Description = "At exit, write the game's state as JSON to this file.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<string?> ScreenshotDir = new("--screenshot-dir")
+    {
+        Description = "Folder for screenshots (F12, the script's screenshot command, the last frame of --exit-after-frames).",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<long?> ExitAfterFrames = new("--exit-after-frames")
+    {
+        Description = "Stop after this many frames.",
+        HelpName = "N",
+    };
+
+    private static readonly Option<string?> Scene = new("--scene")
+    {
+        Description = $"The first scene (default {DesktopOptions.DefaultScene}).",
+        HelpName = "NAME",
+    };
+
+    private static readonly Option<bool> TwoPlayers = new("--two-players")
+    {
+        Description = "Store two-player mode in the preferences before the first scene loads.",
+    };
+
+    private static readonly Option<bool> NoMsaa = new("--no-msaa") { Description = "Turn off 4x multisample anti-aliasing." };
+
+    private static readonly Option<int?> BenchFrames = new("--bench-frames")
+    {
+        Description = "Measure frame times over N frames of the showcase against bare raylib loops, then exit.",
+        HelpName = "N",
+    };
+
+    /// <summary>Outcome of reading the command line.</summary>
+    internal abstract record Outcome;
+
+    internal sealed record Run(DesktopOptions Options) : Outcome;
+
+    /// <summary>Help or version was asked for and printed; exit with this code.</summary>
+    internal sealed record Printed(int ExitCode) : Outcome;
+
+    internal sealed record Failed(string Message) : Outcome;
+
+    public static RootCommand BuildCommand()
+    {
+        var root = new RootCommand("Flick Football: turn-based table football. F11 fullscreen, M mute, F12 screenshot.");
+        foreach (var o in new Option[]
+        {
+            DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
+            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, NoMsaa, BenchFrames,
+        })
+        {
+            root.Options.Add(o);
+        }
+
+        return root;
+    }
+
+    /// <summary>Parses the arguments; help goes to <paramref name="output"/>.</summary>
+    public static Outcome Parse(string[] args, TextWriter output)
+    {
+        var root = BuildCommand();
+        var result = root.Parse(args);
+        if (result.Action is not null && result.Errors.Count == 0)
+        {
+            // --help and --version: let the library print them.
+            var code = result.Invoke(new InvocationConfiguration { Output = output, Error = output });
+            return new Printed(code);
+        }
+
+        if (result.Errors.Count > 0)
+        {
+            return new Failed(OneLine(result.Errors[0].Message));
+        }
+
+        try
+        {
+            return new Run(Check(result));
+        }
+        catch (FormatException e)
+        {
+            return new Failed(e.Message);
+        }
+    }
+
+    private static DesktopOptions Check(ParseResult r)
+    {
+        int? width = null, height = null;
+        if (r.GetValue(Window) is { } window)
+        {
+            (width, height) = ParseSize(window);
+        }
+
+        var frameTime = r.GetValue(FrameTime) ?? DesktopOptions.DefaultFrameTime;
+        if (!float.IsFinite(frameTime) || frameTime <= 0f || frameTime > 1f)
+        {
+            throw new FormatException($"--frame-time must be a number of seconds above 0 and at most 1, not {frameTime.ToString(CultureInfo.InvariantCulture)}.");
+        }
+
+        var exitAfter = r.GetValue(ExitAfterFrames);
+        if (exitAfter is <= 0)
+        {
+            throw new FormatException("--exit-after-frames must be at least 1.");
+        }
+
+        var bench = r.GetValue(BenchFrames);
+        if (bench is <= 0)
+        {
+            throw new FormatException("--bench-frames must be at least 1.");
+        }
+
+        var options = new DesktopOptions
+        {
+            DataDir = r.GetValue(DataDir),
+            WindowWidth = width,
+            WindowHeight = height,
+            Fullscreen = r.GetValue(Fullscreen),
+            Mute = r.GetValue(Mute),
+            Seed = r.GetValue(Seed),
+            ScriptPath = r.GetValue(Script),
+            Headless = r.GetValue(Headless),
+            FrameTime = frameTime,
+            FixedStep = r.GetValue(FixedStep),
+            DumpStatePath = r.GetValue(DumpState),
+            ScreenshotDir = r.GetValue(ScreenshotDir),
+            ExitAfterFrames = exitAfter,
+            Scene = r.GetValue(Scene) ?? DesktopOptions.DefaultScene,
+            TwoPlayers = r.GetValue(TwoPlayers),
+            NoMsaa = r.GetValue(NoMsaa),
+            BenchFrames = bench,
+        };
+
+        if (options.Headless && options.ScriptPath is null && options.ExitAfterFrames is null)
+        {
+            throw new FormatException("--headless needs --script FILE or --exit-after-frames N, or it would never end.");
+        }
+
+        if (options.Headless && options.BenchFrames is not null)
+        {
+            throw new FormatException("--bench-frames measures drawing and needs a window; leave out --headless.");
+        }
+
+        return options;
+    }
+
+    /// <summary>"1600x900" (or with an upper-case X) as a width and height.</summary>
+    internal static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Trim().Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 160 and <= 16384 && h is >= 90 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        throw new FormatException($"--window wants WIDTHxHEIGHT in pixels (at least 160x90), for example 1600x900, not '{text}'.");
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+}

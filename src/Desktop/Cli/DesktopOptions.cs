@@ -1,0 +1,43 @@
+namespace FlickFootball.Desktop.Cli;
+
+/// <summary>What the command line asked for, checked and ready to run.</summary>
+internal sealed record DesktopOptions
+{
+    public const string DefaultScene = "Game";
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public string? DataDir { get; init; }
+
+    public int? WindowWidth { get; init; }
+
+    public int? WindowHeight { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    public float FrameTime { get; init; } = DefaultFrameTime;
+
+    public bool FixedStep { get; init; }
+
+    public string? DumpStatePath { get; init; }
+
+    public string? ScreenshotDir { get; init; }
+
+    public long? ExitAfterFrames { get; init; }
+
+    public string Scene { get; init; } = DefaultScene;
+
+    public bool TwoPlayers { get; init; }
+
+    public bool NoMsaa { get; init; }
+
+    /// <summary>Frames of the built-in frame-time benchmark, or null for a normal run.</summary>
+    public int? BenchFrames { get; init; }
+}

@@ -1,0 +1,98 @@
+using FlickFootball.Desktop.Rendering;
+using FlickFootball.Platform.Input;
+using Raylib_cs;
+
+namespace FlickFootball.Desktop.Input;
+
+/// <summary>
+/// Mouse, keyboard and touches into the game's input snapshot. The pointer is given in the
+/// view's pixels, mapped through the same letterbox the renderer draws into.
+/// </summary>
+internal sealed class RaylibInputSource(KeyboardQueue keyboard, Func<Letterbox> viewport) : IInputSource
+{
+    private readonly HashSet<Key> _down = [];
+    private readonly Dictionary<int, System.Numerics.Vector2> _touches = [];
+
+    public void Poll(InputSnapshot snapshot, IInputContext context)
+    {
+        var box = viewport();
+        snapshot.PointerPosition = box.WindowToView(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            snapshot.PressPointer(snapshot.PointerPosition);
+        }
+        else
+        {
+            snapshot.ReleasePointer();
+        }
+
+        foreach (var k in keyboard.Pressed)
+        {
+            var key = KeyMap.ToGame(k);
+            if (key == Key.None)
+            {
+                continue;
+            }
+
+            // A tap that went down and up between frames still counts as a press this frame.
+            snapshot.KeyUp(key);
+            snapshot.KeyDown(key);
+            _down.Add(key);
+        }
+
+        foreach (var k in KeyMap.Known)
+        {
+            var key = KeyMap.ToGame(k);
+            if (_down.Contains(key) && Raylib.IsKeyUp(k) && !AnyDown(key))
+            {
+                snapshot.KeyUp(key);
+                _down.Remove(key);
+            }
+        }
+
+        PollTouches(snapshot, box);
+    }
+
+    private static bool AnyDown(Key key)
+    {
+        foreach (var k in KeyMap.Known)
+        {
+            if (KeyMap.ToGame(k) == key && Raylib.IsKeyDown(k))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void PollTouches(InputSnapshot snapshot, Letterbox box)
+    {
+        var count = Raylib.GetTouchPointCount();
+        if (count == 0 && _touches.Count == 0)
+        {
+            return;
+        }
+
+        var seen = new HashSet<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            var at = box.WindowToView(Raylib.GetTouchPosition(i));
+            var phase = !_touches.TryGetValue(id, out var before) ? TouchPhase.Began
+                : before == at ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches[id] = at;
+            seen.Add(id);
+            snapshot.AddTouch(new Touch(id, at, phase));
+        }
+
+        foreach (var (id, at) in _touches.ToArray())
+        {
+            if (!seen.Contains(id))
+            {
+                _touches.Remove(id);
+                snapshot.AddTouch(new Touch(id, at, TouchPhase.Ended));
+            }
+        }
+    }
+}

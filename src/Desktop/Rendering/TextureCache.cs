@@ -1,0 +1,86 @@
+using Raylib_cs;
+using GameTexture = FlickFootball.Platform.Rendering.Texture;
+
+namespace FlickFootball.Desktop.Rendering;
+
+/// <summary>GPU copies of the game's textures: uploaded once, again only when a texture's version moves.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<GameTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Uploads so far (first uploads and re-uploads), to check that frames reuse them.</summary>
+    public int Uploads { get; private set; }
+
+    public int Count => _entries.Count;
+
+    /// <summary>The GPU texture for a game texture, and whether any of its pixels lets the background through.</summary>
+    public (Texture2D Texture, bool Translucent) Get(GameTexture texture)
+    {
+        if (_entries.TryGetValue(texture, out var e))
+        {
+            if (e.Version == texture.Version)
+            {
+                return (e.Gpu, e.Translucent);
+            }
+
+            fixed (byte* p = texture.Pixels)
+            {
+                Raylib.UpdateTexture(e.Gpu, p);
+            }
+
+            var gpu = e.Gpu;
+            Raylib.GenTextureMipmaps(ref gpu);
+            e = new Entry(gpu, texture.Version, HasTranslucency(texture.Pixels));
+            _entries[texture] = e;
+            Uploads++;
+            return (e.Gpu, e.Translucent);
+        }
+
+        Texture2D uploaded;
+        fixed (byte* p = texture.Pixels)
+        {
+            uploaded = Raylib.LoadTextureFromImage(new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+
+        // Flags and pitches are seen smaller than their pixels: mipmaps keep them from shimmering.
+        Raylib.GenTextureMipmaps(ref uploaded);
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        e = new Entry(uploaded, texture.Version, HasTranslucency(texture.Pixels));
+        _entries[texture] = e;
+        Uploads++;
+        return (e.Gpu, e.Translucent);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+        {
+            Raylib.UnloadTexture(e.Gpu);
+        }
+
+        _entries.Clear();
+    }
+
+    internal static bool HasTranslucency(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] < 255)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private readonly record struct Entry(Texture2D Gpu, int Version, bool Translucent);
+}

@@ -1,0 +1,174 @@
+using FlickFootball.Desktop.Audio;
+using FlickFootball.Desktop.Cli;
+using FlickFootball.Desktop.Services;
+using FlickFootball.Game.Assets;
+using FlickFootball.Game.Automation;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Platform.Automation;
+using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Desktop.Running;
+
+/// <summary>A problem the player caused (arguments, a script): one line on stderr and exit code 2.</summary>
+internal sealed class UsageException(string message) : Exception(message);
+
+/// <summary>
+/// Everything one run of the program shares, windowed or headless: the data folder's services,
+/// the host with every scene registered, the script if any, and the first scene to load.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly FileLogSink? _fileLog;
+
+    private GameSession(DesktopOptions options, TextWriter stderr)
+    {
+        Options = options;
+        DataDir = Path.GetFullPath(options.DataDir ?? FilePreferences.DefaultFolder());
+        Log = new GameLog();
+        Log.AddSink(new TextWriterLogSink(stderr, LogLevel.Warning));
+        try
+        {
+            _fileLog = new FileLogSink(DataDir);
+            Log.AddSink(_fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No log file in '{DataDir}': {e.Message}");
+        }
+
+        Settings = DesktopSettings.Load(DataDir, Log);
+        Seed = options.Seed ?? TimeSeed();
+        Log.Info($"Flick Football starting: scene {options.Scene}, seed {Seed}, data in {DataDir}");
+        Audio = new RaylibAudioOutput { Muted = options.Mute };
+        var services = new GameServices
+        {
+            Preferences = new FilePreferences(DataDir, Log),
+            Random = new SeededRandom(Seed),
+            Clock = SystemClock.Instance,
+            Analytics = new JsonlAnalytics(DataDir, SystemClock.Instance, Log),
+            AudioOutput = Audio,
+            Log = Log,
+        };
+        Host = new GameHost(services);
+        SceneCatalog.RegisterAll(Host.Context.Scenes, GameAssets.Create(Seed));
+        if (Settings.Volume is { } volume)
+        {
+            Host.Context.GlobalVolume = volume;
+        }
+    }
+
+    public DesktopOptions Options { get; }
+
+    public string DataDir { get; }
+
+    public GameLog Log { get; }
+
+    public DesktopSettings Settings { get; }
+
+    public int Seed { get; }
+
+    public RaylibAudioOutput Audio { get; }
+
+    public GameHost Host { get; }
+
+    public ScriptRunner? Script { get; private set; }
+
+    public string ScreenshotDir => Path.GetFullPath(Options.ScreenshotDir ?? Path.Combine(DataDir, "screenshots"));
+
+    /// <summary>Reads the script and checks the scene before anything opens; mistakes throw <see cref="UsageException"/>.</summary>
+    public static GameSession Create(DesktopOptions options, TextWriter stderr)
+    {
+        var script = options.ScriptPath is { } path ? ReadScript(path) : null;
+        var session = new GameSession(options, stderr);
+        try
+        {
+            var scenes = session.Host.Context.Scenes;
+            if (!scenes.IsRegistered(options.Scene))
+            {
+                throw new UsageException(
+                    $"flick-football: unknown scene '{options.Scene}' (scenes: {string.Join(", ", scenes.Registered.Order(StringComparer.Ordinal))})");
+            }
+
+            if (script is not null)
+            {
+                session.Script = new ScriptRunner(script, options.FrameTime);
+            }
+
+            if (options.TwoPlayers)
+            {
+                session.Host.Context.Preferences.SetInt(PrefKeys.GameMode, 1);
+            }
+
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Loads the first scene; from here the host runs frames.</summary>
+    public void Start() => Host.Start(Options.Scene);
+
+    /// <summary>The script's failure as the line the player sees, or null.</summary>
+    public string? ScriptProblem => Script?.Error is { } e ? $"script {e.Message}" : null;
+
+    /// <summary>The game, the script or the frame limit asked to stop.</summary>
+    public bool ShouldStop(long frames) =>
+        Host.Context.QuitRequested
+        || Script is { Finished: true } && (Script.QuitRequested || Script.Error is not null)
+        || Options.ExitAfterFrames is { } n && frames >= n;
+
+    /// <summary>Writes the state dump if one was asked for.</summary>
+    public void Finish()
+    {
+        if (Options.DumpStatePath is not { } path)
+        {
+            return;
+        }
+
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        File.WriteAllText(full, StateDump.ToJson(Host.Context));
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        _fileLog?.Dispose();
+    }
+
+    private static Script ReadScript(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"flick-football: cannot read the script '{path}': {e.Message}");
+        }
+
+        try
+        {
+            return Platform.Automation.Script.Parse(text);
+        }
+        catch (ScriptException e)
+        {
+            throw new UsageException($"script {e.Message}");
+        }
+    }
+
+    private static int TimeSeed() => (int)(DateTime.UtcNow.Ticks % int.MaxValue) ^ Environment.ProcessId;
+}

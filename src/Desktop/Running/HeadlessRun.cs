@@ -1,0 +1,38 @@
+namespace FlickFootball.Desktop.Running;
+
+/// <summary>The game loop with no window and no sound at a fixed frame time, as fast as it goes.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(GameSession session, TextWriter stderr)
+    {
+        var host = session.Host;
+        if (session.Script is { } script)
+        {
+            host.InputSource = script;
+            script.ScreenshotRequested += name => session.Log.Debug($"Screenshot '{name}' skipped: a headless run draws nothing.");
+        }
+
+        session.Start();
+        long frames = 0;
+        while (true)
+        {
+            host.RunFrame(session.Options.FrameTime);
+            frames++;
+            if (session.ScriptProblem is { } problem)
+            {
+                session.Finish();
+                stderr.WriteLine(problem);
+                return 2;
+            }
+
+            // A script that simply runs out ends a headless run too: nothing else would.
+            if (session.ShouldStop(frames) || session.Script is { Finished: true })
+            {
+                break;
+            }
+        }
+
+        session.Finish();
+        return 0;
+    }
+}

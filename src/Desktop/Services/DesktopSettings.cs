@@ -1,0 +1,76 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using FlickFootball.Platform.Logging;
+
+namespace FlickFootball.Desktop.Services;
+
+/// <summary>
+/// <c>settings.json</c> beside the preferences: every value optional, the command line wins.
+/// Unknown members are left for whoever reads them (the ad stand-in's unit identifiers).
+/// </summary>
+internal sealed record DesktopSettings
+{
+    public const string FileName = "settings.json";
+
+    [JsonPropertyName("windowWidth")]
+    public int? WindowWidth { get; init; }
+
+    [JsonPropertyName("windowHeight")]
+    public int? WindowHeight { get; init; }
+
+    /// <summary>Master volume 0-1.</summary>
+    [JsonPropertyName("volume")]
+    public float? Volume { get; init; }
+
+    [JsonPropertyName("msaa")]
+    public bool? Msaa { get; init; }
+
+    [JsonPropertyName("fullscreen")]
+    public bool? Fullscreen { get; init; }
+
+    /// <summary>Reads the folder's settings; a missing file gives defaults, a broken one too, with a warning.</summary>
+    public static DesktopSettings Load(string folder, GameLog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        if (!File.Exists(path))
+        {
+            return new DesktopSettings();
+        }
+
+        try
+        {
+            var settings = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(path), Options) ?? new DesktopSettings();
+            return settings.Checked(log);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"settings.json could not be read ({e.Message.ReplaceLineEndings(" ")}); using the defaults.");
+            return new DesktopSettings();
+        }
+    }
+
+    private DesktopSettings Checked(GameLog log)
+    {
+        var s = this;
+        if (s.WindowWidth is not null and (< 160 or > 16384) || s.WindowHeight is not null and (< 90 or > 16384))
+        {
+            log.Warning("settings.json: the window size is out of range; using the default size.");
+            s = s with { WindowWidth = null, WindowHeight = null };
+        }
+
+        if (s.Volume is { } v && (!float.IsFinite(v) || v < 0f || v > 1f))
+        {
+            log.Warning("settings.json: volume must be between 0 and 1; using full volume.");
+            s = s with { Volume = null };
+        }
+
+        return s;
+    }
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString,
+    };
+}

@@ -1,0 +1,95 @@
+using FlickFootball.Desktop.Cli;
+
+namespace FlickFootball.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_reaches_the_run()
+    {
+        var outcome = CommandLine.Parse(
+        [
+            "--data-dir", "d", "--window", "1600x900", "--fullscreen", "--mute", "--seed", "7", "--script", "s.txt",
+            "--frame-time", "0.02", "--fixed-step", "--dump-state", "state.json", "--screenshot-dir", "shots",
+            "--exit-after-frames", "30", "--scene", "Showcase", "--two-players", "--no-msaa",
+        ], TextWriter.Null);
+
+        var o = Assert.IsType<CommandLine.Run>(outcome).Options;
+        Assert.Equal(
+            new DesktopOptions
+            {
+                DataDir = "d",
+                WindowWidth = 1600,
+                WindowHeight = 900,
+                Fullscreen = true,
+                Mute = true,
+                Seed = 7,
+                ScriptPath = "s.txt",
+                FrameTime = 0.02f,
+                FixedStep = true,
+                DumpStatePath = "state.json",
+                ScreenshotDir = "shots",
+                ExitAfterFrames = 30,
+                Scene = "Showcase",
+                TwoPlayers = true,
+                NoMsaa = true,
+            },
+            o);
+    }
+
+    [Fact]
+    public void No_arguments_start_the_default_scene_in_a_window()
+    {
+        var o = Assert.IsType<CommandLine.Run>(CommandLine.Parse([], TextWriter.Null)).Options;
+        Assert.Equal(new DesktopOptions(), o);
+        Assert.Equal("Game", o.Scene);
+        Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--seed", "many")]
+    [InlineData("--window", "big")]
+    [InlineData("--window", "1600x")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "-1600x900")]
+    [InlineData("--frame-time", "0")]
+    [InlineData("--frame-time", "-0.1")]
+    [InlineData("--exit-after-frames", "0")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--bench-frames", "10", "--exit-after-frames", "5")]
+    [InlineData("--scene")]
+    public void Mistakes_fail_with_one_line(params string[] args)
+    {
+        var failed = Assert.IsType<CommandLine.Failed>(CommandLine.Parse(args, TextWriter.Null));
+        Assert.False(string.IsNullOrWhiteSpace(failed.Message));
+        Assert.DoesNotContain('\n', failed.Message);
+    }
+
+    [Fact]
+    public void Headless_runs_need_something_that_ends_them()
+    {
+        Assert.IsType<CommandLine.Failed>(CommandLine.Parse(["--headless"], TextWriter.Null));
+        Assert.IsType<CommandLine.Run>(CommandLine.Parse(["--headless", "--script", "s.txt"], TextWriter.Null));
+        Assert.IsType<CommandLine.Run>(CommandLine.Parse(["--headless", "--exit-after-frames", "3"], TextWriter.Null));
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_runs_nothing()
+    {
+        var output = new StringWriter();
+        var printed = Assert.IsType<CommandLine.Printed>(CommandLine.Parse(["--help"], output));
+        Assert.Equal(0, printed.ExitCode);
+        foreach (var name in new[] { "--data-dir", "--window", "--headless", "--script", "--screenshot-dir", "--two-players", "--seed" })
+        {
+            Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData(" 1600X900 ", 1600, 900)]
+    [InlineData("160x90", 160, 90)]
+    public void Window_sizes_read_as_width_by_height(string text, int w, int h) =>
+        Assert.Equal((w, h), CommandLine.ParseSize(text));
+}

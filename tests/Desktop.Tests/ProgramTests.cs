@@ -1,0 +1,100 @@
+using System.Text.Json;
+using FlickFootball.Desktop.Tests.Support;
+using FlickFootball.Game.Progress;
+
+namespace FlickFootball.Desktop.Tests;
+
+/// <summary>The program as a player or a script starts it, where no window is needed.</summary>
+public class ProgramTests
+{
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var r = DesktopProcess.Run(null, ["--help"]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--headless", r.Stdout, StringComparison.Ordinal);
+        Assert.Contains("--script", r.Stdout, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--window", "huge")]
+    [InlineData("--seed", "x")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--exit-after-frames", "2", "--scene", "Nowhere")]
+    public void Bad_arguments_exit_2_with_one_line_on_stderr(params string[] args)
+    {
+        using var data = new TempFolder();
+        var r = DesktopProcess.Run(null, [.. args, "--data-dir", data.Path]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Single(r.StderrLines);
+    }
+
+    [Fact]
+    public void Script_with_an_unknown_command_exits_2_naming_its_line()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("bad.txt", "# warm up\nwait 2\n\nfrobnicate 3\nquit\n");
+        var r = DesktopProcess.Run(null, ["--headless", "--script", script, "--data-dir", dir.Path]);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.StderrLines);
+        Assert.StartsWith("script line 4:", line, StringComparison.Ordinal);
+        Assert.Contains("frobnicate", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Script_that_taps_a_missing_object_exits_2_naming_its_line()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("missing.txt", "wait 3\ntap NoSuchButton\nquit\n");
+        var r = DesktopProcess.Run(null, ["--headless", "--scene", "Showcase", "--script", script, "--data-dir", dir.Path]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("script line 2:", Assert.Single(r.StderrLines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4321", "cannot open X display ':4321'")]
+    public void Without_a_display_the_program_says_so_and_exits_2(string? display, string says)
+    {
+        using var data = new TempFolder();
+        var r = DesktopProcess.Run(display, ["--scene", "Showcase", "--data-dir", data.Path]);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.StderrLines);
+        Assert.Contains(says, line, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, null)]
+    public void Headless_run_dumps_its_state_and_two_players_is_stored_only_when_asked(bool twoPlayers, int? gameMode)
+    {
+        using var dir = new TempFolder();
+        var dump = dir.File("state.json");
+        string[] args = ["--headless", "--scene", "Showcase", "--exit-after-frames", "20", "--dump-state", dump, "--data-dir", dir.Path, "--seed", "3"];
+        var r = DesktopProcess.Run(null, twoPlayers ? [.. args, "--two-players"] : args);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal("", r.Stderr);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("Showcase", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(1.0, doc.RootElement.GetProperty("timeScale").GetDouble());
+        var prefs = doc.RootElement.GetProperty("preferences");
+        Assert.Equal(gameMode, prefs.TryGetProperty(PrefKeys.GameMode, out var mode) ? mode.GetInt32() : null);
+
+        // The preferences reached the data folder, and the run wrote its log there.
+        Assert.Equal(twoPlayers, File.Exists(dir.File("preferences.json")));
+        Assert.True(File.Exists(dir.File("flick-football.log")));
+    }
+
+    [Fact]
+    public void Headless_script_that_quits_ends_the_run_with_0()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("s.txt", "wait 5\ntap ShowcaseButton\nscreenshot ignored\nquit\nwait 100000\n");
+        var r = DesktopProcess.Run(null, ["--headless", "--scene", "Showcase", "--script", script, "--data-dir", dir.Path]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal("", r.Stderr);
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using FlickFootball.Desktop.Tests.Support;
+using FlickFootball.Game.Assets;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Rendering;
+using RlColor = Raylib_cs.Color;
+
+namespace FlickFootball.Desktop.Tests;
+
+/// <summary>
+/// The real window under an X display: the showcase is drawn, saved and read back pixel by pixel.
+/// Where things should be on screen comes from the scene itself, through its camera.
+/// </summary>
+[Collection(VirtualScreenCollection.Name)]
+public class WindowTests(VirtualScreen screen)
+{
+    private const int Seed = 1;
+    private static readonly GameAssets Assets = GameAssets.Create(Seed);
+
+    [DisplayFact]
+    public void Showcase_draws_pitch_flags_labels_and_a_button_that_answers_a_click()
+    {
+        using var dir = new TempFolder();
+        var shots = Path.Combine(dir.Path, "shots");
+        var script = dir.Write("s.txt", """
+            wait 10
+            screenshot before
+            wait 1
+            tap ShowcaseButton
+            wait 3
+            screenshot after
+            quit
+            """);
+        var r = Run(dir, "--scene", "Showcase", "--script", script, "--screenshot-dir", shots);
+        Assert.Equal(0, r.ExitCode);
+
+        var before = Png.Load(Path.Combine(shots, "before.png"));
+        var after = Png.Load(Path.Combine(shots, "after.png"));
+        Assert.Equal((1280, 720), (before.Width, before.Height));
+        var layout = Layout.Of();
+
+        // The pitch's green, well away from lines and pieces.
+        foreach (var world in new[] { new Vector3(-7f, 6.3f, 0), new Vector3(7f, -8.2f, 0), new Vector3(-11.5f, -7.5f, 0) })
+        {
+            var p = layout.Screen(world);
+            var c = before[p.X, p.Y];
+            Assert.True(c.G > c.R + 30 && c.G > c.B + 30, $"pitch at {world} reads {c}");
+        }
+
+        // Each team's flag on its pieces, the right way up and the right way round.
+        foreach (var (tag, team) in new[] { (Tags.Player, ShowcaseScene.LeftTeam), (Tags.Opponent, ShowcaseScene.RightTeam) })
+        {
+            foreach (var unit in layout.Scene.FindAllWithTag(tag))
+            {
+                AssertFlagOnPiece(before, layout, unit.Transform.Position, Assets.Flags[team]);
+            }
+        }
+
+        // The captions: text where the labels are, left-aligned starting at its anchor, right-aligned ending at its own.
+        var title = layout.Screen(layout.Scene.Find(ShowcaseScene.TitleName)!.Transform.Position);
+        Assert.True(before.Count(title.X, title.Y, 200, 18, IsWhite) > 300, "the title has no text");
+        AssertAligned(before, layout, "LeftTeamName", TextAlignment.Left);
+        AssertAligned(before, layout, "RightTeamName", TextAlignment.Right);
+
+        // The click changed the button's colour and its caption.
+        var button = layout.Screen(ShowcaseScene.ButtonPosition);
+        var halfW = (int)(ShowcaseScene.ButtonSize.X / 2f / layout.UnitsPerPixel) - 6;
+        var halfH = (int)(ShowcaseScene.ButtonSize.Y / 2f / layout.UnitsPerPixel) - 4;
+        var corner = (X: button.X - halfW + 2, Y: button.Y - halfH + 2);
+        Assert.True(Png.Distance(before[corner.X, corner.Y], after[corner.X, corner.Y]) > 40, "the button kept its colour");
+        Assert.True(before.Count(button.X, button.Y, halfW, 10, IsWhite) > 50, "the button has no caption");
+        Assert.True(before.Differences(after, button.X, button.Y, halfW, 10) > 50, "the caption did not change");
+
+        // Elsewhere nothing but the ball and its trail moved.
+        Assert.True(before.Differences(after, title.X, title.Y, 200, 18) == 0);
+    }
+
+    [DisplayFact]
+    public void Exit_after_frames_saves_the_last_frame_and_reuses_every_gpu_resource()
+    {
+        using var dir = new TempFolder();
+        var shots = Path.Combine(dir.Path, "shots");
+        foreach (var frames in new[] { 5, 90 })
+        {
+            var r = Run(dir, "--scene", "Showcase", "--exit-after-frames", frames.ToString(), "--screenshot-dir", shots);
+            Assert.Equal(0, r.ExitCode);
+            var last = Png.Load(Path.Combine(shots, "last-frame.png"));
+            Assert.Equal((1280, 720), (last.Width, last.Height));
+            File.Delete(Path.Combine(shots, "last-frame.png"));
+        }
+
+        // Uploads follow the art, not the frame count: the same after 5 frames as after 90.
+        var stats = File.ReadAllLines(Path.Combine(dir.Path, "flick-football.log.1"))
+            .Concat(File.ReadAllLines(Path.Combine(dir.Path, "flick-football.log")))
+            .Where(l => l.Contains("Renderer after", StringComparison.Ordinal))
+            .Select(l => l[l.IndexOf("frames:", StringComparison.Ordinal)..])
+            .ToArray();
+        Assert.Equal(2, stats.Length);
+        Assert.Equal(stats[0], stats[1]);
+    }
+
+    [DisplayFact]
+    public void A_wider_window_letterboxes_the_view_and_screenshots_hold_the_view_alone()
+    {
+        using var dir = new TempFolder();
+        var shots = Path.Combine(dir.Path, "shots");
+        var r = Run(dir, "--scene", "Showcase", "--window", "1000x720", "--exit-after-frames", "5", "--screenshot-dir", shots);
+        Assert.Equal(0, r.ExitCode);
+        var last = Png.Load(Path.Combine(shots, "last-frame.png"));
+
+        // 1000 wide at 16:9 is 1000x562 (rounded), centred in the height.
+        Assert.Equal(1000, last.Width);
+        Assert.InRange(last.Height, 561, 563);
+        var layout = Layout.Of();
+        var scale = last.Width / 1280f;
+        var spot = layout.Screen(new Vector3(-7f, 6.3f, 0));
+        var c = last[(int)(spot.X * scale), (int)(spot.Y * scale)];
+        Assert.True(c.G > c.R + 30, $"pitch reads {c}");
+    }
+
+    private RunResult Run(TempFolder dir, params string[] args)
+    {
+        Assert.NotNull(screen.Display);
+        var r = DesktopProcess.Run(screen.Display, [.. args, "--fixed-step", "--seed", Seed.ToString(), "--no-msaa", "--data-dir", dir.Path]);
+        Assert.False(r.TimedOut, "the program did not finish in time");
+        return r;
+    }
+
+    private static bool IsWhite(RlColor c) => c.R > 200 && c.G > 200 && c.B > 200;
+
+    /// <summary>Compares flag texels with the piece's pixels at points where the flag is plainly one colour.</summary>
+    private static void AssertFlagOnPiece(Png shot, Layout layout, Vector3 centre, Texture flag)
+    {
+        var at = layout.Screen(centre);
+        var diameter = ShowcaseScene.UnitDiameter / layout.UnitsPerPixel;
+        var compared = 0;
+        for (var v = 0.25f; v <= 0.751f; v += 0.125f)
+        {
+            for (var u = 0.25f; u <= 0.751f; u += 0.125f)
+            {
+                if (!Uniform(flag, u, v, 0.07f, out var texel))
+                {
+                    continue;
+                }
+
+                var px = shot[(int)MathF.Round(at.X + (u - 0.5f) * diameter), (int)MathF.Round(at.Y + (v - 0.5f) * diameter)];
+                var expected = new RlColor(texel.R, texel.G, texel.B, (byte)255);
+                Assert.True(Png.Distance(px, expected) <= 24, $"flag {flag.Name} at ({u}, {v}) on the piece at {centre}: {px} where the flag has {expected}");
+                compared++;
+            }
+        }
+
+        Assert.True(compared >= 5, $"flag {flag.Name}: only {compared} plain points to compare");
+    }
+
+    /// <summary>Whether the texture is one colour (within a little) in a square around (u, v).</summary>
+    private static bool Uniform(Texture t, float u, float v, float half, out Color colour)
+    {
+        colour = t.GetPixel(Math.Clamp((int)(u * t.Width), 0, t.Width - 1), Math.Clamp((int)(v * t.Height), 0, t.Height - 1));
+        for (var y = (int)((v - half) * t.Height); y <= (int)((v + half) * t.Height); y++)
+        {
+            for (var x = (int)((u - half) * t.Width); x <= (int)((u + half) * t.Width); x++)
+            {
+                var c = t.GetPixel(Math.Clamp(x, 0, t.Width - 1), Math.Clamp(y, 0, t.Height - 1));
+                if (Math.Abs(c.R - colour.R) > 6 || Math.Abs(c.G - colour.G) > 6 || Math.Abs(c.B - colour.B) > 6 || c.A < 250)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static void AssertAligned(Png shot, Layout layout, string name, TextAlignment alignment)
+    {
+        var o = layout.Scene.Find(name)!;
+        var label = o.GetComponent<TextLabel>()!;
+        var anchor = layout.Screen(o.Transform.Position);
+        var half = (int)(label.Size / layout.UnitsPerPixel / 2f);
+        int minX = int.MaxValue, maxX = int.MinValue;
+        for (var y = anchor.Y - half; y <= anchor.Y + half; y++)
+        {
+            for (var x = anchor.X - 400; x <= anchor.X + 400; x++)
+            {
+                var c = shot[x, y];
+                if (Png.Distance(c, new RlColor(label.Color.R, label.Color.G, label.Color.B, (byte)255)) < 60)
+                {
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                }
+            }
+        }
+
+        Assert.True(maxX - minX > 20, $"{name}: no text found");
+        if (alignment == TextAlignment.Left)
+        {
+            Assert.InRange(minX - anchor.X, -1, 6);
+        }
+        else
+        {
+            Assert.InRange(anchor.X - maxX, -1, 6);
+        }
+    }
+
+    /// <summary>The showcase built headless, to ask where its objects land on screen.</summary>
+    private sealed record Layout(Platform.Core.Scene Scene, Camera Camera)
+    {
+        public float UnitsPerPixel => Camera.WorldUnitsPerPixel(30f);
+
+        public static Layout Of()
+        {
+            var host = new HeadlessHost();
+            SceneCatalog.RegisterAll(host.Context.Scenes, Assets);
+            host.Start(SceneIds.Showcase);
+            return new Layout(host.Scene, host.Scene.MainCamera!);
+        }
+
+        public (int X, int Y) Screen(Vector3 world)
+        {
+            var p = Camera.WorldToScreenPoint(world);
+            return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Platform.Rendering;
+
+namespace FlickFootball.Game.Tests;
+
+[Collection("MatchState")]
+public sealed class EndOfMatchTests
+{
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(10, true)]
+    public void The_eleventh_goal_ends_the_match_and_the_tenth_does_not(int goalsBefore, bool ends)
+    {
+        var m = MatchFixture.TwoPlayers();
+        m.RunToKickOff();
+        GlobalGameManager.playerGoals = goalsBefore;
+        m.BallIntoGoal(side1Scores: true);
+
+        // The whole celebration and reset run first: 0.5 + 0.75 + 0.5 + 1 + 2 s.
+        m.RunSeconds(4.6f);
+        Assert.False(GlobalGameManager.gameIsFinished);
+        m.RunSeconds(0.3f);
+
+        Assert.Equal(ends, GlobalGameManager.gameIsFinished);
+        Assert.Equal(ends, GlobalGameManager.goalHappened);
+        Assert.Equal(ends, m.Object(HudBuilder.ResultsPanel).ActiveSelf);
+        Assert.Equal(!ends, GlobalGameManager.opponentsTurn);
+        Assert.Equal(ends ? 1 : 0, m.Log.Count(MatchTexts.GameIsFinished));
+    }
+
+    [Fact]
+    public void The_clock_ends_the_match_on_00_00()
+    {
+        var m = MatchFixture.TwoPlayers();
+        m.Run(1);
+        GlobalGameManager.gameTimer = 3f;
+        m.Run(178);
+        Assert.Equal("00 : 01", m.Text("TimeText"));
+        Assert.False(GlobalGameManager.gameIsFinished);
+
+        m.Run(1);
+        Assert.True(GlobalGameManager.gameIsFinished);
+        Assert.Equal("00 : 00", m.Text("TimeText"));
+        m.Run(120);
+        Assert.Equal("00 : 00", m.Text("TimeText"));
+        Assert.Equal(1, m.Log.Count(MatchTexts.GameIsFinished));
+        Assert.Equal(MatchTexts.TwoPlayerDraw, m.Log.Lines[m.Log.Lines.ToList().IndexOf(MatchTexts.GameIsFinished) + 1]);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_a_second_still_ends_the_match()
+    {
+        var m = MatchFixture.TwoPlayers();
+        m.Run(1);
+        GlobalGameManager.gameTimer = 3f;
+
+        // 0.1 s real frames at 20x speed: 2 s of match time a frame, so the clock jumps from 1 s left to past zero.
+        m.Host.FrameTime = 0.1f;
+        m.Host.Context.Time.TimeScale = 20f;
+        m.Run(2);
+        Assert.True(GlobalGameManager.gameIsFinished);
+        Assert.Equal("00 : 00", m.Text("TimeText"));
+    }
+
+    [Fact]
+    public void A_goal_after_the_final_whistle_shows_on_the_scoreboard_but_ends_nothing_again()
+    {
+        var m = new MatchFixture();
+        m.RunToKickOff();
+        GlobalGameManager.playerGoals = 10;
+        GlobalGameManager.gameTimer = 2f;
+        Assert.True(m.RunUntil(() => GlobalGameManager.gameIsFinished, 120));
+        Assert.Equal(100, m.Prefs.GetInt(PrefKeys.PlayerMoney));
+
+        m.BallIntoGoal(side1Scores: true);
+        m.RunSeconds(6f);
+
+        Assert.Equal(11, GlobalGameManager.playerGoals);
+        Assert.Equal("11", m.Text("PlayerGoalsText"));
+        Assert.Equal(1, m.Log.Count(MatchTexts.GameIsFinished));
+        Assert.Equal(1, m.Log.Count(MatchTexts.Player1Wins));
+        Assert.Equal(100, m.Prefs.GetInt(PrefKeys.PlayerMoney));
+        Assert.Equal(1, m.Prefs.GetInt(PrefKeys.PlayerWins));
+
+        // The panel keeps the figures of its first showing.
+        Assert.Equal("10", m.Text("Results-P1-0"));
+    }
+
+    public static TheoryData<int, bool, int, int, string, int, int, int?> Results => new()
+    {
+        // mode, tournament, side 1 goals, side 2 goals, log line, picture, coins, tournament result
+        { 0, false, 11, 3, MatchTexts.Player1Wins, GlobalGameManager.ResultPlayerBeatCpu, 100, null },
+        { 0, false, 2, 3, MatchTexts.CpuWins, GlobalGameManager.ResultCpuWon, 0, null },
+        { 0, false, 4, 4, MatchTexts.SinglePlayerDraw, GlobalGameManager.ResultDraw, 0, null },
+        { 0, true, 4, 4, MatchTexts.SinglePlayerDraw, GlobalGameManager.ResultDraw, 0, 0 },
+        { 0, true, 5, 1, MatchTexts.Player1Wins, GlobalGameManager.ResultPlayerBeatCpu, 100, 1 },
+        { 1, false, 3, 1, MatchTexts.Player1Wins, GlobalGameManager.ResultPlayer1Won, 0, null },
+        { 1, false, 0, 11, MatchTexts.Player2Wins, GlobalGameManager.ResultPlayer2Won, 0, null },
+        { 1, true, 2, 2, MatchTexts.TwoPlayerDraw, GlobalGameManager.ResultDraw, 0, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Results))]
+    public void The_result_picks_the_picture_and_pays_only_a_win_over_the_computer(
+        int gameMode, bool tournament, int side1, int side2, string line, int picture, int coins, int? tournamentResult)
+    {
+        var m = new MatchFixture(p =>
+        {
+            p.SetInt(PrefKeys.GameMode, gameMode);
+            p.SetInt(PrefKeys.IsTournament, tournament ? 1 : 0);
+            p.SetInt(PrefKeys.PlayerMoney, 40);
+            p.SetInt(PrefKeys.TorunamentLevel, 1);
+        });
+        m.Run(1);
+        GlobalGameManager.playerGoals = side1;
+        GlobalGameManager.opponentGoals = side2;
+        GlobalGameManager.gameIsFinished = true;
+        m.Manager.manageGameFinishState();
+
+        Assert.Contains(line, m.Log.Lines);
+        Assert.Same(MatchFixture.Assets.ResultPictures[picture], m.Object("StatusTexture").GetComponent<MeshRenderer>()!.Material.MainTexture);
+        Assert.Equal(40 + coins, m.Prefs.GetInt(PrefKeys.PlayerMoney));
+        Assert.Equal(coins > 0 ? 1 : 0, m.Prefs.GetInt(PrefKeys.PlayerWins));
+        Assert.Equal(tournamentResult, m.Prefs.HasKey(PrefKeys.TorunamentMatchResult) ? m.Prefs.GetInt(PrefKeys.TorunamentMatchResult) : null);
+        Assert.Equal(tournamentResult is null ? 1 : 2, m.Prefs.GetInt(PrefKeys.TorunamentLevel));
+        Assert.Equal(tournamentResult is not null, m.Object(HudBuilder.ContinueTournamentButton).ActiveSelf);
+        Assert.True(m.Object(HudBuilder.ResultsPanel).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_results_panel_shows_the_flags_and_the_match_figures()
+    {
+        var m = MatchFixture.TwoPlayers(p =>
+        {
+            p.SetInt(PrefKeys.PlayerFlag, 6);
+            p.SetInt(PrefKeys.Player2Flag, 9);
+            p.SetInt(PrefKeys.OpponentFlag, 3);
+        });
+        m.Run(1);
+        (GlobalGameManager.playerGoals, GlobalGameManager.opponentGoals) = (3, 2);
+        (GlobalGameManager.playerShoots, GlobalGameManager.opponentShoots) = (7, 5);
+        (GlobalGameManager.playerPasses, GlobalGameManager.opponentPasses) = (4, 6);
+        (GlobalGameManager.playerShootToGate, GlobalGameManager.opponentShootToGate) = (2, 1);
+        GlobalGameManager.gameIsFinished = true;
+        m.Manager.manageGameFinishState();
+
+        string[] expected = ["3", "2", "7", "5", "4", "6", "2", "1"];
+        var shown = Enumerable.Range(0, 4).SelectMany(row => new[] { m.Text("Results-P1-" + row), m.Text("Results-P2-" + row) });
+        Assert.Equal(expected, shown);
+        Assert.Same(MatchFixture.Assets.Flags[6], m.Object("Results-Flag-1").GetComponent<MeshRenderer>()!.Material.MainTexture);
+        Assert.Same(MatchFixture.Assets.Flags[9], m.Object("Results-Flag-2").GetComponent<MeshRenderer>()!.Material.MainTexture);
+
+        // Filled once: later changes do not show.
+        GlobalGameManager.playerGoals = 9;
+        m.Run(2);
+        Assert.Equal("3", m.Text("Results-P1-0"));
+    }
+
+    [Fact]
+    public void In_a_tournament_the_panel_shows_the_computers_flag()
+    {
+        var m = new MatchFixture(p =>
+        {
+            p.SetInt(PrefKeys.IsTournament, 1);
+            p.SetInt(PrefKeys.Player2Flag, 9);
+            p.SetInt(PrefKeys.OpponentFlag, 3);
+        });
+        m.Run(1);
+        GlobalGameManager.gameIsFinished = true;
+        m.Manager.manageGameFinishState();
+        Assert.Same(MatchFixture.Assets.Flags[3], m.Object("Results-Flag-2").GetComponent<MeshRenderer>()!.Material.MainTexture);
+    }
+}
