@@ -1,31 +1,264 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Mathematics;
+using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Sequences;
 
 namespace FlickFootball.Game.Opponent;
 
 /// <summary>
-/// Steers the computer side. PLACEHOLDER: the fields and operations other components use,
-/// until the computer's rules land.
+/// Steers the computer side: places its units, glides them into formations or onto the penalty
+/// spot, and takes one shot on each of its turns.
 /// </summary>
 public sealed class OpponentAI : Component
 {
-    public static GameObject[] myTeam = [];
-    public static bool opponentCanShoot;
+    public const string UnitNamePrefix = "Opponent-Player-";
+    public const string PositionFixedSuffix = " position is fixed.";
+    public const string DistanceCoefLog = "distanceCoef: ";
+    public const string StraightAngleLog = "straightAngleDifferential: ";
+    public const string YDifferentialLog = "Y differential for shooter is: ";
+    public const string ShotPowerInfix = " shot the ball with a power of ";
+
+    /// <summary>The computer's flag and team when the store holds none.</summary>
+    public const int DefaultTeam = 1;
 
     public Texture[] availableFlags = [];
+    public static GameObject[] myTeam = [];
+    public GameObject? target;
+    public float distanceToTarget;
+    public Vector3 directionToTarget;
     public float shootPower = 40f;
+    public static bool opponentCanShoot;
+    public float shootTime;
+    public bool isReadyToShoot;
+    public GameObject? actor;
+    public GameObject? gameController;
+    public GameObject? PlayerBasketCenter;
+    public int opponentFormation;
+    public bool canChangeFormation;
+    public GameObject? bestShooter;
 
+    protected override void OnCreated()
+    {
+        gameController = FindWithTag(Tags.GameController);
+        target = FindWithTag(Tags.Ball);
+        PlayerBasketCenter = FindWithTag(Tags.PlayerBasketCenter);
+
+        isReadyToShoot = false;
+        opponentCanShoot = true;
+        canChangeFormation = true;
+
+        opponentFormation = Prefs.HasKey(PrefKeys.OpponentFormation)
+            ? FormationManager.ValidFormation(Prefs.GetInt(PrefKeys.OpponentFormation), 0)
+            : 0;
+
+        myTeam = FindAllWithTag(Tags.Opponent);
+        var flag = TeamsManager.ValidTeam(Prefs.GetInt(PrefKeys.OpponentFlag, DefaultTeam), DefaultTeam);
+        for (var i = 0; i < myTeam.Length; i++)
+        {
+            var unit = myTeam[i];
+            unit.Name = UnitNamePrefix + (i + 1).ToString(CultureInfo.InvariantCulture);
+            if (unit.GetComponent<OpponentUnitController>() is { } controller)
+            {
+                controller.unitIndex = i + 1;
+            }
+
+            if (unit.GetComponent<MeshRenderer>() is { } renderer && flag < availableFlags.Length)
+            {
+                renderer.Material.MainTexture = availableFlags[flag];
+            }
+        }
+    }
+
+    protected override void OnSceneStarted()
+    {
+        if (!GlobalGameManager.isPenaltyKick)
+        {
+            StartSequence(changeFormation(opponentFormation, 1.0f));
+            canChangeFormation = false;
+        }
+        else
+        {
+            StartSequence(goToPosition(myTeam, GlobalGameManager.AIDestination, 1.0f));
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (GlobalGameManager.opponentsTurn && opponentCanShoot)
+        {
+            opponentCanShoot = false;
+            StartSequence(shoot());
+        }
+    }
+
+    /// <summary>Glides every unit into the formation (x mirrored) over 1 / speed seconds; colliders off meanwhile.</summary>
     public IEnumerator changeFormation(int _formationIndex, float _speed)
     {
-        _ = (_formationIndex, _speed);
+        var team = myTeam;
+        var start = new Vector3[team.Length];
+        for (var i = 0; i < team.Length; i++)
+        {
+            start[i] = team[i].Transform.Position;
+            SetCollider(team[i], false);
+        }
+
+        var t = 0f;
+        while (true)
+        {
+            t += Time.DeltaTime * _speed;
+            for (var i = 0; i < team.Length; i++)
+            {
+                var slot = FormationManager.getPositionInFormation(_formationIndex, i);
+                team[i].Transform.Position = new Vector3(
+                    GameMath.SmoothStep(start[i].X, -slot.X, t),
+                    GameMath.SmoothStep(start[i].Y, slot.Y, t),
+                    FormationManager.fixedZ);
+            }
+
+            yield return null;
+            if (t >= 1f)
+            {
+                canChangeFormation = true;
+                foreach (var unit in team)
+                {
+                    SetCollider(unit, true);
+                }
+
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Stops the first unit and glides it to pos (x and y only) over 1 / speed seconds.</summary>
+    public IEnumerator goToPosition(GameObject[] unit, Vector3 pos, float _speed)
+    {
+        if (unit.Length == 0)
+        {
+            yield break;
+        }
+
+        var mover = unit[0];
+        if (mover.GetComponent<RigidBody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+
+        Log.Info(mover.Name + PositionFixedSuffix);
+        var start = mover.Transform.Position;
+        SetCollider(mover, false);
+        var t = 0f;
+        while (true)
+        {
+            t += Time.DeltaTime * _speed;
+            mover.Transform.Position = new Vector3(
+                GameMath.SmoothStep(start.X, pos.X, t),
+                GameMath.SmoothStep(start.Y, pos.Y, t),
+                start.Z);
+            yield return null;
+            if (t >= 1f)
+            {
+                SetCollider(mover, true);
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>The computer's turn: a short wait, then one shot taken within a single frame.</summary>
+    public IEnumerator shoot()
+    {
+        yield return Wait.Seconds(1f);
+        if (GlobalGameManager.isPenaltyKick)
+        {
+            yield return Wait.Seconds(Random.Range(2.5f, 5.0f));
+        }
+
+        TakeShot();
+    }
+
+    /// <summary>Diagnostic drawing in the editor of old; this platform draws no debug lines, so it ends at once.</summary>
+    public IEnumerator visualDebug()
+    {
         yield break;
     }
 
-    public IEnumerator goToPosition(GameObject[] unit, Vector3 pos, float _speed)
+    private void TakeShot()
     {
-        _ = (unit, pos, _speed);
-        yield break;
+        var team = myTeam;
+        if (team.Length == 0 || target is null)
+        {
+            return;
+        }
+
+        var ball = target.Transform.Position;
+        var positions = new Vector3[team.Length];
+        for (var i = 0; i < team.Length; i++)
+        {
+            positions[i] = team[i].Transform.Position;
+        }
+
+        var choice = OpponentShotPlanner.ChooseShooter(positions, ball);
+        var shooterIndex = choice.HasCandidate ? choice.Index : Random.Range(0, team.Length);
+        bestShooter = team[shooterIndex];
+        var (coefMin, coefMax) = OpponentShotPlanner.DistanceCoefficientRange(choice);
+        Log.Info(DistanceCoefLog + Format(Random.Range(coefMin, coefMax)));
+
+        var shooter = bestShooter.Transform.Position;
+        var goal = PlayerBasketCenter?.Transform.Position ?? Vector3.Zero;
+        var size = bestShooter.Transform.LocalScale.Z;
+        var plan = OpponentShotPlanner.Aim(shooter, ball, goal, size);
+        Log.Info(StraightAngleLog + Format(plan.StraightAngle));
+        Log.Info(YDifferentialLog + Format(plan.Dy));
+        directionToTarget = plan.Direction;
+
+        var force = OpponentShotPlanner.Force(directionToTarget, shootPower, ShotTeamPower());
+        if (GlobalGameManager.isPenaltyKick)
+        {
+            var sign = Random.Value > 0.5f ? 1f : -1f;
+            var k = Random.Range(1.55f, 4.75f);
+            directionToTarget = OpponentShotPlanner.PenaltyAimPoint(ball, size, sign, k) - shooter;
+            force = OpponentShotPlanner.PenaltyForce(directionToTarget, shootPower);
+        }
+
+        bestShooter.GetComponent<RigidBody>()?.AddImpulse(force);
+        Log.Info(bestShooter.Name + ShotPowerInfix + Format(force.Length()));
+        StartSequence(visualDebug());
+
+        if (OpponentShotPlanner.IsShot(force))
+        {
+            GlobalGameManager.opponentShoots++;
+        }
+        else
+        {
+            GlobalGameManager.opponentPasses++;
+        }
+
+        if (gameController?.GetComponent<GlobalGameManager>() is { } manager)
+        {
+            StartSequence(manager.managePostShoot(MatchTexts.SideOpponent));
+        }
     }
+
+    // The computer's own team sets its strength: the team its set-up reads for the flag, which a
+    // tournament match stores alone.
+    private float ShotTeamPower() =>
+        TeamsManager.getTeamSettings(TeamsManager.ValidTeam(Prefs.GetInt(PrefKeys.OpponentFlag, DefaultTeam), DefaultTeam)).X;
+
+    private static void SetCollider(GameObject unit, bool on)
+    {
+        if (unit.GetComponent<Collider>() is { } collider)
+        {
+            collider.Enabled = on;
+        }
+    }
+
+    private static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

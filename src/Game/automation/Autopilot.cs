@@ -1,0 +1,331 @@
+using System.Numerics;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Teams;
+using FlickFootball.Game.Units;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Mathematics;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Game.Automation;
+
+/// <summary>
+/// Plays side 1 through the pointer, as a person would: on each of side 1's turns it waits a
+/// moment, picks a shooter and an aim with the computer's rules mirrored toward the +x goal (plus
+/// a small seeded error), presses on the unit, drags back from the aim, holds and releases. It
+/// never touches the game's state; everything it does goes through the input snapshot.
+/// </summary>
+public sealed class Autopilot : IInputSource
+{
+    /// <summary>pwr = 9 × min(drag, 3) for a human flick.</summary>
+    public const float PowerPerUnitDrag = 9f;
+
+    /// <summary>Drags shorter than this are not shots.</summary>
+    public const float DeadZone = 0.75f;
+
+    private const float HumanShotCap = 40f;
+    private const float HumanCapFactor = 0.85f;
+
+    private readonly SeededRandom _random;
+    private readonly IInputSource? _inner;
+    private readonly HashSet<GameObject> _missed = [];
+
+    private Phase _phase = Phase.Idle;
+    private Scene? _scene;
+    private bool _isMatchScene;
+    private double _actAt;
+    private int _frameInPhase;
+    private GameObject? _shooter;
+    private Vector2 _pressAt;
+    private Vector2 _dragTo;
+
+    /// <param name="seed">Seeds the autopilot's own errors and waits; the game's random numbers are untouched.</param>
+    /// <param name="inner">Another source polled first (the desktop's keyboard and mouse); the autopilot
+    /// takes the pointer over only while it flicks.</param>
+    public Autopilot(int seed, IInputSource? inner = null)
+    {
+        _random = new SeededRandom(seed);
+        _inner = inner;
+    }
+
+    private enum Phase
+    {
+        Idle,
+        Waiting,
+        Hover,
+        Press,
+        Drag,
+        Hold,
+        Release,
+        Settle,
+    }
+
+    /// <summary>Seconds of game time before a flick, drawn per turn.</summary>
+    public (float Min, float Max) ThinkingTime { get; init; } = (0.5f, 1f);
+
+    /// <summary>The aim turns by up to this many degrees either way.</summary>
+    public float AimErrorDegrees { get; init; } = 3f;
+
+    /// <summary>The flick loses up to this fraction of the strength it wants.</summary>
+    public float StrengthError { get; init; } = 0.15f;
+
+    /// <summary>Frames the pointer takes to travel from the unit to the end of the drag.</summary>
+    public int DragFrames { get; init; } = 6;
+
+    /// <summary>Frames the pointer stays still at the end of the drag before the release.</summary>
+    public int HoldFrames { get; init; } = 3;
+
+    /// <summary>Flicks released (whether or not the game took them).</summary>
+    public int Releases { get; private set; }
+
+    /// <summary>Presses that did not end in a shot (the unit was not under the pointer, or the turn ended).</summary>
+    public int Misses { get; private set; }
+
+    /// <summary>Raised when a flick is planned, before the press.</summary>
+    public event Action<AutopilotFlick>? Planned;
+
+    /// <summary>Replaces a headless host's input with an autopilot.</summary>
+    public static Autopilot Install(HeadlessHost host, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var pilot = new Autopilot(seed);
+        host.InputSource = pilot;
+        return pilot;
+    }
+
+    /// <summary>Side 1 is to move, may flick, and no shot or goal is being resolved.</summary>
+    public static bool SideOneMayShoot() =>
+        GlobalGameManager.playersTurn
+        && playerController.canShoot
+        && !GlobalGameManager.opponentsTurn
+        && !GlobalGameManager.goalHappened
+        && !GlobalGameManager.shootHappened
+        && !GlobalGameManager.gameIsFinished;
+
+    public void Poll(InputSnapshot snapshot, IInputContext context)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        ArgumentNullException.ThrowIfNull(context);
+        _inner?.Poll(snapshot, context);
+
+        var scene = context.ActiveScene;
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _isMatchScene = scene?.FindWithTag(Tags.GameController) is not null;
+            _missed.Clear();
+            if (_phase is not Phase.Idle and not Phase.Waiting)
+            {
+                snapshot.ReleasePointer();
+            }
+
+            _phase = Phase.Idle;
+        }
+
+        if (scene is null || !_isMatchScene)
+        {
+            return;
+        }
+
+        Step(snapshot, scene);
+    }
+
+    private void Step(InputSnapshot snapshot, Scene scene)
+    {
+        var now = scene.Context.Time.TimeAsDouble;
+        _frameInPhase++;
+        switch (_phase)
+        {
+            case Phase.Idle:
+                if (SideOneMayShoot())
+                {
+                    _actAt = now + _random.Range(ThinkingTime.Min, ThinkingTime.Max);
+                    Enter(Phase.Waiting);
+                }
+                else
+                {
+                    _missed.Clear();
+                }
+
+                break;
+
+            case Phase.Waiting:
+                if (!SideOneMayShoot())
+                {
+                    Enter(Phase.Idle);
+                }
+                else if (now >= _actAt && Plan(scene))
+                {
+                    snapshot.PointerPosition = _pressAt;
+                    Enter(Phase.Hover);
+                }
+
+                break;
+
+            case Phase.Hover:
+                // One frame with the pointer already over the unit, so the pointer helper starts there.
+                snapshot.PointerPosition = _pressAt;
+                snapshot.PressPointer(_pressAt);
+                Enter(Phase.Press);
+                break;
+
+            case Phase.Press:
+            case Phase.Drag:
+                {
+                    var k = Math.Min(_frameInPhase, DragFrames);
+                    KeepHeld(snapshot, Vector2.Lerp(_pressAt, _dragTo, k / (float)DragFrames));
+                    if (k >= DragFrames)
+                    {
+                        Enter(Phase.Hold);
+                    }
+                    else if (_phase == Phase.Press)
+                    {
+                        _phase = Phase.Drag;
+                    }
+
+                    break;
+                }
+
+            case Phase.Hold:
+                KeepHeld(snapshot, _dragTo);
+                if (_frameInPhase >= HoldFrames)
+                {
+                    Enter(Phase.Release);
+                }
+
+                break;
+
+            case Phase.Release:
+                KeepHeld(snapshot, _dragTo);
+                snapshot.ReleasePointer();
+                Releases++;
+                Enter(Phase.Settle);
+                break;
+
+            case Phase.Settle:
+                // The flick lands in the release frame; a turn still open a moment later means it missed.
+                if (!SideOneMayShoot())
+                {
+                    Enter(Phase.Idle);
+                }
+                else if (_frameInPhase >= 3)
+                {
+                    Misses++;
+                    if (_shooter is not null)
+                    {
+                        _missed.Add(_shooter);
+                    }
+
+                    Enter(Phase.Idle);
+                }
+
+                break;
+        }
+    }
+
+    // An inner source may report the real button as up each frame; the flick must not end early.
+    private static void KeepHeld(InputSnapshot snapshot, Vector2 at)
+    {
+        snapshot.PointerPosition = at;
+        snapshot.PointerHeld = true;
+        snapshot.PointerReleased = false;
+    }
+
+    private void Enter(Phase phase)
+    {
+        _phase = phase;
+        _frameInPhase = 0;
+    }
+
+    /// <summary>Chooses shooter, aim and drag; false while no unit can be pressed yet (a glide is running).</summary>
+    private bool Plan(Scene scene)
+    {
+        var camera = scene.MainCamera;
+        var ball = scene.FindWithTag(Tags.Ball);
+        var units = scene.FindAllWithTag(Tags.Player);
+        if (camera is null || ball is null || units.Length == 0)
+        {
+            return false;
+        }
+
+        var usable = units.Where(u => !_missed.Contains(u) && u.GetComponent<Collider>() is { Enabled: true }).ToArray();
+        if (usable.Length == 0)
+        {
+            // Every unit is gliding, or every one was tried: start afresh next frame.
+            _missed.Clear();
+            return false;
+        }
+
+        var b = ball.Transform.Position;
+        var mirrored = usable.Select(u => Mirror(u.Transform.Position)).ToArray();
+        var choice = OpponentShotPlanner.ChooseShooter(mirrored, Mirror(b));
+        var index = choice.HasCandidate ? choice.Index : _random.Range(0, usable.Length);
+        _shooter = usable[index];
+
+        var s = _shooter.Transform.Position;
+        var goal = GoalCentre(scene);
+        var plan = OpponentShotPlanner.Aim(Mirror(s), Mirror(b), Mirror(goal), _shooter.Transform.LocalScale.Z);
+        var direction = Mirror(GameMath.Normalized(plan.Direction));
+        direction = Turn(direction, _random.Range(-AimErrorDegrees, AimErrorDegrees));
+
+        var drag = DragFor(direction, TeamPower(scene)) * _random.Range(1f - StrengthError, 1f);
+        drag = MathF.Max(drag, DeadZone + 0.05f);
+        var pointerWorld = s - direction * drag;
+
+        var press = camera.WorldToScreenPoint(s);
+        var end = camera.WorldToScreenPoint(pointerWorld with { Z = s.Z });
+        _pressAt = new Vector2(press.X, press.Y);
+        _dragTo = new Vector2(end.X, end.Y);
+        Planned?.Invoke(new AutopilotFlick(_shooter, s, b, direction, drag));
+        return true;
+    }
+
+    /// <summary>
+    /// The drag that gives the strength the computer's rules ask for, within what a finger can do
+    /// (pwr = 9 × min(d, 3), the team factor, the cap at 40).
+    /// </summary>
+    public static float DragFor(Vector3 direction, float teamPower)
+    {
+        var factor = teamPower / 35f + 1f;
+        var wanted = OpponentShotPlanner.Force(direction, 40f, teamPower).Length();
+        var pwr = MathF.Min(wanted / factor, PowerPerUnitDrag * GlobalGameManager.maxDistance);
+        if (pwr * factor >= HumanShotCap && pwr * factor * HumanCapFactor < HumanShotCap)
+        {
+            // A flick past the cap comes out weaker than one just below it.
+            pwr = (HumanShotCap - 0.01f) / factor;
+        }
+
+        return pwr / PowerPerUnitDrag;
+    }
+
+    private float TeamPower(Scene scene) =>
+        TeamsManager.getTeamSettings(TeamsManager.ValidTeam(scene.Context.Preferences.GetInt(PrefKeys.PlayerFlag), 0)).X;
+
+    /// <summary>The centre of the goal side 1 attacks: its trigger, else the mirror of the one the computer attacks.</summary>
+    private static Vector3 GoalCentre(Scene scene)
+    {
+        if (scene.FindWithTag(Tags.OpponentGoalTrigger) is { } trigger)
+        {
+            return trigger.Transform.Position;
+        }
+
+        return scene.FindWithTag(Tags.PlayerBasketCenter) is { } centre ? Mirror(centre.Transform.Position) : new Vector3(17f, -1f, -0.5f);
+    }
+
+    private static Vector3 Mirror(Vector3 v) => v with { X = -v.X };
+
+    private static Vector3 Turn(Vector3 v, float degrees)
+    {
+        var r = degrees * GameMath.Deg2Rad;
+        var (sin, cos) = MathF.SinCos(r);
+        return new Vector3(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos, v.Z);
+    }
+}
+
+/// <summary>A planned flick: the unit, where it and the ball stood, the way it should go and the drag.</summary>
+public readonly record struct AutopilotFlick(GameObject Shooter, Vector3 From, Vector3 Ball, Vector3 Direction, float Drag);

@@ -1,0 +1,45 @@
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Teams;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Game.Automation;
+
+/// <summary>
+/// The choices the set-up screen would make for a single-player match, plus the seed of the
+/// match's random numbers and of the autopilot.
+/// </summary>
+public sealed record MatchSetup(int Seed, int PlayerTeam, int OpponentTeam, int PlayerFormation, int OpponentFormation, int GameTime = 0, int Pitch = 0)
+{
+    /// <summary>Teams and formations drawn from the seed.</summary>
+    public static MatchSetup FromSeed(int seed)
+    {
+        var r = new SeededRandom(seed);
+        return new MatchSetup(
+            seed,
+            r.Range(0, TeamsManager.TeamCount),
+            r.Range(0, TeamsManager.TeamCount),
+            r.Range(0, FormationManager.formations),
+            r.Range(0, FormationManager.formations));
+    }
+
+    /// <summary>Seeds the autopilot apart from the game so the two never draw the same numbers.</summary>
+    public int AutopilotSeed => unchecked((Seed * 486187739) + 97);
+
+    /// <summary>Writes the mode keys as the menu's single-player button does and the eight keys the start button writes.</summary>
+    public void WriteTo(IPreferences store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetInt(PrefKeys.GameMode, 0);
+        store.SetInt(PrefKeys.IsTournament, 0);
+        store.SetInt(PrefKeys.IsPenalty, 0);
+        store.SetInt(PrefKeys.PlayerFormation, PlayerFormation);
+        store.SetInt(PrefKeys.PlayerFlag, PlayerTeam);
+        store.SetInt(PrefKeys.Player2Formation, OpponentFormation);
+        store.SetInt(PrefKeys.Player2Flag, OpponentTeam);
+        store.SetInt(PrefKeys.OpponentFormation, OpponentFormation);
+        store.SetInt(PrefKeys.OpponentFlag, OpponentTeam);
+        store.SetInt(PrefKeys.GameTime, GameTime);
+        store.SetInt(PrefKeys.GameField, Pitch);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using FlickFootball.Game.Assets;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Game.Automation;
+
+/// <summary>
+/// Plays autopilot-against-computer matches headless at a fixed frame time of 1/60 s, as fast as
+/// the machine allows, and reports what the results panel would show.
+/// </summary>
+public static class MatchSimulator
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Frames before a match is given up: 15 minutes of game time, well past the longest match and its end.</summary>
+    public const int DefaultMaxFrames = 15 * 60 * 60;
+
+    /// <summary>Plays one match on the given store (a fresh in-memory one if none).</summary>
+    public static MatchReport Play(MatchSetup setup, IPreferences? store = null, GameAssets? assets = null, int maxFrames = DefaultMaxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        store ??= new MemoryPreferences();
+        assets ??= GameAssets.Create();
+        setup.WriteTo(store);
+
+        var wall = Stopwatch.StartNew();
+        var host = new HeadlessHost(new GameServices { Preferences = store, Random = new SeededRandom(setup.Seed) }, FrameTime);
+        SceneCatalog.RegisterAll(host.Context.Scenes, assets);
+        var pilot = Autopilot.Install(host, setup.AutopilotSeed);
+        host.Start(SceneIds.Game);
+        var startTime = host.Context.Time.TimeAsDouble;
+        var finished = host.RunUntil(() => ResultsShown(host), maxFrames);
+        wall.Stop();
+
+        return new MatchReport(
+            setup,
+            new SideReport(setup.PlayerTeam, TeamName(assets, setup.PlayerTeam), GlobalGameManager.playerGoals, GlobalGameManager.playerShoots, GlobalGameManager.playerPasses, GlobalGameManager.playerShootToGate),
+            new SideReport(setup.OpponentTeam, TeamName(assets, setup.OpponentTeam), GlobalGameManager.opponentGoals, GlobalGameManager.opponentShoots, GlobalGameManager.opponentPasses, GlobalGameManager.opponentShootToGate),
+            finished,
+            host.Host.Frame,
+            host.Context.Time.TimeAsDouble - startTime,
+            wall.Elapsed,
+            host.Scene.Physics.StepCount,
+            pilot.Releases,
+            pilot.Misses);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="matches"/> matches, each with teams and formations drawn from its own
+    /// seed (seed, seed + 1, ...). Without a data folder every match gets a fresh in-memory store
+    /// and nothing is saved; with one, all matches play on the store kept in that folder, as the
+    /// game would after the set-up screen.
+    /// </summary>
+    public static SimulationSummary SimulateMany(int matches, int seed, string? dataDir = null, Action<MatchReport>? onMatch = null, int maxFrames = DefaultMaxFrames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(matches);
+        IPreferences? store = dataDir is null ? null : new FilePreferences(dataDir, new GameLog());
+        var assets = GameAssets.Create();
+        var reports = new List<MatchReport>(matches);
+        var wall = Stopwatch.StartNew();
+        for (var i = 0; i < matches; i++)
+        {
+            var report = Play(MatchSetup.FromSeed(unchecked(seed + i)), store, assets, maxFrames);
+            reports.Add(report);
+            onMatch?.Invoke(report);
+        }
+
+        return new SimulationSummary(reports, seed, wall.Elapsed);
+    }
+
+    private static bool ResultsShown(HeadlessHost host) =>
+        GlobalGameManager.gameIsFinished
+        && host.Scene.FindWithTag(Tags.GameController)?.GetComponent<GlobalGameManager>()?.gameStatusPlane is { ActiveInHierarchy: true };
+
+    private static string TeamName(GameAssets assets, int team) =>
+        team >= 0 && team < assets.TeamNames.Count ? assets.TeamNames[team] : team.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

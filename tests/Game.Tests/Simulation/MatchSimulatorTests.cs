@@ -1,0 +1,72 @@
+using FlickFootball.Game.Automation;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Progress;
+using FlickFootball.Platform.Preferences;
+
+namespace FlickFootball.Game.Tests.Simulation;
+
+[Collection("MatchState")]
+public class MatchSimulatorTests
+{
+    [Fact]
+    public void Whole_three_minute_match_plays_to_the_results_and_saves_only_its_reward()
+    {
+        var setup = new MatchSetup(Seed: 21, PlayerTeam: 4, OpponentTeam: 13, PlayerFormation: 2, OpponentFormation: 1);
+        var store = new MemoryPreferences();
+        store.SetInt(PrefKeys.PlayerMoney, 40);
+        store.SetInt(PrefKeys.PlayerWins, 2);
+
+        var report = MatchSimulator.Play(setup, store, MatchFixture.Assets);
+
+        Assert.True(report.Finished);
+        Assert.True(GlobalGameManager.gameIsFinished);
+        Assert.InRange(report.Frames, 180 * 60, 181 * 60);
+        Assert.Equal((GlobalGameManager.playerGoals, GlobalGameManager.opponentGoals), (report.Player.Goals, report.Opponent.Goals));
+        Assert.Equal((GlobalGameManager.playerShoots, GlobalGameManager.opponentShoots), (report.Player.Shots, report.Opponent.Shots));
+        Assert.Equal((4, MatchFixture.Assets.TeamNames[4]), (report.Player.Team, report.Player.TeamName));
+        Assert.Equal((13, MatchFixture.Assets.TeamNames[13]), (report.Opponent.Team, report.Opponent.TeamName));
+
+        // Every flick the autopilot released was one the game took, and both sides played.
+        Assert.Equal(0, report.AutopilotMisses);
+        Assert.Equal(report.AutopilotReleases, report.Player.Shots + report.Player.Passes);
+        Assert.InRange(report.Player.Shots + report.Player.Passes, 10, 60);
+        Assert.InRange(report.Opponent.Shots + report.Opponent.Passes, 10, 60);
+
+        var won = report.Outcome > 0;
+        Assert.Equal(won ? 140 : 40, store.GetInt(PrefKeys.PlayerMoney));
+        Assert.Equal(won ? 3 : 2, store.GetInt(PrefKeys.PlayerWins));
+        Assert.Equal((4, 13, 13, 1), (store.GetInt(PrefKeys.PlayerFlag), store.GetInt(PrefKeys.OpponentFlag), store.GetInt(PrefKeys.Player2Flag), store.GetInt(PrefKeys.OpponentFormation)));
+        Assert.False(store.HasKey(PrefKeys.TorunamentLevel));
+
+        // The same seed plays the same match, flick for flick.
+        var again = MatchSimulator.Play(setup, assets: MatchFixture.Assets);
+        Assert.Equal(Comparable(report), Comparable(again));
+    }
+
+    [Fact]
+    public void Matches_that_stop_short_of_the_results_are_reported_unfinished_and_a_data_folder_keeps_their_settings()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "flick-sim-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var summary = MatchSimulator.SimulateMany(2, 5, dir, maxFrames: 600);
+
+            Assert.Equal(2, summary.Unfinished);
+            Assert.All(summary.Matches, r => Assert.Equal(600, r.Frames));
+            Assert.Equal([5, 6], summary.Matches.Select(r => r.Setup.Seed));
+
+            var saved = new FilePreferences(dir, new Platform.Logging.GameLog());
+            Assert.Equal(summary.Matches[1].Setup.PlayerTeam, saved.GetInt(PrefKeys.PlayerFlag, -1));
+            Assert.Equal(0, saved.GetInt(PrefKeys.GameMode, -1));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    private static object Comparable(MatchReport r) => (r.Player, r.Opponent, r.Frames, r.PhysicsSteps, r.AutopilotReleases);
+}
