@@ -1,5 +1,6 @@
 using FlickFootball.Desktop.Cli;
 using FlickFootball.Desktop.Running;
+using FlickFootball.Desktop.Simulation;
 
 namespace FlickFootball.Desktop;
 
@@ -26,6 +27,11 @@ internal static class Program
     {
         try
         {
+            if (options.Simulate is { } matches)
+            {
+                return SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, Console.Out);
+            }
+
             if (options.BenchFrames is { } benchFrames)
             {
                 return Probe(stderr) is { } bad ? bad : FrameBench.Run(options, benchFrames, Console.Out);

@@ -84,6 +84,17 @@ internal static class CommandLine
 
     private static readonly Option<bool> NoMsaa = new("--no-msaa") { Description = "Turn off 4x multisample anti-aliasing." };
 
+    private static readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "Let the autopilot play side 1 (it presses, drags and releases like a person).",
+    };
+
+    private static readonly Option<int?> Simulate = new("--simulate")
+    {
+        Description = "Play N autopilot-against-computer matches headless, print each and a summary, then exit (saves nothing unless --data-dir is given).",
+        HelpName = "N",
+    };
+
     private static readonly Option<int?> BenchFrames = new("--bench-frames")
     {
         Description = "Measure frame times over N frames of the showcase against bare raylib loops, then exit.",
@@ -106,7 +117,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, NoMsaa, BenchFrames,
+            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, NoMsaa, Autoplay, Simulate, BenchFrames,
         })
         {
             root.Options.Add(o);
@@ -168,6 +179,12 @@ internal static class CommandLine
             throw new FormatException("--bench-frames must be at least 1.");
         }
 
+        var simulate = r.GetValue(Simulate);
+        if (simulate is <= 0)
+        {
+            throw new FormatException("--simulate must be at least 1.");
+        }
+
         var options = new DesktopOptions
         {
             DataDir = r.GetValue(DataDir),
@@ -186,6 +203,8 @@ internal static class CommandLine
             Scene = r.GetValue(Scene) ?? DesktopOptions.DefaultScene,
             TwoPlayers = r.GetValue(TwoPlayers),
             NoMsaa = r.GetValue(NoMsaa),
+            Autoplay = r.GetValue(Autoplay),
+            Simulate = simulate,
             BenchFrames = bench,
         };
 

@@ -38,6 +38,12 @@ internal sealed record DesktopOptions
 
     public bool NoMsaa { get; init; }
 
+    /// <summary>Side 1 is played by the autopilot, through the pointer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Autopilot-against-computer matches to simulate headless, or null for a normal run.</summary>
+    public int? Simulate { get; init; }
+
     /// <summary>Frames of the built-in frame-time benchmark, or null for a normal run.</summary>
     public int? BenchFrames { get; init; }
 }

@@ -1,3 +1,5 @@
+using FlickFootball.Game.Automation;
+
 namespace FlickFootball.Desktop.Running;
 
 /// <summary>The game loop with no window and no sound at a fixed frame time, as fast as it goes.</summary>
@@ -10,6 +12,11 @@ internal static class HeadlessRun
         {
             host.InputSource = script;
             script.ScreenshotRequested += name => session.Log.Debug($"Screenshot '{name}' skipped: a headless run draws nothing.");
+        }
+
+        else if (session.Options.Autoplay)
+        {
+            host.InputSource = new Autopilot(session.Seed);
         }
 
         session.Start();

@@ -1,5 +1,7 @@
 using FlickFootball.Desktop.Input;
 using FlickFootball.Desktop.Rendering;
+using FlickFootball.Game.Automation;
+using FlickFootball.Platform.Input;
 using Raylib_cs;
 
 namespace FlickFootball.Desktop.Running;
@@ -55,7 +57,13 @@ internal static class WindowRun
             host.InputSource = script;
             script.ScreenshotRequested += name => CaptureNow(session, renderer, name);
         }
-        var player = new RaylibInputSource(keyboard, () => RaylibRenderer.CurrentLetterbox(host.Context.ScreenWidth, host.Context.ScreenHeight));
+        IInputSource player = new RaylibInputSource(keyboard, () => RaylibRenderer.CurrentLetterbox(host.Context.ScreenWidth, host.Context.ScreenHeight));
+        if (options.Autoplay)
+        {
+            // The mouse and keyboard still reach the game; the autopilot takes the pointer only while it flicks.
+            player = new Autopilot(session.Seed, player);
+        }
+
         if (session.Script is null)
         {
             host.InputSource = player;
