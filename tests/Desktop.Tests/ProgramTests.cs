@@ -66,25 +66,27 @@ public class ProgramTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, null)]
-    public void Headless_run_dumps_its_state_and_two_players_is_stored_only_when_asked(bool twoPlayers, int? gameMode)
+    [InlineData("Showcase", true, 1)]
+    [InlineData("Showcase", false, null)]
+    [InlineData("Game", true, 1)]
+    [InlineData("Game", false, 0)]
+    public void Headless_run_dumps_its_state_and_stores_the_mode_as_the_menu_would(string scene, bool twoPlayers, int? gameMode)
     {
         using var dir = new TempFolder();
         var dump = dir.File("state.json");
-        string[] args = ["--headless", "--scene", "Showcase", "--exit-after-frames", "20", "--dump-state", dump, "--data-dir", dir.Path, "--seed", "3"];
+        string[] args = ["--headless", "--scene", scene, "--exit-after-frames", "20", "--dump-state", dump, "--data-dir", dir.Path, "--seed", "3"];
         var r = DesktopProcess.Run(null, twoPlayers ? [.. args, "--two-players"] : args);
         Assert.Equal(0, r.ExitCode);
         Assert.Equal("", r.Stderr);
 
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-        Assert.Equal("Showcase", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(scene, doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(1.0, doc.RootElement.GetProperty("timeScale").GetDouble());
         var prefs = doc.RootElement.GetProperty("preferences");
         Assert.Equal(gameMode, prefs.TryGetProperty(PrefKeys.GameMode, out var mode) ? mode.GetInt32() : null);
 
         // The preferences reached the data folder, and the run wrote its log there.
-        Assert.Equal(twoPlayers, File.Exists(dir.File("preferences.json")));
+        Assert.Equal(gameMode is not null, File.Exists(dir.File("preferences.json")));
         Assert.True(File.Exists(dir.File("flick-football.log")));
     }
 

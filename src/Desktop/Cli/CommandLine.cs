@@ -79,7 +79,7 @@ internal static class CommandLine
 
     private static readonly Option<bool> TwoPlayers = new("--two-players")
     {
-        Description = "Store two-player mode in the preferences before the first scene loads.",
+        Description = "Two players on one machine. Starting in the Game scene stores the mode as the menu would: two players with this option, against the computer without it.",
     };
 
     private static readonly Option<bool> NoMsaa = new("--no-msaa") { Description = "Turn off 4x multisample anti-aliasing." };

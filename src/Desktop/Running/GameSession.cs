@@ -98,7 +98,16 @@ internal sealed class GameSession : IDisposable
                 session.Script = new ScriptRunner(script, options.FrameTime);
             }
 
-            if (options.TwoPlayers)
+            if (options.Scene == SceneIds.Game)
+            {
+                // Until the menu exists, starting in the match does what its one- or two-player
+                // button does to the mode keys, so an earlier run's mode does not linger.
+                var prefs = session.Host.Context.Preferences;
+                prefs.SetInt(PrefKeys.GameMode, options.TwoPlayers ? 1 : 0);
+                prefs.SetInt(PrefKeys.IsTournament, 0);
+                prefs.SetInt(PrefKeys.IsPenalty, 0);
+            }
+            else if (options.TwoPlayers)
             {
                 session.Host.Context.Preferences.SetInt(PrefKeys.GameMode, 1);
             }
