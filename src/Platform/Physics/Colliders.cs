@@ -24,7 +24,7 @@ public abstract class Collider : Component
             if (_isTrigger != value)
             {
                 _isTrigger = value;
-                Changed(shape: false);
+                Changed(shape: true);
             }
         }
     }
@@ -71,7 +71,7 @@ public abstract class Collider : Component
 
     private protected override void OnEnabledChanged(bool enabled) => Physics.ColliderSwitched(this, enabled);
 
-    /// <summary>A size changed (the body is rebuilt) or a material or trigger flag did (updated in place).</summary>
+    /// <summary>A size or the trigger flag changed (the body is rebuilt), or a material did (updated in place).</summary>
     private protected void Changed(bool shape)
     {
         if (GameObject is not null && CreatedCalled)

@@ -208,9 +208,8 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
+        // Pairs already touching keep the values they met with; the next touch uses the new ones.
         ApplyMaterial(link, link.Engine);
-        link.Engine.ClearContactCache();
-        _wake = true;
     }
 
     internal void BodyChanged(RigidBody b)
@@ -335,7 +334,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         var transform = link.GameObject.Transform;
-        engine.Position = ToJ(transform.Position);
+        var position = transform.Position;
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
+        {
+            // The body stays where it was; a moving body's next tick writes its place back.
+            return;
+        }
+
+        engine.Position = ToJ(position);
         if (!link.IsDynamic && transform.Rotation != link.BuiltRotation)
         {
             MarkDirty(link);

@@ -147,6 +147,12 @@ public sealed class MotionTests
 
         AssertClose(new Vector3(-4f + 3f * 0.2f, 6f - 0.2f, -0.8f), rig.Position("Ball"));
         Assert.Equal(new Vector3(3f, -1f, 0f), body.Velocity);
+
+        // A move to nowhere is ignored: the body carries on and puts its transform right.
+        rig.Get("Ball").Transform.Position = new Vector3(float.NaN, 0f, -0.8f);
+        rig.Ticks(1);
+        AssertClose(new Vector3(-4f + 3f * 0.22f, 6f - 0.22f, -0.8f), rig.Position("Ball"));
+        Assert.Equal(0, rig.Log.Count(PhysicsWorld.BlowUpWarning));
     }
 
     [Fact]
