@@ -92,6 +92,19 @@ public sealed class ShotInputTests
     }
 
     [Fact]
+    public void A_unit_pushed_into_its_own_goal_can_still_be_flicked()
+    {
+        // The goal's trigger volume lies over the unit; a press must reach the piece, not the trigger.
+        var m = MatchFixture.TwoPlayers();
+        m.RunToKickOff();
+        m.PlaceUnit("PlayerUnit-1", -17.3f, -1f);
+        m.Drag("PlayerUnit-1", -2f, 0f);
+
+        Assert.Single(m.Logged("shoot power: "));
+        Assert.True(m.Object("PlayerUnit-1").GetComponent<RigidBody>()!.Velocity.X > 0f);
+    }
+
+    [Fact]
     public void Only_one_flick_per_turn()
     {
         var m = MatchFixture.TwoPlayers();

@@ -168,6 +168,15 @@ public sealed class Autopilot : IInputSource
                 break;
 
             case Phase.Hover:
+                // A piece may still be sliding from the last turn: press where it is now, drag the same way.
+                if (_shooter is not null && scene.MainCamera is { } camera)
+                {
+                    var at = camera.WorldToScreenPoint(_shooter.Transform.Position);
+                    var shift = new Vector2(at.X, at.Y) - _pressAt;
+                    _pressAt += shift;
+                    _dragTo += shift;
+                }
+
                 // One frame with the pointer already over the unit, so the pointer helper starts there.
                 snapshot.PointerPosition = _pressAt;
                 snapshot.PressPointer(_pressAt);

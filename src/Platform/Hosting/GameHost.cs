@@ -103,7 +103,9 @@ public sealed class GameHost : IInputContext
         {
             _pressedOn = null;
             var camera = scene.MainCamera;
-            if (camera is not null && scene.Physics.Raycast(camera.ScreenPointToRay(input.PointerPosition), out var hit))
+            // Triggers are invisible volumes: a press lands on what the player can see.
+            if (camera is not null
+                && scene.Physics.Raycast(camera.ScreenPointToRay(input.PointerPosition), out var hit, includeTriggers: false))
             {
                 Notify(hit.GameObject, static c => c.OnPointerPressed());
                 _pressedOn = FirstComponent(hit.GameObject);

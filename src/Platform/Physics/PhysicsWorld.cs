@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<PhysicsLink> _dirty = [];
     private readonly BodyFilter _filter;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.RayCastFilterPre _solidRayFilter;
     private World? _world;
     private long _nextLinkId;
     private bool _disposed;
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _scene = scene;
         _filter = new BodyFilter(this);
         _rayFilter = RayMayHit;
+        _solidRayFilter = RayMayHitSolid;
     }
 
     /// <summary>Ticks run so far (a tick in which everything rested counts, though it stepped nothing).</summary>
@@ -54,10 +56,10 @@ public sealed partial class PhysicsWorld : IDisposable
     public float RestAngularSpeed { get; set; } = 0.02f;
 
     /// <summary>
-    /// The nearest switched-on collider of an active object along the ray, triggers included, closer
-    /// than <paramref name="maxDistance"/>.
+    /// The nearest switched-on collider of an active object along the ray, closer than
+    /// <paramref name="maxDistance"/>; triggers count unless <paramref name="includeTriggers"/> is false.
     /// </summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = true)
     {
         hit = default;
         if (_disposed || !(maxDistance > 0f))
@@ -80,9 +82,10 @@ public sealed partial class PhysicsWorld : IDisposable
         var direction = ray.Direction / length;
         var origin = ToJ(ray.Origin);
         var tree = _world.DynamicTree;
+        var filter = includeTriggers ? _rayFilter : _solidRayFilter;
         var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin, ToJ(direction), _rayFilter, null, out var proxy, out _, out var lambda)
-            : tree.RayCast(origin, ToJ(direction), maxDistance, _rayFilter, null, out proxy, out _, out lambda);
+            ? tree.RayCast(origin, ToJ(direction), filter, null, out var proxy, out _, out var lambda)
+            : tree.RayCast(origin, ToJ(direction), maxDistance, filter, null, out proxy, out _, out lambda);
         if (!found || proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsLink link
             || link.ColliderOf(shape) is not { } collider)
         {
@@ -672,4 +675,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool RayMayHit(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shape.RigidBody.Tag is PhysicsLink { Active: true } link
         && link.ColliderOf(shape) is { Enabled: true, IsDestroyed: false };
+
+    private bool RayMayHitSolid(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && shape.RigidBody.Tag is PhysicsLink { Active: true } link
+        && link.ColliderOf(shape) is { Enabled: true, IsDestroyed: false, IsTrigger: false };
 }

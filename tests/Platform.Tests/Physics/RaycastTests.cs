@@ -27,6 +27,17 @@ public sealed class RaycastTests
     [InlineData("Trigger Wall Far", float.PositiveInfinity, null, 0f)]
     public void Ray_returns_the_nearest_switched_on_collider_within_reach(string switchedOff, float maxDistance, string? expected, float distance)
     {
+        AssertRay(switchedOff, maxDistance, includeTriggers: true, expected, distance);
+    }
+
+    [Theory]
+    [InlineData("", "Wall", 4.5f)]
+    [InlineData("Wall", "Far", 7.5f)]
+    public void Ray_for_solid_things_passes_through_triggers(string switchedOff, string expected, float distance) =>
+        AssertRay(switchedOff, float.PositiveInfinity, includeTriggers: false, expected, distance);
+
+    private static void AssertRay(string switchedOff, float maxDistance, bool includeTriggers, string? expected, float distance)
+    {
         var rig = new PhysicsRig(Lane);
         foreach (var name in switchedOff.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -34,7 +45,7 @@ public sealed class RaycastTests
         }
 
         var ray = new Ray(new Vector3(0f, 0f, PhysicsRig.Z), Vector3.UnitX);
-        var found = rig.Physics.Raycast(ray, out var hit, maxDistance);
+        var found = rig.Physics.Raycast(ray, out var hit, maxDistance, includeTriggers);
 
         Assert.Equal(expected is not null, found);
         if (expected is null)
