@@ -6,7 +6,6 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Mathematics;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
@@ -20,7 +19,6 @@ namespace FlickFootball.Game.Opponent;
 public sealed class OpponentAI : Component
 {
     public const string UnitNamePrefix = "Opponent-Player-";
-    public const string PositionFixedSuffix = " position is fixed.";
     public const string DistanceCoefLog = "distanceCoef: ";
     public const string StraightAngleLog = "straightAngleDifferential: ";
     public const string YDifferentialLog = "Y differential for shooter is: ";
@@ -100,77 +98,11 @@ public sealed class OpponentAI : Component
     }
 
     /// <summary>Glides every unit into the formation (x mirrored) over 1 / speed seconds; colliders off meanwhile.</summary>
-    public IEnumerator changeFormation(int _formationIndex, float _speed)
-    {
-        var team = myTeam;
-        var start = new Vector3[team.Length];
-        for (var i = 0; i < team.Length; i++)
-        {
-            start[i] = team[i].Transform.Position;
-            SetCollider(team[i], false);
-        }
-
-        var t = 0f;
-        while (true)
-        {
-            t += Time.DeltaTime * _speed;
-            for (var i = 0; i < team.Length; i++)
-            {
-                var slot = FormationManager.getPositionInFormation(_formationIndex, i);
-                team[i].Transform.Position = new Vector3(
-                    GameMath.SmoothStep(start[i].X, -slot.X, t),
-                    GameMath.SmoothStep(start[i].Y, slot.Y, t),
-                    FormationManager.fixedZ);
-            }
-
-            yield return null;
-            if (t >= 1f)
-            {
-                canChangeFormation = true;
-                foreach (var unit in team)
-                {
-                    SetCollider(unit, true);
-                }
-
-                yield break;
-            }
-        }
-    }
+    public IEnumerator changeFormation(int _formationIndex, float _speed) =>
+        UnitGlide.ToFormation(Time, myTeam, _formationIndex, _speed, -1f, () => canChangeFormation = true);
 
     /// <summary>Stops the first unit and glides it to pos (x and y only) over 1 / speed seconds.</summary>
-    public IEnumerator goToPosition(GameObject[] unit, Vector3 pos, float _speed)
-    {
-        if (unit.Length == 0)
-        {
-            yield break;
-        }
-
-        var mover = unit[0];
-        if (mover.GetComponent<RigidBody>() is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-
-        Log.Info(mover.Name + PositionFixedSuffix);
-        var start = mover.Transform.Position;
-        SetCollider(mover, false);
-        var t = 0f;
-        while (true)
-        {
-            t += Time.DeltaTime * _speed;
-            mover.Transform.Position = new Vector3(
-                GameMath.SmoothStep(start.X, pos.X, t),
-                GameMath.SmoothStep(start.Y, pos.Y, t),
-                start.Z);
-            yield return null;
-            if (t >= 1f)
-            {
-                SetCollider(mover, true);
-                yield break;
-            }
-        }
-    }
+    public IEnumerator goToPosition(GameObject[] unit, Vector3 pos, float _speed) => UnitGlide.ToSpot(Time, Log, unit, pos, _speed);
 
     /// <summary>The computer's turn: a short wait, then one shot taken within a single frame.</summary>
     public IEnumerator shoot()
@@ -252,13 +184,6 @@ public sealed class OpponentAI : Component
     private float ShotTeamPower() =>
         TeamsManager.getTeamSettings(TeamsManager.ValidTeam(Prefs.GetInt(PrefKeys.OpponentFlag, DefaultTeam), DefaultTeam)).X;
 
-    private static void SetCollider(GameObject unit, bool on)
-    {
-        if (unit.GetComponent<Collider>() is { } collider)
-        {
-            collider.Enabled = on;
-        }
-    }
 
     private static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -6,8 +6,6 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Mathematics;
-using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Teams;
@@ -20,7 +18,6 @@ public sealed class PlayerAI : Component
 {
     public const string Side1UnitPrefix = "PlayerUnit-";
     public const string Side2UnitPrefix = "Player2Unit-";
-    public const string PositionFixedSuffix = " position is fixed.";
 
     /// <summary>Side 2's flag when the store holds none (side 1's is 0).</summary>
     public const int DefaultSide2Team = 1;
@@ -76,79 +73,12 @@ public sealed class PlayerAI : Component
         Prepare(player2Team, Side2UnitPrefix, player2Flag);
     }
 
-    /// <summary>
-    /// Glides every unit of the side to its place in the formation over 1 / speed seconds
-    /// (<paramref name="_dir"/> −1 mirrors x for the side defending positive x); colliders off meanwhile.
-    /// </summary>
-    public IEnumerator changeFormation(GameObject[] _team, int _formationIndex, float _speed, int _dir)
-    {
-        var start = new Vector3[_team.Length];
-        for (var j = 0; j < _team.Length; j++)
-        {
-            start[j] = _team[j].Transform.Position;
-            SetCollider(_team[j], false);
-        }
-
-        var t = 0f;
-        while (true)
-        {
-            t += Time.DeltaTime * _speed;
-            for (var j = 0; j < _team.Length; j++)
-            {
-                var slot = FormationManager.getPositionInFormation(_formationIndex, j);
-                _team[j].Transform.Position = new Vector3(
-                    GameMath.SmoothStep(start[j].X, slot.X * _dir, t),
-                    GameMath.SmoothStep(start[j].Y, slot.Y, t),
-                    FormationManager.fixedZ);
-            }
-
-            yield return null;
-            if (t >= 1f)
-            {
-                foreach (var unit in _team)
-                {
-                    SetCollider(unit, true);
-                }
-
-                yield break;
-            }
-        }
-    }
+    /// <summary>Glides the side into the formation over 1 / speed seconds (<paramref name="_dir"/> −1 mirrors x).</summary>
+    public IEnumerator changeFormation(GameObject[] _team, int _formationIndex, float _speed, int _dir) =>
+        UnitGlide.ToFormation(Time, _team, _formationIndex, _speed, _dir);
 
     /// <summary>Stops the side's first unit and glides it to <paramref name="pos"/> (x and y only).</summary>
-    public IEnumerator goToPosition(GameObject[] unit, Vector3 pos, float _speed)
-    {
-        if (unit.Length == 0)
-        {
-            yield break;
-        }
-
-        var mover = unit[0];
-        if (mover.GetComponent<RigidBody>() is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-
-        Log.Info(mover.Name + PositionFixedSuffix);
-        var start = mover.Transform.Position;
-        SetCollider(mover, false);
-        var t = 0f;
-        while (true)
-        {
-            t += Time.DeltaTime * _speed;
-            mover.Transform.Position = new Vector3(
-                GameMath.SmoothStep(start.X, pos.X, t),
-                GameMath.SmoothStep(start.Y, pos.Y, t),
-                start.Z);
-            yield return null;
-            if (t >= 1f)
-            {
-                SetCollider(mover, true);
-                yield break;
-            }
-        }
-    }
+    public IEnumerator goToPosition(GameObject[] unit, Vector3 pos, float _speed) => UnitGlide.ToSpot(Time, Log, unit, pos, _speed);
 
     private void Prepare(GameObject[] team, string prefix, int flag)
     {
@@ -168,11 +98,4 @@ public sealed class PlayerAI : Component
         }
     }
 
-    private static void SetCollider(GameObject unit, bool on)
-    {
-        if (unit.GetComponent<Collider>() is { } collider)
-        {
-            collider.Enabled = on;
-        }
-    }
 }
