@@ -148,12 +148,9 @@ public sealed class GameHost : IInputContext
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.StartCalled || c.CreatedCalled)
+            if (c.CreatedCalled && c.IsActiveAndEnabled)
             {
-                if (c.IsActiveAndEnabled)
-                {
-                    hook(c);
-                }
+                hook(c);
             }
         }
     }
