@@ -81,6 +81,7 @@ internal sealed class MatchFixture
         GlobalGameManager.ResetClassState();
         playerController.ResetClassState();
         PlayerAI.ResetClassState();
+        OpponentAI.ResetClassState();
         MenuController.ResetClassState();
         OpponentAI.myTeam = [];
         OpponentAI.opponentCanShoot = false;

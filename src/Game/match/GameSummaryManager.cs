@@ -21,18 +21,8 @@ public sealed class GameSummaryManager : Component
     public TextLabel? uiP1ShootsToGate;
     public TextLabel? uiP2ShootsToGate;
 
-    private bool _shown;
-
-    protected override void OnEnabled()
-    {
-        if (_shown)
-        {
-            return;
-        }
-
-        _shown = true;
-        showSummary();
-    }
+    // Created on the panel's first showing (it is built inactive), so the figures are filled once, then.
+    protected override void OnCreated() => showSummary();
 
     public void showSummary()
     {

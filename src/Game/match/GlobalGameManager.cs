@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlickFootball.Game.Units;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Rendering;
@@ -122,19 +123,7 @@ public sealed partial class GlobalGameManager : Component
     private AudioSource? Audio => GameObject.GetComponent<AudioSource>();
 
     /// <summary>Assigns the clip to the controller's voice and starts it unless that voice is already playing.</summary>
-    public void playSfx(AudioClip? clip)
-    {
-        if (Audio is not { } source)
-        {
-            return;
-        }
-
-        source.Clip = clip;
-        if (!source.IsPlaying)
-        {
-            source.Play();
-        }
-    }
+    public void playSfx(AudioClip? clip) => Sfx.Play(Audio, clip);
 
     private void PlayOver(AudioClip[] clips)
     {

@@ -43,6 +43,13 @@ public sealed class OpponentAI : Component
     public bool canChangeFormation;
     public GameObject? bestShooter;
 
+    /// <summary>Back to the class's starting values (tests; a two-player match never creates this component).</summary>
+    public static void ResetClassState()
+    {
+        myTeam = [];
+        opponentCanShoot = false;
+    }
+
     protected override void OnCreated()
     {
         gameController = FindWithTag(Tags.GameController);
@@ -53,9 +60,7 @@ public sealed class OpponentAI : Component
         opponentCanShoot = true;
         canChangeFormation = true;
 
-        opponentFormation = Prefs.HasKey(PrefKeys.OpponentFormation)
-            ? FormationManager.ValidFormation(Prefs.GetInt(PrefKeys.OpponentFormation), 0)
-            : 0;
+        opponentFormation = FormationManager.ValidFormation(Prefs.GetInt(PrefKeys.OpponentFormation, 0), 0);
 
         myTeam = FindAllWithTag(Tags.Opponent);
         var flag = TeamsManager.ValidTeam(Prefs.GetInt(PrefKeys.OpponentFlag, DefaultTeam), DefaultTeam);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlickFootball.Game.Units;
 using FlickFootball.Platform.Mathematics;
 
 namespace FlickFootball.Game.Opponent;
@@ -26,9 +27,6 @@ public static class OpponentShotPlanner
     public const float ForceCap = 40f;
 
     public const float ForceCapFactor = 0.82f;
-
-    /// <summary>A flick longer than this counts as a shot, otherwise as a pass.</summary>
-    public const float ShotThreshold = 24f;
 
     public const float PenaltyPowerFactor = 0.95f;
 
@@ -97,7 +95,7 @@ public static class OpponentShotPlanner
     public static Vector3 Force(Vector3 direction, float shootPower, float teamPower)
     {
         var f = GameMath.Normalized(direction) * shootPower;
-        f *= teamPower / 35f + 1f;
+        f *= FlickForce.TeamFactor(teamPower);
         if (f.Length() >= ForceCap)
         {
             f *= ForceCapFactor;
@@ -117,7 +115,7 @@ public static class OpponentShotPlanner
     public static Vector3 PenaltyForce(Vector3 direction, float shootPower) =>
         GameMath.Normalized(direction) * shootPower * PenaltyPowerFactor;
 
-    public static bool IsShot(Vector3 force) => force.Length() > ShotThreshold;
+    public static bool IsShot(Vector3 force) => FlickForce.IsShot(force);
 }
 
 /// <summary>The chosen shooter's index (-1 for none) and its distance to the ball.</summary>

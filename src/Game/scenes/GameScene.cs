@@ -21,9 +21,6 @@ namespace FlickFootball.Game.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string Side1UnitName = "PlayerUnit-";
-    public const string Side2UnitName = "Player2Unit-";
-    public const string ComputerUnitName = "Opponent-Player-";
     public const string SelectionRingSuffix = "-SelectionRing";
 
     // Feel: a full flick (impulse 29-44) sends a unit 16-25 units and it is still about 2 s later;
@@ -37,9 +34,6 @@ public static class GameScene
 
     /// <summary>Slower than this a piece stops dead: too slow to see move, and the tail of drag would drag on.</summary>
     public const float RestSpeed = 0.3f;
-
-    /// <summary>The computer's team when the store holds none.</summary>
-    private const int ComputerDefaultTeam = 1;
 
     private static readonly Color Side1Ring = new(90, 190, 255);
     private static readonly Color Side2Ring = new(255, 120, 100);
@@ -70,12 +64,12 @@ public static class GameScene
 
         for (var i = 0; i < 5; i++)
         {
-            HumanUnit(scene, assets, Tags.Player, Side1UnitName, i, -1);
+            HumanUnit(scene, assets, Tags.Player, PlayerAI.Side1UnitPrefix, i, -1);
         }
 
         for (var i = 0; i < 5; i++)
         {
-            HumanUnit(scene, assets, Tags.Player2, Side2UnitName, i, 1);
+            HumanUnit(scene, assets, Tags.Player2, PlayerAI.Side2UnitPrefix, i, 1);
         }
 
         for (var i = 0; i < 5; i++)
@@ -94,7 +88,7 @@ public static class GameScene
         var side1Team = TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.PlayerFlag, 0), 0);
         var side2Team = prefs.GetInt(PrefKeys.GameMode, 0) == 1
             ? TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.Player2Flag, PlayerAI.DefaultSide2Team), PlayerAI.DefaultSide2Team)
-            : TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.OpponentFlag, ComputerDefaultTeam), ComputerDefaultTeam);
+            : TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.OpponentFlag, OpponentAI.DefaultTeam), OpponentAI.DefaultTeam);
         var hud = HudBuilder.Build(scene, assets, side1Team, side2Team);
 
         manager.p1FormationButton = hud.Side1FormationButton;
@@ -150,7 +144,7 @@ public static class GameScene
 
     private static void ComputerUnit(Scene scene, GameAssets assets, int index)
     {
-        var unit = Unit(scene, assets.Flags[1], Tags.Opponent, ComputerUnitName, index, 1, Side2Ring, assets.SelectionRing);
+        var unit = Unit(scene, assets.Flags[1], Tags.Opponent, OpponentAI.UnitNamePrefix, index, 1, Side2Ring, assets.SelectionRing);
         unit.AddComponent(new OpponentUnitController { selectionCircle = unit.Transform.Children[0].GameObject, unitsBallHit = assets.BallThump });
     }
 
