@@ -62,18 +62,14 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         // A source has one voice: a new clip replaces what it played.
-        if (_bySource.TryGetValue(source, out var current))
-        {
-            Raylib.StopSound(current.Clip.Voices[current.Voice]);
-        }
-
+        StopOwnVoice(source);
         var voices = Voices(clip);
         if (voices is null)
         {
             return;
         }
 
-        var v = voices.Next();
+        var v = voices.Next(source);
         _bySource[source] = (voices, v);
         Start(voices.Voices[v], volume);
     }
@@ -85,14 +81,18 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
 
-        Start(voices.Voices[voices.Next()], volume);
+        Start(voices.Voices[voices.Next(null)], volume);
     }
 
-    public void Stop(AudioSource source)
+    public void Stop(AudioSource source) => StopOwnVoice(source);
+
+    // A finished voice may since have gone to another sound: stop it only while it is still this source's.
+    private void StopOwnVoice(AudioSource source)
     {
-        if (_bySource.Remove(source, out var current))
+        if (_bySource.Remove(source, out var current) && current.Clip.Owners[current.Voice] == source)
         {
             Raylib.StopSound(current.Clip.Voices[current.Voice]);
+            current.Clip.Owners[current.Voice] = null;
         }
     }
 
@@ -203,8 +203,18 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
         public List<Sound> Voices { get; } = [source];
 
-        /// <summary>A voice that is free (making a new alias if needed), else the oldest one.</summary>
-        public int Next()
+        /// <summary>The source each voice was last given to (null for a one-shot).</summary>
+        public AudioSource?[] Owners { get; } = new AudioSource?[MaxVoicesPerClip];
+
+        /// <summary>A voice that is free (making a new alias if needed), else the oldest one, now the owner's.</summary>
+        public int Next(AudioSource? owner)
+        {
+            var v = Pick();
+            Owners[v] = owner;
+            return v;
+        }
+
+        private int Pick()
         {
             for (var i = 0; i < Voices.Count; i++)
             {

@@ -39,7 +39,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDestroyed()
     {
-        if (_playing is not null)
+        if (IsPlaying)
         {
             Context.AudioOutput.Stop(this);
         }

@@ -73,6 +73,9 @@ public abstract class Component
 
     internal bool StartPending { get; set; }
 
+    /// <summary>Added inside a batch whose creation hooks have not run yet.</summary>
+    internal bool InBatch { get; set; }
+
     /// <summary>Once, when the object is first active (after the scene builder has set its values).</summary>
     protected internal virtual void OnCreated()
     {

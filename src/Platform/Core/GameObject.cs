@@ -158,8 +158,6 @@ public sealed class GameObject
         }
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
-
     public override string ToString() => $"{Name} [{Tag}]";
 }
 

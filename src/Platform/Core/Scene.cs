@@ -121,6 +121,11 @@ public sealed class Scene
         _batch.Clear();
         foreach (var c in batch)
         {
+            c.InBatch = false;
+        }
+
+        foreach (var c in batch)
+        {
             if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
             {
                 ComponentActivated(c);
@@ -236,6 +241,7 @@ public sealed class Scene
         _components.Add(c);
         if (_batchDepth > 0)
         {
+            c.InBatch = true;
             _batch.Add(c);
             return;
         }
@@ -248,7 +254,8 @@ public sealed class Scene
 
     internal void ComponentActivated(Component c)
     {
-        if (c.IsDestroyed || (_batchDepth > 0 && _batch.Contains(c)))
+        // A sibling's hook may have switched the object off or destroyed it since the caller looked.
+        if (c.IsDestroyed || c.InBatch || !c.GameObject.ActiveInHierarchy)
         {
             return;
         }
@@ -268,7 +275,7 @@ public sealed class Scene
             c.OnEnabled();
         }
 
-        if (!c.StartCalled && !c.StartPending)
+        if (!c.StartCalled && !c.StartPending && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
         {
             c.StartPending = true;
             _pendingStart.Add(c);
@@ -295,7 +302,8 @@ public sealed class Scene
                 continue;
             }
 
-            if (!c.GameObject.ActiveInHierarchy)
+            // A switched-off component starts once it is switched on (which queues it again).
+            if (!c.GameObject.ActiveInHierarchy || !c.Enabled)
             {
                 continue;
             }
@@ -353,7 +361,9 @@ public sealed class Scene
         }
 
         Physics.Remove(target);
-        foreach (var c in target.Components)
+
+        // A destroy hook may add components to the dying object; walk what was there.
+        foreach (var c in target.Components.ToArray())
         {
             if (c.IsDestroyed)
             {

@@ -62,8 +62,10 @@ public sealed class SceneManager
     internal void LoadNow(string id)
     {
         var builder = _builders[id];
-        _kept.RemoveAll(o => o.IsDestroyed);
         Active?.Unload(_kept);
+
+        // A kept object destroyed by the unload, or made the child of another, is not adopted on its own.
+        _kept.RemoveAll(o => o.IsDestroyed || o.Transform.Parent is not null);
         _context.Sequences.PruneDestroyed();
 
         var scene = new Scene(_context, id);

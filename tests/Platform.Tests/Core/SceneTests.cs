@@ -133,4 +133,91 @@ public class SceneTests
             ["service created 1", "service enabled 1", "service started 2", "service frame 2", "service frame 3"],
             _log.Where(l => l.StartsWith("service", StringComparison.Ordinal) && !l.Contains("late")));
     }
+
+    [Fact]
+    public void A_kept_object_under_another_kept_object_moves_once_and_runs_once_a_frame()
+    {
+        var host = TestWorld.Start(scene =>
+        {
+            var root = AddProbe(scene, "root").GameObject;
+            var child = AddProbe(scene, "child");
+            scene.KeepAcrossLoads(child.GameObject);
+            child.Transform.SetParent(root.Transform);
+            scene.KeepAcrossLoads(root);
+        });
+        host.Context.Scenes.Register("Menu", _ => { });
+        host.RunFrames(1);
+        host.Context.Scenes.Load("Menu");
+        host.RunFrames(2);
+
+        Assert.Single(host.Scene.Objects, o => o.Name == "child");
+        Assert.Equal(3, _log.Count(l => l.StartsWith("child frame", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_switched_off_component_starts_only_once_switched_on()
+    {
+        Probe probe = null!;
+        var host = TestWorld.Start(scene =>
+        {
+            probe = AddProbe(scene, "p");
+            probe.Enabled = false;
+        });
+        host.RunFrames(2);
+        probe.Enabled = true;
+        host.RunFrames(1);
+
+        Assert.Equal(["p created 0", "p enabled 2", "p started 3", "p frame 3", "p late 3"], _log);
+    }
+
+    [Fact]
+    public void An_enable_hook_that_switches_its_object_off_stops_the_activation_there()
+    {
+        var host = TestWorld.Start(scene =>
+        {
+            var o = scene.CreateObject("o");
+            o.AddComponent<Probe>(p =>
+            {
+                p.Label = "first";
+                p.Record = _log;
+                p.OnHook = (self, hook) =>
+                {
+                    if (hook == "enabled")
+                    {
+                        self.GameObject.SetActive(false);
+                    }
+                };
+            });
+            o.AddComponent<Probe>(p =>
+            {
+                p.Label = "second";
+                p.Record = _log;
+            });
+        });
+        host.RunFrames(2);
+
+        Assert.DoesNotContain(_log, l => l.StartsWith("second enabled", StringComparison.Ordinal) || l.Contains("started"));
+    }
+
+    [Fact]
+    public void A_destroy_hook_may_add_to_its_dying_object()
+    {
+        GameObject target = null!;
+        var host = TestWorld.Start(scene =>
+        {
+            target = AddProbe(scene, "dying", onHook: (p, hook) =>
+            {
+                if (hook == "destroyed")
+                {
+                    p.GameObject.AddComponent<Probe>(q => q.Record = []);
+                }
+            }).GameObject;
+        });
+        host.RunFrames(1);
+
+        host.Scene.Destroy(target);
+        host.RunFrames(1);
+
+        Assert.Contains("dying destroyed 1", _log);
+    }
 }
