@@ -38,19 +38,28 @@ internal static class Program
             }
 
             using var session = GameSession.Create(options, stderr);
-            if (options.Headless)
+            try
             {
-                return HeadlessRun.Run(session, stderr);
-            }
+                if (options.Headless)
+                {
+                    return HeadlessRun.Run(session, stderr);
+                }
 
-            var display = DisplayCheck.Probe();
-            if (display.Problem is { } problem)
+                var display = DisplayCheck.Probe();
+                if (display.Problem is { } problem)
+                {
+                    stderr.WriteLine(problem);
+                    return CommandLine.UsageExitCode;
+                }
+
+                return WindowRun.Run(session, display, stderr);
+            }
+            catch (Exception e) when (e is not UsageException)
             {
-                stderr.WriteLine(problem);
-                return CommandLine.UsageExitCode;
+                // Into the log file as well as on stderr, so a report can carry it.
+                session.Log.Error($"The game stopped on an error: {e}");
+                return 1;
             }
-
-            return WindowRun.Run(session, display, stderr);
         }
         catch (UsageException e)
         {

@@ -55,6 +55,8 @@ public class CommandLineTests
     [InlineData("--window", "-1600x900")]
     [InlineData("--frame-time", "0")]
     [InlineData("--frame-time", "-0.1")]
+    [InlineData("--frame-time", "0.5")]
+    [InlineData("--simulate", "0")]
     [InlineData("--exit-after-frames", "0")]
     [InlineData("--headless")]
     [InlineData("--headless", "--bench-frames", "10", "--exit-after-frames", "5")]
@@ -64,6 +66,14 @@ public class CommandLineTests
         var failed = Assert.IsType<CommandLine.Failed>(CommandLine.Parse(args, TextWriter.Null));
         Assert.False(string.IsNullOrWhiteSpace(failed.Message));
         Assert.DoesNotContain('\n', failed.Message);
+    }
+
+    [Fact]
+    public void A_script_runs_on_fixed_steps_so_its_waits_are_game_time()
+    {
+        var run = Assert.IsType<CommandLine.Run>(CommandLine.Parse(["--script", "s.txt"], TextWriter.Null));
+        Assert.True(run.Options.FixedStep);
+        Assert.False(Assert.IsType<CommandLine.Run>(CommandLine.Parse([], TextWriter.Null)).Options.FixedStep);
     }
 
     [Fact]

@@ -75,6 +75,10 @@ public class DesktopServicesTests
         Assert.Equal(new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc), first.RootElement.GetProperty("time").GetDateTime().ToUniversalTime());
         using var second = JsonDocument.Parse(lines[1]);
         Assert.Equal("af_adShown", second.RootElement.GetProperty("name").GetString());
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(dir.File(JsonlAnalytics.FileName)));
+        }
     }
 
     [Fact]

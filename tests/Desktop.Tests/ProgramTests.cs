@@ -91,6 +91,18 @@ public class ProgramTests
     }
 
     [Fact]
+    public void A_saved_game_that_cannot_be_read_stops_the_start_with_one_line_and_keeps_it()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("preferences.json"));
+        var r = DesktopProcess.Run(null, ["--headless", "--scene", "Showcase", "--exit-after-frames", "1", "--data-dir", dir.Path]);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("cannot read the saved game", Assert.Single(r.StderrLines), StringComparison.Ordinal);
+        Assert.True(Directory.Exists(dir.File("preferences.json")));
+    }
+
+    [Fact]
     public void Headless_script_that_quits_ends_the_run_with_0()
     {
         using var dir = new TempFolder();

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using FlickFootball.Platform.Timing;
 
 namespace FlickFootball.Desktop.Cli;
 
@@ -162,9 +163,11 @@ internal static class CommandLine
         }
 
         var frameTime = r.GetValue(FrameTime) ?? DesktopOptions.DefaultFrameTime;
-        if (!float.IsFinite(frameTime) || frameTime <= 0f || frameTime > 1f)
+        // The game counts at most GameTime.MaxDeltaTime per frame; a longer one would make scripts' waits lie.
+        if (!float.IsFinite(frameTime) || frameTime <= 0f || frameTime > GameTime.MaxDeltaTime)
         {
-            throw new FormatException($"--frame-time must be a number of seconds above 0 and at most 1, not {frameTime.ToString(CultureInfo.InvariantCulture)}.");
+            throw new FormatException(
+                $"--frame-time must be a number of seconds above 0 and at most {GameTime.MaxDeltaTime.ToString(CultureInfo.InvariantCulture)}, not {frameTime.ToString(CultureInfo.InvariantCulture)}.");
         }
 
         var exitAfter = r.GetValue(ExitAfterFrames);
@@ -196,7 +199,8 @@ internal static class CommandLine
             ScriptPath = r.GetValue(Script),
             Headless = r.GetValue(Headless),
             FrameTime = frameTime,
-            FixedStep = r.GetValue(FixedStep),
+            // A script counts its waits in frames of the fixed frame time, so it runs on fixed steps.
+            FixedStep = r.GetValue(FixedStep) || r.GetValue(Script) is not null,
             DumpStatePath = r.GetValue(DumpState),
             ScreenshotDir = r.GetValue(ScreenshotDir),
             ExitAfterFrames = exitAfter,

@@ -44,9 +44,21 @@ internal sealed class GameSession : IDisposable
         Seed = options.Seed ?? TimeSeed();
         Log.Info($"Flick Football starting: scene {options.Scene}, seed {Seed}, data in {DataDir}");
         Audio = new RaylibAudioOutput { Muted = options.Mute };
+        FilePreferences preferences;
+        try
+        {
+            preferences = new FilePreferences(DataDir, Log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Starting empty would overwrite the player's coins and progress at the first save.
+            throw new UsageException(
+                $"flick-football: cannot read the saved game in '{DataDir}': {e.Message} (fix its permissions, or choose another folder with --data-dir)");
+        }
+
         var services = new GameServices
         {
-            Preferences = new FilePreferences(DataDir, Log),
+            Preferences = preferences,
             Random = new SeededRandom(Seed),
             Clock = SystemClock.Instance,
             Analytics = new JsonlAnalytics(DataDir, SystemClock.Instance, Log),

@@ -9,6 +9,9 @@ internal sealed class JsonlAnalytics(string folder, IClock clock, GameLog log) :
 {
     public const string FileName = "analytics.jsonl";
 
+    // Data files are the player's alone.
+    private static readonly FileStreamOptions UserOnlyAppend = AppendOptions();
+
     private bool _failed;
 
     public string FilePath { get; } = Path.Combine(folder, FileName);
@@ -23,7 +26,12 @@ internal sealed class JsonlAnalytics(string folder, IClock clock, GameLog log) :
         });
         try
         {
-            File.AppendAllText(FilePath, line + "\n");
+            using (var file = new FileStream(FilePath, UserOnlyAppend))
+            using (var writer = new StreamWriter(file))
+            {
+                writer.Write(line + "\n");
+            }
+
             _failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -36,5 +44,16 @@ internal sealed class JsonlAnalytics(string folder, IClock clock, GameLog log) :
 
             _failed = true;
         }
+    }
+
+    private static FileStreamOptions AppendOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
     }
 }

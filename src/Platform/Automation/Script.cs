@@ -73,6 +73,12 @@ public sealed class Script
                     throw new ScriptException(line, $"{verb} needs a name");
                 }
 
+                // A picture's name becomes a file name inside the screenshot folder, never a path.
+                if (verb == "screenshot" && !IsPlainFileName(string.Join(' ', w[1..])))
+                {
+                    throw new ScriptException(line, "a screenshot name is a plain file name (no folders, no '..')");
+                }
+
                 return new ScriptCommand(line, verb switch
                 {
                     "tap" => ScriptVerb.Tap,
@@ -168,4 +174,7 @@ public sealed class Script
 
         throw new ScriptException(line, $"unknown key '{s}'");
     }
+
+    private static bool IsPlainFileName(string name) =>
+        name is not ("." or "..") && name.IndexOfAny(['/', '\\', '\0']) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 }
