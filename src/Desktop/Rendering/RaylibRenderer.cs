@@ -86,6 +86,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (!ReferenceEquals(scene, _lastScene))
         {
             _layouts.Clear();
+            _textures.ReleaseUnused();
             _lastScene = scene;
         }
 

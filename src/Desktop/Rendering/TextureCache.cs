@@ -7,6 +7,7 @@ namespace FlickFootball.Desktop.Rendering;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<GameTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<GameTexture> _usedInScene = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Uploads so far (first uploads and re-uploads), to check that frames reuse them.</summary>
     public int Uploads { get; private set; }
@@ -16,6 +17,7 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>The GPU texture for a game texture, and whether any of its pixels lets the background through.</summary>
     public (Texture2D Texture, bool Translucent) Get(GameTexture texture)
     {
+        _usedInScene.Add(texture);
         if (_entries.TryGetValue(texture, out var e))
         {
             if (e.Version == texture.Version)
@@ -57,6 +59,27 @@ internal sealed unsafe class TextureCache : IDisposable
         _entries[texture] = e;
         Uploads++;
         return (e.Gpu, e.Translucent);
+    }
+
+    /// <summary>
+    /// A new scene is drawn: frees the GPU copies the scene before it never drew, so textures a
+    /// scene made for itself do not pile up over reloads. Returns how many were freed.
+    /// </summary>
+    public int ReleaseUnused()
+    {
+        var freed = 0;
+        foreach (var texture in _entries.Keys.ToArray())
+        {
+            if (!_usedInScene.Contains(texture))
+            {
+                Raylib.UnloadTexture(_entries[texture].Gpu);
+                _entries.Remove(texture);
+                freed++;
+            }
+        }
+
+        _usedInScene.Clear();
+        return freed;
     }
 
     public void Dispose()
