@@ -54,8 +54,6 @@ internal sealed class PhysicsLink(PhysicsWorld world, GameObject gameObject, lon
     /// <summary>Where the body was before the running tick, to put it back if the tick blows up.</summary>
     public JVector SavedPosition;
 
-    public JQuaternion SavedOrientation;
-
     /// <summary>Motion held while the object is inactive (its engine body stands still).</summary>
     public Vector3 ParkedVelocity;
 

@@ -125,7 +125,6 @@ public sealed partial class PhysicsWorld
         {
             var engine = link.Engine!;
             link.SavedPosition = engine.Position;
-            link.SavedOrientation = engine.Orientation;
         }
 
         _touchingAtTickStart.Clear();
