@@ -185,4 +185,19 @@ public sealed class EndOfMatchTests
         m.Manager.manageGameFinishState();
         Assert.Same(MatchFixture.Assets.Flags[3], m.Object("Results-Flag-2").GetComponent<MeshRenderer>()!.Material.MainTexture);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void With_no_team_stored_the_panel_shows_the_flag_side_2_plays_in(int gameMode)
+    {
+        var m = gameMode == 1 ? MatchFixture.TwoPlayers() : new MatchFixture();
+        m.Run(1);
+        GlobalGameManager.gameIsFinished = true;
+        m.Manager.manageGameFinishState();
+
+        var side2Unit = m.Scene.FindWithTag(gameMode == 1 ? Tags.Player2 : Tags.Opponent)!;
+        var shownOnPitch = side2Unit.GetComponent<MeshRenderer>()!.Material.MainTexture;
+        Assert.Same(shownOnPitch, m.Object("Results-Flag-2").GetComponent<MeshRenderer>()!.Material.MainTexture);
+    }
 }

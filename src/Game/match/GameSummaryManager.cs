@@ -24,11 +24,16 @@ public sealed class GameSummaryManager : Component
     // Created on the panel's first showing (it is built inactive), so the figures are filled once, then.
     protected override void OnCreated() => showSummary();
 
+    private const int Side2DefaultTeam = PlayerAI.DefaultSide2Team;
+
     public void showSummary()
     {
         ShowFlag(uiP1Flag, Prefs.GetInt(PrefKeys.PlayerFlag, 0));
         var side2Key = Prefs.GetInt(PrefKeys.IsTournament, 0) != 0 ? PrefKeys.OpponentFlag : PrefKeys.Player2Flag;
-        ShowFlag(uiP2Flag, Prefs.GetInt(side2Key, 0));
+
+        // With no team stored, side 2's pieces wear team 1's flag (both sides' placement default to it),
+        // so the panel shows that flag too rather than another team's.
+        ShowFlag(uiP2Flag, Prefs.GetInt(side2Key, Side2DefaultTeam));
 
         Show(uiP1Goals, GlobalGameManager.playerGoals);
         Show(uiP2Goals, GlobalGameManager.opponentGoals);
