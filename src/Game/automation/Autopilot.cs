@@ -22,14 +22,8 @@ namespace FlickFootball.Game.Automation;
 /// </summary>
 public sealed class Autopilot : IInputSource
 {
-    /// <summary>pwr = 9 × min(drag, 3) for a human flick.</summary>
-    public const float PowerPerUnitDrag = 9f;
-
-    /// <summary>Drags shorter than this are not shots.</summary>
-    public const float DeadZone = 0.75f;
-
-    private const float HumanShotCap = 40f;
-    private const float HumanCapFactor = 0.85f;
+    /// <summary>The base power the computer's shots start from.</summary>
+    private const float ComputerShotPower = 40f;
 
     private readonly SeededRandom _random;
     private readonly IInputSource? _inner;
@@ -283,7 +277,7 @@ public sealed class Autopilot : IInputSource
         direction = Turn(direction, _random.Range(-AimErrorDegrees, AimErrorDegrees));
 
         var drag = DragFor(direction, TeamPower(scene)) * _random.Range(1f - StrengthError, 1f);
-        drag = MathF.Max(drag, DeadZone + 0.05f);
+        drag = MathF.Max(drag, FlickForce.DeadZone + 0.05f);
         var pointerWorld = s - direction * drag;
 
         var press = camera.WorldToScreenPoint(s);
@@ -295,21 +289,22 @@ public sealed class Autopilot : IInputSource
     }
 
     /// <summary>
-    /// The drag that gives the strength the computer's rules ask for, within what a finger can do
-    /// (pwr = 9 × min(d, 3), the team factor, the cap at 40).
+    /// The drag that comes closest to the strength the computer's rules ask for, within what a
+    /// finger can do. The computer's capped shot (32.8 × the team factor) is stronger than any drag
+    /// gives, so this is the longest drag, shortened only where the human cap would weaken the flick.
     /// </summary>
     public static float DragFor(Vector3 direction, float teamPower)
     {
-        var factor = teamPower / 35f + 1f;
-        var wanted = OpponentShotPlanner.Force(direction, 40f, teamPower).Length();
-        var pwr = MathF.Min(wanted / factor, PowerPerUnitDrag * GlobalGameManager.maxDistance);
-        if (pwr * factor >= HumanShotCap && pwr * factor * HumanCapFactor < HumanShotCap)
+        var factor = FlickForce.TeamFactor(teamPower);
+        var wanted = OpponentShotPlanner.Force(direction, ComputerShotPower, teamPower).Length();
+        var pwr = MathF.Min(wanted / factor, FlickForce.Power(GlobalGameManager.maxDistance));
+        if (pwr * factor >= FlickForce.Cap && pwr * factor * FlickForce.CapFactor < FlickForce.Cap)
         {
             // A flick past the cap comes out weaker than one just below it.
-            pwr = (HumanShotCap - 0.01f) / factor;
+            pwr = (FlickForce.Cap - 0.01f) / factor;
         }
 
-        return pwr / PowerPerUnitDrag;
+        return pwr / FlickForce.PowerPerUnit;
     }
 
     private float TeamPower(Scene scene) =>
