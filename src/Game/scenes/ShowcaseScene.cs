@@ -26,9 +26,9 @@ public static class ShowcaseScene
     public const int LeftTeam = 0;
     public const int RightTeam = 1;
 
-    public const float PitchMinX = -16.3f, PitchMaxX = 16.3f, PitchMinY = -10.3f, PitchMaxY = 8.3f;
-    public const float GoalMinY = -4.7f, GoalMaxY = 2.7f, GoalDepth = 2f;
-    public const float UnitDiameter = 1.8f, UnitHeight = 0.5f, BallDiameter = 0.9f, PieceZ = -0.5f;
+    public const float PitchMinX = -PitchLayout.HalfLength, PitchMaxX = PitchLayout.HalfLength, PitchMinY = PitchLayout.Bottom, PitchMaxY = PitchLayout.Top;
+    public const float GoalMinY = PitchLayout.MouthLow, GoalMaxY = PitchLayout.MouthHigh, GoalDepth = PitchLayout.GoalDepth;
+    public const float UnitDiameter = PitchLayout.UnitDiameter, UnitHeight = PitchLayout.UnitHeight, BallDiameter = PitchLayout.BallDiameter, PieceZ = PitchLayout.PieceZ;
 
     /// <summary>Where the pieces stand: a 1-2-2 line-up for the left side, mirrored for the right.</summary>
     public static readonly Vector2[] LeftFormation = [new(-13.5f, -1f), new(-9f, -5f), new(-9f, 3f), new(-4f, -4f), new(-4f, 2f)];

@@ -23,14 +23,14 @@ public sealed class BallManager : Component
     public const float SlowDrag = 2.0f;
     public const float SlowSpeed = 0.5f;
 
-    public const float BallZ = -0.5f;
+    public const float BallZ = PitchLayout.PieceZ;
 
     /// <summary>Edges past which the ball is pushed back; the mouths span <see cref="MouthLow"/> to <see cref="MouthHigh"/>.</summary>
     public const float EdgeLow = -9.8f;
     public const float EdgeHigh = 7.8f;
     public const float EdgeEnd = 15.3f;
-    public const float MouthLow = -4.7f;
-    public const float MouthHigh = 2.7f;
+    public const float MouthLow = PitchLayout.MouthLow;
+    public const float MouthHigh = PitchLayout.MouthHigh;
 
     /// <summary>Seconds before another shot on goal can be counted.</summary>
     public const float RearmSeconds = 5f;
