@@ -189,6 +189,5 @@ public sealed class OpponentAI : Component
     private float ShotTeamPower() =>
         TeamsManager.getTeamSettings(TeamsManager.ValidTeam(Prefs.GetInt(PrefKeys.OpponentFlag, DefaultTeam), DefaultTeam)).X;
 
-
     private static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 }
