@@ -65,7 +65,8 @@ public sealed class BallManager : Component
         distanceToOpponentGate = opponentGate is null ? float.PositiveInfinity : Vector3.Distance(p, opponentGate.Transform.Position);
         if (canCheck && !GlobalGameManager.goalHappened)
         {
-            StartSequence(checkForShootToGoal());
+            // Checked in place: a sequence started every frame would allocate every frame.
+            CheckShotOnGoal();
         }
     }
 
@@ -125,6 +126,12 @@ public sealed class BallManager : Component
     /// <summary>Credits a shot on goal to the side on turn when the ball nears the goal it attacks.</summary>
     public IEnumerator checkForShootToGoal()
     {
+        CheckShotOnGoal();
+        yield break;
+    }
+
+    private void CheckShotOnGoal()
+    {
         if (distanceToOpponentGate <= threshold && GlobalGameManager.playersTurn)
         {
             Log.Info(LogLeftShot);
@@ -137,8 +144,6 @@ public sealed class BallManager : Component
             GlobalGameManager.opponentShootToGate++;
             Disarm();
         }
-
-        yield break;
     }
 
     public IEnumerator reactiveCheck()
