@@ -7,6 +7,9 @@ public sealed partial class GlobalGameManager
 {
     private static readonly CompositeFormat ClockFormat = CompositeFormat.Parse(MatchTexts.ClockFormat);
 
+    // The clock text changes once a second; formatting it only then keeps the frame free of garbage.
+    private (int Minutes, int Seconds) _clockFormattedFor = (-1, -1);
+
     /// <summary>Each frame until the end: the clock, the scoreboard and the name labels.</summary>
     public void manageGameStatus()
     {
@@ -25,7 +28,12 @@ public sealed partial class GlobalGameManager
             manageGameFinishState();
         }
 
-        remainingTime = string.Format(CultureInfo.InvariantCulture, ClockFormat, minutes, seconds);
+        if (_clockFormattedFor != (minutes, seconds))
+        {
+            _clockFormattedFor = (minutes, seconds);
+            remainingTime = string.Format(CultureInfo.InvariantCulture, ClockFormat, minutes, seconds);
+        }
+
         SetText(timeText, remainingTime);
         ShowScores();
         switch (gameMode)
