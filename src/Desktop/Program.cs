@@ -34,7 +34,7 @@ internal static class Program
 
             if (options.BenchFrames is { } benchFrames)
             {
-                return Probe(stderr) is { } bad ? bad : FrameBench.Run(options, benchFrames, Console.Out);
+                return HasDisplay(stderr, out _) ? FrameBench.Run(options, benchFrames, Console.Out) : CommandLine.UsageExitCode;
             }
 
             using var session = GameSession.Create(options, stderr);
@@ -45,14 +45,7 @@ internal static class Program
                     return HeadlessRun.Run(session, stderr);
                 }
 
-                var display = DisplayCheck.Probe();
-                if (display.Problem is { } problem)
-                {
-                    stderr.WriteLine(problem);
-                    return CommandLine.UsageExitCode;
-                }
-
-                return WindowRun.Run(session, display, stderr);
+                return HasDisplay(stderr, out var display) ? WindowRun.Run(session, display, stderr) : CommandLine.UsageExitCode;
             }
             catch (Exception e) when (e is not UsageException)
             {
@@ -68,14 +61,16 @@ internal static class Program
         }
     }
 
-    private static int? Probe(TextWriter stderr)
+    /// <summary>Whether a window can be opened; if not, says why on stderr.</summary>
+    private static bool HasDisplay(TextWriter stderr, out DisplayCheck.Result display)
     {
-        if (DisplayCheck.Probe().Problem is not { } problem)
+        display = DisplayCheck.Probe();
+        if (display.Problem is not { } problem)
         {
-            return null;
+            return true;
         }
 
         stderr.WriteLine(problem);
-        return CommandLine.UsageExitCode;
+        return false;
     }
 }

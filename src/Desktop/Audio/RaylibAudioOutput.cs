@@ -62,7 +62,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         // A source has one voice: a new clip replaces what it played.
-        StopOwnVoice(source);
+        Stop(source);
         var voices = Voices(clip);
         if (voices is null)
         {
@@ -84,10 +84,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Start(voices.Voices[voices.Next(null)], volume);
     }
 
-    public void Stop(AudioSource source) => StopOwnVoice(source);
-
     // A finished voice may since have gone to another sound: stop it only while it is still this source's.
-    private void StopOwnVoice(AudioSource source)
+    public void Stop(AudioSource source)
     {
         if (_bySource.Remove(source, out var current) && current.Clip.Owners[current.Voice] == source)
         {

@@ -12,6 +12,7 @@ internal sealed class RaylibInputSource(KeyboardQueue keyboard, Func<Letterbox> 
 {
     private readonly HashSet<Key> _down = [];
     private readonly Dictionary<int, System.Numerics.Vector2> _touches = [];
+    private readonly HashSet<int> _seen = [];
 
     public void Poll(InputSnapshot snapshot, IInputContext context)
     {
@@ -74,7 +75,7 @@ internal sealed class RaylibInputSource(KeyboardQueue keyboard, Func<Letterbox> 
             return;
         }
 
-        var seen = new HashSet<int>();
+        _seen.Clear();
         for (var i = 0; i < count; i++)
         {
             var id = Raylib.GetTouchPointId(i);
@@ -82,13 +83,14 @@ internal sealed class RaylibInputSource(KeyboardQueue keyboard, Func<Letterbox> 
             var phase = !_touches.TryGetValue(id, out var before) ? TouchPhase.Began
                 : before == at ? TouchPhase.Stationary : TouchPhase.Moved;
             _touches[id] = at;
-            seen.Add(id);
+            _seen.Add(id);
             snapshot.AddTouch(new Touch(id, at, phase));
         }
 
-        foreach (var (id, at) in _touches.ToArray())
+        // Removing the current entry does not end a dictionary's enumeration.
+        foreach (var (id, at) in _touches)
         {
-            if (!seen.Contains(id))
+            if (!_seen.Contains(id))
             {
                 _touches.Remove(id);
                 snapshot.AddTouch(new Touch(id, at, TouchPhase.Ended));

@@ -43,7 +43,6 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private RlMaterial _litMaterial;
     private RlMaterial _unlitMaterial;
     private Scene? _lastScene;
-    private Camera? _camera;
     private bool _batchPending;
     private bool _cullingOn = true;
 
@@ -75,9 +74,6 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public MeshLibrary Meshes => _meshes;
 
-    /// <summary>What the last frame drew.</summary>
-    public FrameCounts LastFrame { get; private set; }
-
     public static Letterbox CurrentLetterbox(int viewWidth, int viewHeight) =>
         Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), viewWidth, viewHeight);
 
@@ -99,15 +95,11 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.EndScissorMode();
         if (camera is null || vp.Width == 0)
         {
-            LastFrame = default;
             return;
         }
 
-        _camera = camera;
         Collect(scene, camera);
         Begin3D(camera, vp);
-        var counts = new FrameCounts();
-
         SetCulling(true);
 
         // Nearest first, so the depth test skips shading what is hidden behind.
@@ -115,7 +107,6 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         foreach (var item in _opaque)
         {
             DrawMesh((MeshRenderer)item.Component);
-            counts.Meshes++;
         }
 
         Flush();
@@ -129,17 +120,14 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     SetCulling(true);
                     Flush();
                     DrawMesh((MeshRenderer)item.Component);
-                    counts.Meshes++;
                     break;
                 case ItemKind.Label:
                     SetCulling(false);
-                    DrawLabel((TextLabel)item.Component, camera, vp);
-                    counts.Labels++;
+                    DrawLabel((TextLabel)item.Component, item.Depth, camera, vp);
                     break;
                 default:
                     SetCulling(false);
                     DrawTrail((Trail)item.Component, camera);
-                    counts.Trails++;
                     break;
             }
         }
@@ -148,8 +136,6 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetCulling(true);
         Rlgl.EnableDepthMask();
         End3D();
-        counts.Blended = _blended.Count;
-        LastFrame = counts;
     }
 
     public void Dispose()
@@ -197,6 +183,8 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 continue;
             }
 
+            // Position walks the parent chain: once per object, for all its components.
+            var depth = Vector3.Dot(o.Transform.Position - camPos, forward);
             var components = o.Components;
             for (var j = 0; j < components.Count; j++)
             {
@@ -206,19 +194,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     continue;
                 }
 
-                var depth = Vector3.Dot(o.Transform.Position - camPos, forward);
                 switch (c)
                 {
                     case MeshRenderer mr:
-                        if (IsTranslucent(mr.Material))
-                        {
-                            _blended.Add(new DrawItem(ItemKind.Mesh, mr, depth, mr.SortOrder, serial++));
-                        }
-                        else
-                        {
-                            _opaque.Add(new DrawItem(ItemKind.Mesh, mr, depth, mr.SortOrder, serial++));
-                        }
-
+                        (IsTranslucent(mr.Material) ? _blended : _opaque).Add(new DrawItem(ItemKind.Mesh, mr, depth, mr.SortOrder, serial++));
                         break;
                     case TextLabel label when label.Text.Length > 0 && label.Color.A > 0:
                         _blended.Add(new DrawItem(ItemKind.Label, label, depth - LabelBias(label, camera), label.SortOrder, serial++));
@@ -311,12 +290,12 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawLabel(TextLabel label, Camera camera, Letterbox vp)
+    /// <param name="depth">The label's distance along the view, its bias taken off, as collected.</param>
+    private void DrawLabel(TextLabel label, float depth, Camera camera, Letterbox vp)
     {
         var t = camera.Transform;
         var (right, up, forward) = (t.Right, t.Up, t.Forward);
         var position = label.Transform.Position;
-        var depth = Vector3.Dot(position - t.Position, forward) - LabelBias(label, camera);
         if (!camera.Orthographic && depth <= camera.NearClip)
         {
             return;
@@ -500,14 +479,6 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         _cullingOn = on;
-    }
-
-    internal struct FrameCounts
-    {
-        public int Meshes;
-        public int Labels;
-        public int Trails;
-        public int Blended;
     }
 
     private enum ItemKind

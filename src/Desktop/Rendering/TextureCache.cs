@@ -18,6 +18,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public (Texture2D Texture, bool Translucent) Get(GameTexture texture)
     {
         _usedInScene.Add(texture);
+        Texture2D gpu;
         if (_entries.TryGetValue(texture, out var e))
         {
             if (e.Version == texture.Version)
@@ -25,37 +26,20 @@ internal sealed unsafe class TextureCache : IDisposable
                 return (e.Gpu, e.Translucent);
             }
 
+            gpu = e.Gpu;
             fixed (byte* p = texture.Pixels)
             {
-                Raylib.UpdateTexture(e.Gpu, p);
+                Raylib.UpdateTexture(gpu, p);
             }
 
-            var gpu = e.Gpu;
             Raylib.GenTextureMipmaps(ref gpu);
-            e = new Entry(gpu, texture.Version, HasTranslucency(texture.Pixels));
-            _entries[texture] = e;
-            Uploads++;
-            return (e.Gpu, e.Translucent);
         }
-
-        Texture2D uploaded;
-        fixed (byte* p = texture.Pixels)
+        else
         {
-            uploaded = Raylib.LoadTextureFromImage(new Image
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
+            gpu = Upload(texture);
         }
 
-        // Flags and pitches are seen smaller than their pixels: mipmaps keep them from shimmering.
-        Raylib.GenTextureMipmaps(ref uploaded);
-        Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        e = new Entry(uploaded, texture.Version, HasTranslucency(texture.Pixels));
+        e = new Entry(gpu, texture.Version, HasTranslucency(texture.Pixels));
         _entries[texture] = e;
         Uploads++;
         return (e.Gpu, e.Translucent);
@@ -90,6 +74,28 @@ internal sealed unsafe class TextureCache : IDisposable
         }
 
         _entries.Clear();
+    }
+
+    private static Texture2D Upload(GameTexture texture)
+    {
+        Texture2D uploaded;
+        fixed (byte* p = texture.Pixels)
+        {
+            uploaded = Raylib.LoadTextureFromImage(new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+
+        // Flags and pitches are seen smaller than their pixels: mipmaps keep them from shimmering.
+        Raylib.GenTextureMipmaps(ref uploaded);
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        return uploaded;
     }
 
     internal static bool HasTranslucency(byte[] rgba)
