@@ -82,7 +82,7 @@ public class PhysicsStepBenchmark
             for (var i = 0; i < 3; i++)
             {
                 var b = _bareBodies[_bareRandom.Next(_bareBodies.Length)];
-                b.Engine.ApplyImpulse(ToJ(Flick(_bareRandom) * b.Engine.Mass));
+                b.Engine.ApplyImpulse(JitterMath.ToJ(Flick(_bareRandom) * b.Engine.Mass));
             }
         }
 
@@ -171,8 +171,6 @@ public class PhysicsStepBenchmark
         v = new JVector(v.X * factor, v.Y * factor, v.Z * factor);
         return v.LengthSquared() < rest * rest ? JVector.Zero : v;
     }
-
-    private static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
 
     // The pitch: x in [-16.3, 16.3], y in [-10.3, 8.3], goal mouths y in [-4.7, 2.7], boxes 2 deep.
     private static readonly (Vector2 Centre, Vector2 Size)[] Walls =

@@ -73,8 +73,10 @@ public sealed class Script
                     throw new ScriptException(line, $"{verb} needs a name");
                 }
 
+                var name = string.Join(' ', w[1..]);
+
                 // A picture's name becomes a file name inside the screenshot folder, never a path.
-                if (verb == "screenshot" && !IsPlainFileName(string.Join(' ', w[1..])))
+                if (verb == "screenshot" && !IsPlainFileName(name))
                 {
                     throw new ScriptException(line, "a screenshot name is a plain file name (no folders, no '..')");
                 }
@@ -85,7 +87,7 @@ public sealed class Script
                     "press" => ScriptVerb.Press,
                     _ => ScriptVerb.Screenshot,
                 })
-                { Name = string.Join(' ', w[1..]) };
+                { Name = name };
             case "move":
             case "moveby":
                 Expect(line, w, 3, $"{verb} X Y");

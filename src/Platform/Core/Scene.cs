@@ -126,10 +126,7 @@ public sealed class Scene
 
         foreach (var c in batch)
         {
-            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
-            {
-                ComponentActivated(c);
-            }
+            ComponentActivated(c);
         }
     }
 

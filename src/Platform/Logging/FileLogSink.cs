@@ -25,27 +25,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(folder);
         _clock = clock ?? SystemClock.Instance;
         _minimum = minimum;
-        if (!Directory.Exists(folder))
-        {
-            // The data folder is the user's own, whichever of its files is made first.
-            if (OperatingSystem.IsWindows())
-            {
-                Directory.CreateDirectory(folder);
-            }
-            else
-            {
-                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            }
-        }
-
+        // The data folder is the user's own, whichever of its files is made first.
+        UserFiles.CreateFolder(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         Rotate(FilePath);
-        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
+        var options = UserFiles.WriteOptions(FileMode.Append, FileShare.Read);
         _writer = new StreamWriter(new FileStream(FilePath, options)) { AutoFlush = true, NewLine = "\n" };
     }
 

@@ -89,6 +89,16 @@ public abstract class Collider : Component
 
         return value;
     }
+
+    /// <summary>Sets one of the shape's sizes; a new value rebuilds the body.</summary>
+    private protected void SetSize(ref float field, float value)
+    {
+        if (field != Positive(value, nameof(value)))
+        {
+            field = value;
+            Changed(shape: true);
+        }
+    }
 }
 
 public sealed class BoxCollider : Collider
@@ -118,14 +128,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != Positive(value, nameof(value)))
-            {
-                _radius = value;
-                Changed(shape: true);
-            }
-        }
+        set => SetSize(ref _radius, value);
     }
 }
 
@@ -138,26 +141,12 @@ public sealed class CylinderCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != Positive(value, nameof(value)))
-            {
-                _radius = value;
-                Changed(shape: true);
-            }
-        }
+        set => SetSize(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height != Positive(value, nameof(value)))
-            {
-                _height = value;
-                Changed(shape: true);
-            }
-        }
+        set => SetSize(ref _height, value);
     }
 }

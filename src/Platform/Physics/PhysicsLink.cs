@@ -51,7 +51,7 @@ internal sealed class PhysicsLink(PhysicsWorld world, GameObject gameObject, lon
     /// <summary>The engine orientation last written back to the transform.</summary>
     public JQuaternion Orientation;
 
-    /// <summary>Where the body was before the running tick, to put it back if the tick blows up.</summary>
+    /// <summary>Where the body was before the running tick: its transform is written only if it moved.</summary>
     public JVector SavedPosition;
 
     /// <summary>Motion held while the object is inactive (its engine body stands still).</summary>

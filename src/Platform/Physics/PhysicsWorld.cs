@@ -222,9 +222,14 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        engine.SetMassInertia(b.Mass);
-        engine.AllowedMotion = b.Planar ? MotionAxes.PlaneXY : MotionAxes.All;
+        ApplyBody(engine, b);
         _wake = true;
+    }
+
+    private static void ApplyBody(EngineBody engine, RigidBody body)
+    {
+        engine.SetMassInertia(body.Mass);
+        engine.AllowedMotion = body.Planar ? MotionAxes.PlaneXY : MotionAxes.All;
     }
 
     internal Vector3 GetVelocity(RigidBody b)
@@ -263,11 +268,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void SetAngularVelocity(RigidBody b, Vector3 w)
     {
         Resolve();
-        if (b.Planar)
-        {
-            w = new Vector3(0f, 0f, w.Z);
-        }
-
+        w = b.FlattenTurn(w);
         switch (b.Link)
         {
             case null or { Engine: null }:
@@ -526,15 +527,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
         if (body is not null)
         {
-            engine.SetMassInertia(body.Mass);
-            engine.AllowedMotion = body.Planar ? MotionAxes.PlaneXY : MotionAxes.All;
+            ApplyBody(engine, body);
             engine.Damping = (0f, 0f);
             engine.AffectedByGravity = false;
             velocity = body.Flatten(velocity);
-            if (body.Planar)
-            {
-                angular = new Vector3(0f, 0f, angular.Z);
-            }
+            angular = body.FlattenTurn(angular);
 
             if (link.Active)
             {

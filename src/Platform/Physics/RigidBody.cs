@@ -94,7 +94,7 @@ public sealed class RigidBody : Component
         {
             if (Link is null)
             {
-                DetachedAngularVelocity = Planar ? new Vector3(0f, 0f, value.Z) : value;
+                DetachedAngularVelocity = FlattenTurn(value);
                 return;
             }
 
@@ -127,6 +127,9 @@ public sealed class RigidBody : Component
     internal Vector3 DetachedAngularVelocity { get; set; }
 
     internal Vector3 Flatten(Vector3 v) => _planar ? v with { Z = 0f } : v;
+
+    /// <summary>A planar body turns only about z.</summary>
+    internal Vector3 FlattenTurn(Vector3 w) => _planar ? new Vector3(0f, 0f, w.Z) : w;
 
     protected internal override void OnCreated() => Physics.Register(this);
 

@@ -18,8 +18,6 @@ public sealed class FilePreferences : MemoryPreferences
     private const string IntsMember = "ints";
     private const string FloatsMember = "floats";
     private const string TempSuffix = ".tmp";
-    private const UnixFileMode UserOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode UserOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     // A temporary file this old belongs to a run that died mid-write.
     private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(1);
@@ -37,7 +35,7 @@ public sealed class FilePreferences : MemoryPreferences
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         _tempPath = $"{FilePath}.{Environment.ProcessId}{TempSuffix}";
-        CreateFolder(Folder);
+        UserFiles.CreateFolder(Folder);
         RemoveStaleTemps();
         Load(Read(clock ?? SystemClock.Instance));
     }
@@ -59,23 +57,6 @@ public sealed class FilePreferences : MemoryPreferences
     }
 
     protected override void Changed() => Save();
-
-    private static void CreateFolder(string folder)
-    {
-        if (Directory.Exists(folder))
-        {
-            return;
-        }
-
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-        }
-        else
-        {
-            Directory.CreateDirectory(folder, UserOnlyFolder);
-        }
-    }
 
     private void RemoveStaleTemps()
     {
@@ -271,18 +252,12 @@ public sealed class FilePreferences : MemoryPreferences
 
     private void WriteDurably(byte[] content)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UserOnlyFile;
-        }
-
-        using (var stream = new FileStream(_tempPath, options))
+        using (var stream = new FileStream(_tempPath, UserFiles.WriteOptions(FileMode.Create, FileShare.None)))
         {
             // A leftover temporary file keeps its old mode when reopened; make sure.
             if (!OperatingSystem.IsWindows())
             {
-                File.SetUnixFileMode(stream.SafeFileHandle, UserOnlyFile);
+                File.SetUnixFileMode(stream.SafeFileHandle, UserFiles.UserOnlyFile);
             }
 
             stream.Write(content);

@@ -28,6 +28,23 @@ public class SequenceTests
         return (host, probe);
     }
 
+    /// <summary>"destroy" the probe's object, "deactivate" it, or "deactivate parent".</summary>
+    private static void TakeAway(HeadlessHost host, Probe probe, string how)
+    {
+        switch (how)
+        {
+            case "destroy":
+                host.Scene.Destroy(probe.GameObject);
+                break;
+            case "deactivate":
+                probe.GameObject.SetActive(false);
+                break;
+            default:
+                probe.Transform.Parent!.GameObject.SetActive(false);
+                break;
+        }
+    }
+
     private static IEnumerator Marks(Probe p, params object?[] waits)
     {
         p.Note("step");
@@ -133,19 +150,7 @@ public class SequenceTests
         host.RunFrames(2);
         var parent = probe.Transform.Parent!.GameObject;
 
-        switch (how)
-        {
-            case "destroy":
-                host.Scene.Destroy(probe.GameObject);
-                break;
-            case "deactivate":
-                probe.GameObject.SetActive(false);
-                break;
-            default:
-                parent.SetActive(false);
-                break;
-        }
-
+        TakeAway(host, probe, how);
         host.RunFrames(2);
         probe.GameObject.SetActive(true);
         parent.SetActive(true);
@@ -184,19 +189,7 @@ public class SequenceTests
         });
         host.RunFrames(10);
 
-        switch (how)
-        {
-            case "destroy":
-                host.Scene.Destroy(probe.GameObject);
-                break;
-            case "deactivate":
-                probe.GameObject.SetActive(false);
-                break;
-            default:
-                probe.Transform.Parent!.GameObject.SetActive(false);
-                break;
-        }
-
+        TakeAway(host, probe, how);
         host.RunFrames(40);
 
         // Scheduled in frame 1, due half a second (30 frames) later.
