@@ -10,7 +10,7 @@ internal sealed class JsonlAnalytics(string folder, IClock clock, GameLog log) :
     public const string FileName = "analytics.jsonl";
 
     // Data files are the player's alone.
-    private static readonly FileStreamOptions UserOnlyAppend = AppendOptions();
+    private static readonly FileStreamOptions UserOnlyAppend = UserFiles.WriteOptions(FileMode.Append, FileShare.Read);
 
     private bool _failed;
 
@@ -44,16 +44,5 @@ internal sealed class JsonlAnalytics(string folder, IClock clock, GameLog log) :
 
             _failed = true;
         }
-    }
-
-    private static FileStreamOptions AppendOptions()
-    {
-        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
-        return options;
     }
 }
