@@ -35,6 +35,15 @@ public static class GameScene
     /// <summary>Slower than this a piece stops dead: too slow to see move, and the tail of drag would drag on.</summary>
     public const float RestSpeed = 0.3f;
 
+    // A knock off a piece's centre sets it turning; it settles like its slide, within about 2 s,
+    // so the flags on top do not whirl long after the pieces stop. The ball's own turn (seen
+    // through its panels) settles the same way.
+    public const float UnitAngularDrag = 2.5f;
+    public const float BallAngularDrag = 2.5f;
+
+    /// <summary>Slower than this (radians per second) a turn stops dead.</summary>
+    public const float RestAngularSpeed = 0.3f;
+
     private static readonly Color Side1Ring = new(90, 190, 255);
     private static readonly Color Side2Ring = new(255, 120, 100);
 
@@ -48,6 +57,7 @@ public static class GameScene
         }
 
         scene.Physics.RestSpeed = RestSpeed;
+        scene.Physics.RestAngularSpeed = RestAngularSpeed;
 
         var cam = scene.CreateObject("Main Camera", Camera.MainCameraTag);
         cam.Transform.Position = new Vector3(0, CameraY, CameraZ);
@@ -122,7 +132,7 @@ public static class GameScene
         unit.Transform.LocalEulerAngles = PitchBuilder.StandingUp;
         unit.Transform.LocalScale = new Vector3(UnitDiameter, UnitHeight, UnitDiameter);
         unit.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Material = new Material(Color.White, flag) });
-        unit.AddComponent(new RigidBody { Mass = UnitMass, Drag = UnitDrag, Planar = true });
+        unit.AddComponent(new RigidBody { Mass = UnitMass, Drag = UnitDrag, AngularDrag = UnitAngularDrag, Planar = true });
         unit.AddComponent(new CylinderCollider { Radius = UnitRadius, Height = UnitHeight, Bounciness = UnitBounciness });
         unit.AddComponent<AudioSource>();
 
@@ -154,7 +164,7 @@ public static class GameScene
         ball.Transform.Position = GlobalGameManager.KickOffSpot with { Z = PieceZ };
         ball.Transform.LocalScale = new Vector3(BallDiameter);
         ball.AddComponent(new MeshRenderer { Mesh = MeshKind.Sphere, Material = new Material(new Color(250, 250, 250)) });
-        ball.AddComponent(new RigidBody { Mass = BallMass, Drag = BallManager.RollingDrag, Planar = true });
+        ball.AddComponent(new RigidBody { Mass = BallMass, Drag = BallManager.RollingDrag, AngularDrag = BallAngularDrag, Planar = true });
         ball.AddComponent(new SphereCollider { Radius = BallRadius, Bounciness = BallBounciness });
         ball.AddComponent(new Trail { Width = 0.45f, Lifetime = 0.3f, Color = new Color(255, 255, 255, 120) });
         ball.AddComponent<AudioSource>();

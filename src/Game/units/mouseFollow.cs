@@ -18,7 +18,10 @@ public sealed class mouseFollow : Component
         Transform.Position = p with { Z = zOffset };
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => FollowPointer();
+
+    /// <summary>Puts the object under the pointer now, without waiting for this frame's update.</summary>
+    public void FollowPointer()
     {
         if (Scene.MainCamera is not { } camera)
         {

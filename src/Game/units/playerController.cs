@@ -41,6 +41,10 @@ public sealed class playerController : Component
     public RaycastHit hitInfo;
     public Ray ray;
 
+    // The drag step of the press's own frame is skipped: a tap (press, then release on the next
+    // frame) is a drag of length zero and never a shot.
+    private bool _pressFrame;
+
     public static void ResetClassState() => canShoot = false;
 
     private bool IsOnTurn =>
@@ -69,8 +73,23 @@ public sealed class playerController : Component
     protected override void OnFrame() =>
         SetRenderer(selectionCircle, IsOnTurn && !GlobalGameManager.goalHappened);
 
+    protected override void OnPointerPressed()
+    {
+        // Until this frame's update the pointer helper stands where the pointer was a frame ago,
+        // which says nothing about this press: it starts at the press point, and the drag at zero.
+        currentDistance = 0f;
+        _pressFrame = true;
+        helperBegin?.GetComponent<mouseFollow>()?.FollowPointer();
+    }
+
     protected override void OnPointerDragged()
     {
+        if (_pressFrame)
+        {
+            _pressFrame = false;
+            return;
+        }
+
         if (!canShoot || !IsOnTurn || helperBegin is null)
         {
             return;
@@ -158,9 +177,7 @@ public sealed class playerController : Component
             shootCircle.Transform.Position = unit + new Vector3(0, 0, 0.05f);
         }
 
-        var d = (helperBegin?.Transform.Position ?? unit) - unit;
-        var toRight = GameMath.Angle(d, Transform.Right);
-        var r = GameMath.Angle(d, Transform.Forward) <= 90f ? -toRight : toRight;
+        var r = ArrowTurn((helperBegin?.Transform.Position ?? unit) - unit);
         var s = FlickForce.ArrowSize(safeDistance);
         if (arrowPlane is not null)
         {
@@ -187,6 +204,18 @@ public sealed class playerController : Component
         {
             shootCircle.Transform.LocalScale = new Vector3(s, s, 0.001f);
         }
+    }
+
+    /// <summary>
+    /// The arrows' turn about z for a drag d from the unit's centre. Measured against the pitch's
+    /// forward (+y) and right (+x) axes, the axes a standing unit starts with: a knocked unit turns
+    /// about its height axis, but its flick goes straight away from the finger whatever its turn,
+    /// and the arrows must show that.
+    /// </summary>
+    public static float ArrowTurn(Vector3 d)
+    {
+        var toRight = GameMath.Angle(d, Vector3.UnitX);
+        return GameMath.Angle(d, Vector3.UnitY) <= 90f ? -toRight : toRight;
     }
 
     /// <summary>A ray from the unit toward the mirror marker; kept for diagnostics, it changes nothing.</summary>
