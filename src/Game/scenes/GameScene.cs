@@ -17,7 +17,8 @@ namespace FlickFootball.Game.Scenes;
 
 /// <summary>
 /// The match scene: camera, pitch and goals, five units a side for each of the three possible
-/// sides, the ball, the aiming helpers, the controllers, the HUD and the results panel.
+/// sides, the ball, the aiming helpers, the controllers, the HUD and the results panel. Every
+/// match scene is built from these pieces (<see cref="BuildMatch"/>); each sets where its pieces start.
 /// </summary>
 public static class GameScene
 {
@@ -44,10 +45,15 @@ public static class GameScene
     /// <summary>Slower than this (radians per second) a turn stops dead.</summary>
     public const float RestAngularSpeed = 0.3f;
 
+    public const int UnitsPerSide = 5;
+
     private static readonly Color Side1Ring = new(90, 190, 255);
     private static readonly Color Side2Ring = new(255, 120, 100);
 
-    public static void Build(Scene scene, GameAssets assets)
+    public static void Build(Scene scene, GameAssets assets) => BuildMatch(scene, assets, MatchSceneOptions.Match);
+
+    /// <summary>The pieces every match scene shares; the options say where the pieces start and where the goal triggers sit.</summary>
+    internal static MatchSceneParts BuildMatch(Scene scene, GameAssets assets, MatchSceneOptions options)
     {
         var prefs = scene.Context.Preferences;
         var pitch = prefs.GetInt(PrefKeys.GameField, 0);
@@ -70,24 +76,27 @@ public static class GameScene
         var manager = controller.AddComponent<GlobalGameManager>();
         controller.AddComponent<AudioSource>();
 
-        PitchBuilder.Build(scene, assets, pitch);
+        PitchBuilder.Build(scene, assets, pitch, options.BothTriggersAtPositiveEnd);
 
-        for (var i = 0; i < 5; i++)
+        var side1 = new GameObject[UnitsPerSide];
+        var side2 = new GameObject[UnitsPerSide];
+        var computer = new GameObject[UnitsPerSide];
+        for (var i = 0; i < UnitsPerSide; i++)
         {
-            HumanUnit(scene, assets, Tags.Player, PlayerAI.Side1UnitPrefix, i, -1);
+            side1[i] = HumanUnit(scene, assets, Tags.Player, PlayerAI.Side1UnitPrefix, i, -1, options.UnitSpot(Tags.Player, i));
         }
 
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < UnitsPerSide; i++)
         {
-            HumanUnit(scene, assets, Tags.Player2, PlayerAI.Side2UnitPrefix, i, 1);
+            side2[i] = HumanUnit(scene, assets, Tags.Player2, PlayerAI.Side2UnitPrefix, i, 1, options.UnitSpot(Tags.Player2, i));
         }
 
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < UnitsPerSide; i++)
         {
-            ComputerUnit(scene, assets, i);
+            computer[i] = ComputerUnit(scene, assets, i, options.UnitSpot(Tags.Opponent, i));
         }
 
-        Ball(scene, assets);
+        var ball = Ball(scene, assets, options.BallSpot);
         Helpers(scene, assets);
 
         var playerAI = scene.CreateObject("PlayerAI", Tags.PlayerAI);
@@ -120,15 +129,16 @@ public static class GameScene
         manager.opponentGoalsText = hud.Side2Goals;
         manager.playerOneName = hud.Side1Name;
         manager.playerTwoName = hud.Side2Name;
+        return new MatchSceneParts(controller, manager, hud, ball, side1, side2, computer);
     }
 
     /// <summary>Units wait in a column near the halfway line and glide into formation at kick-off.</summary>
-    private static Vector3 BenchSpot(int index, float side) => new(side * 2.2f, CentreY + 6f - index * 3f, PieceZ);
+    internal static Vector3 BenchSpot(string tag, int index) => new((tag == Tags.Player ? -1 : 1) * 2.2f, CentreY + 6f - index * 3f, PieceZ);
 
-    private static GameObject Unit(Scene scene, Texture flag, string tag, string name, int index, float side, Color ringColour, Texture ringArt)
+    private static GameObject Unit(Scene scene, Texture flag, string tag, string name, int index, Vector3 at, Color ringColour, Texture ringArt)
     {
         var unit = scene.CreateObject(name + (index + 1).ToString(CultureInfo.InvariantCulture), tag);
-        unit.Transform.Position = BenchSpot(index, side);
+        unit.Transform.Position = at;
         unit.Transform.LocalEulerAngles = PitchBuilder.StandingUp;
         unit.Transform.LocalScale = new Vector3(UnitDiameter, UnitHeight, UnitDiameter);
         unit.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Material = new Material(Color.White, flag) });
@@ -145,23 +155,25 @@ public static class GameScene
         return unit;
     }
 
-    private static void HumanUnit(Scene scene, GameAssets assets, string tag, string name, int index, float side)
+    private static GameObject HumanUnit(Scene scene, GameAssets assets, string tag, string name, int index, float side, Vector3 at)
     {
-        var unit = Unit(scene, assets.Flags[0], tag, name, index, side, side < 0 ? Side1Ring : Side2Ring, assets.SelectionRing);
+        var unit = Unit(scene, assets.Flags[0], tag, name, index, at, side < 0 ? Side1Ring : Side2Ring, assets.SelectionRing);
         unit.AddComponent(new playerController { selectionCircle = unit.Transform.Children[0].GameObject });
         unit.AddComponent(new playerColliderManager { unitsBallHit = assets.BallThump, unitsGeneralHit = assets.UnitKnock });
+        return unit;
     }
 
-    private static void ComputerUnit(Scene scene, GameAssets assets, int index)
+    private static GameObject ComputerUnit(Scene scene, GameAssets assets, int index, Vector3 at)
     {
-        var unit = Unit(scene, assets.Flags[1], Tags.Opponent, OpponentAI.UnitNamePrefix, index, 1, Side2Ring, assets.SelectionRing);
+        var unit = Unit(scene, assets.Flags[1], Tags.Opponent, OpponentAI.UnitNamePrefix, index, at, Side2Ring, assets.SelectionRing);
         unit.AddComponent(new OpponentUnitController { selectionCircle = unit.Transform.Children[0].GameObject, unitsBallHit = assets.BallThump });
+        return unit;
     }
 
-    private static void Ball(Scene scene, GameAssets assets)
+    private static GameObject Ball(Scene scene, GameAssets assets, Vector3 at)
     {
         var ball = scene.CreateObject("Ball", Tags.Ball);
-        ball.Transform.Position = GlobalGameManager.KickOffSpot with { Z = PieceZ };
+        ball.Transform.Position = at with { Z = PieceZ };
         ball.Transform.LocalScale = new Vector3(BallDiameter);
         ball.AddComponent(new MeshRenderer { Mesh = MeshKind.Sphere, Material = new Material(new Color(250, 250, 250)) });
         ball.AddComponent(new RigidBody { Mass = BallMass, Drag = BallManager.RollingDrag, AngularDrag = BallAngularDrag, Planar = true });
@@ -169,6 +181,7 @@ public static class GameScene
         ball.AddComponent(new Trail { Width = 0.45f, Lifetime = 0.3f, Color = new Color(255, 255, 255, 120) });
         ball.AddComponent<AudioSource>();
         ball.AddComponent(new BallManager { ballHitPost = assets.PostClang });
+        return ball;
     }
 
     /// <summary>The pointer follower, mirror marker, power arrow and ring, and the aim arrow every human unit shares.</summary>

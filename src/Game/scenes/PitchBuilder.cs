@@ -11,17 +11,23 @@ namespace FlickFootball.Game.Scenes;
 /// <summary>The pitch, its markings, the boards and walls, both goals with posts, nets and triggers.</summary>
 internal static class PitchBuilder
 {
+    public const string PlayerGoalTrigger = "PlayerGoalTrigger";
+    public const string OpponentGoalTrigger = "OpponentGoalTrigger";
+
     private static readonly Color Board = new(28, 34, 44);
     private static readonly Color PostWhite = new(250, 250, 250);
 
-    public static void Build(Scene scene, GameAssets assets, int pitch)
+    /// <param name="bothTriggersAtPositiveEnd">Both goal triggers over the goal at positive x, for a scene where both sides shoot at that goal.</param>
+    public static void Build(Scene scene, GameAssets assets, int pitch, bool bothTriggersAtPositiveEnd = false)
     {
         var surface = Quad(scene, "Pitch", new Vector3(0, CentreY, SurfaceZ), new Vector2(2 * HalfLength, Width), new Material(Color.White, assets.Pitches[pitch]));
         surface.GetComponent<MeshRenderer>()!.SortOrder = -10;
 
         Walls(scene);
-        Goal(scene, assets, -1, Tags.PlayerGoalTrigger);
-        Goal(scene, assets, 1, Tags.OpponentGoalTrigger);
+        Goal(scene, assets, -1);
+        Goal(scene, assets, 1);
+        GoalTrigger(scene, PlayerGoalTrigger, Tags.PlayerGoalTrigger, bothTriggersAtPositiveEnd ? 1 : -1);
+        GoalTrigger(scene, OpponentGoalTrigger, Tags.OpponentGoalTrigger, 1);
 
         var basket = scene.CreateObject("PlayerBasketCenter", Tags.PlayerBasketCenter);
         basket.Transform.Position = new Vector3(-(HalfLength + GoalDepth / 2f), MouthCentreY, PieceZ);
@@ -62,7 +68,7 @@ internal static class PitchBuilder
         }
     }
 
-    private static void Goal(Scene scene, GameAssets assets, float side, string triggerTag)
+    private static void Goal(Scene scene, GameAssets assets, float side)
     {
         var tag = side < 0 ? "L" : "R";
         var net = Quad(scene, "GoalNet-" + tag, new Vector3(side * (HalfLength + GoalDepth / 2f), MouthCentreY, SurfaceZ - 0.05f), new Vector2(GoalDepth, MouthHigh - MouthLow), new Material(Color.White, assets.GoalNet));
@@ -78,7 +84,11 @@ internal static class PitchBuilder
             post.AddComponent(new CylinderCollider { Radius = PostRadius, Height = 1f, Bounciness = 0.5f });
         }
 
-        var trigger = scene.CreateObject(side < 0 ? "PlayerGoalTrigger" : "OpponentGoalTrigger", triggerTag);
+    }
+
+    private static void GoalTrigger(Scene scene, string name, string tag, float side)
+    {
+        var trigger = scene.CreateObject(name, tag);
         var depth = GoalDepth - TriggerInset;
         trigger.Transform.Position = new Vector3(side * (HalfLength + TriggerInset + depth / 2f), MouthCentreY, PieceZ);
         trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(depth, MouthHigh - MouthLow - 0.2f, 2f) });
