@@ -95,7 +95,7 @@ public sealed class BallTests
         Assert.Equal(side1Goals, GlobalGameManager.playerGoals);
         Assert.Equal(side2Goals, GlobalGameManager.opponentGoals);
         Assert.Equal(nextRound, GlobalGameManager.round);
-        Assert.Equal(side1Goals.ToString(System.Globalization.CultureInfo.InvariantCulture), m.Text("PlayerGoalsText"));
+        Assert.Equal(side1Goals.ToString(System.Globalization.CultureInfo.InvariantCulture), m.Text(HudBuilder.Side1Goals));
     }
 
     [Fact]

@@ -37,14 +37,14 @@ public sealed class EndOfMatchTests
         m.Run(1);
         GlobalGameManager.gameTimer = 3f;
         m.Run(178);
-        Assert.Equal("00 : 01", m.Text("TimeText"));
+        Assert.Equal("00 : 01", m.Text(HudBuilder.TimeText));
         Assert.False(GlobalGameManager.gameIsFinished);
 
         m.Run(1);
         Assert.True(GlobalGameManager.gameIsFinished);
-        Assert.Equal("00 : 00", m.Text("TimeText"));
+        Assert.Equal("00 : 00", m.Text(HudBuilder.TimeText));
         m.Run(120);
-        Assert.Equal("00 : 00", m.Text("TimeText"));
+        Assert.Equal("00 : 00", m.Text(HudBuilder.TimeText));
         Assert.Equal(1, m.Log.Count(MatchTexts.GameIsFinished));
         Assert.Equal(MatchTexts.TwoPlayerDraw, m.Log.Lines[m.Log.Lines.ToList().IndexOf(MatchTexts.GameIsFinished) + 1]);
     }
@@ -61,7 +61,7 @@ public sealed class EndOfMatchTests
         m.Host.Context.Time.TimeScale = 20f;
         m.Run(2);
         Assert.True(GlobalGameManager.gameIsFinished);
-        Assert.Equal("00 : 00", m.Text("TimeText"));
+        Assert.Equal("00 : 00", m.Text(HudBuilder.TimeText));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class EndOfMatchTests
         m.RunSeconds(6f);
 
         Assert.Equal(11, GlobalGameManager.playerGoals);
-        Assert.Equal("11", m.Text("PlayerGoalsText"));
+        Assert.Equal("11", m.Text(HudBuilder.Side1Goals));
         Assert.Equal(1, m.Log.Count(MatchTexts.GameIsFinished));
         Assert.Equal(1, m.Log.Count(MatchTexts.Player1Wins));
         Assert.Equal(100, m.Prefs.GetInt(PrefKeys.PlayerMoney));

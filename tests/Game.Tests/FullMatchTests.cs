@@ -20,9 +20,9 @@ public sealed class FullMatchTests
         var (m, _) = PlayMatch();
 
         Assert.True(GlobalGameManager.gameIsFinished);
-        Assert.Equal("00 : 00", m.Text("TimeText"));
+        Assert.Equal("00 : 00", m.Text(HudBuilder.TimeText));
         Assert.Equal((1, 0), (GlobalGameManager.playerGoals, GlobalGameManager.opponentGoals));
-        Assert.Equal("1", m.Text("PlayerGoalsText"));
+        Assert.Equal("1", m.Text(HudBuilder.Side1Goals));
         Assert.Contains(MatchTexts.Player1Wins, m.Log.Lines);
         Assert.Equal(1, m.Log.Count(MatchTexts.GameIsFinished));
 

@@ -1,12 +1,8 @@
 using System.Numerics;
 using FlickFootball.Game.Assets;
-using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
-using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
-using FlickFootball.Game.Teams;
-using FlickFootball.Game.Units;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
@@ -76,16 +72,8 @@ internal sealed class MatchFixture
 
     public GameObject Ball => Scene.FindWithTag(Tags.Ball)!;
 
-    public static void ResetClassState()
-    {
-        GlobalGameManager.ResetClassState();
-        playerController.ResetClassState();
-        PlayerAI.ResetClassState();
-        OpponentAI.ResetClassState();
-        MenuController.ResetClassState();
-        OpponentAI.myTeam = [];
-        OpponentAI.opponentCanShoot = false;
-    }
+    /// <summary>Every class-wide field back to its fresh-process value (a class's reset belongs in <see cref="GameState.ResetAll"/>).</summary>
+    public static void ResetClassState() => GameState.ResetAll();
 
     public void Run(int frames) => Host.RunFrames(frames);
 

@@ -25,9 +25,9 @@ public sealed class SetupTests
         Assert.Equal(5, m.Tagged(Tags.Opponent).Length);
         Assert.False(m.Object(HudBuilder.P2FormationButton).ActiveSelf);
         Assert.True(m.Object(HudBuilder.P1FormationButton).ActiveSelf);
-        Assert.Equal("Player_1", m.Text("PlayerOneName"));
-        Assert.Equal("CPU", m.Text("PlayerTwoName"));
-        Assert.Equal("02 : 59", m.Text("TimeText"));
+        Assert.Equal("Player_1", m.Text(HudBuilder.Side1Name));
+        Assert.Equal("CPU", m.Text(HudBuilder.Side2Name));
+        Assert.Equal("02 : 59", m.Text(HudBuilder.TimeText));
         Assert.False(m.Object(HudBuilder.ResultsPanel).ActiveSelf);
 
         // Side 1 plays team 0 in formation 0, on pitch 0.
@@ -62,7 +62,7 @@ public sealed class SetupTests
         Assert.Empty(m.Tagged(Tags.Opponent));
         Assert.Null(m.Scene.FindWithTag(Tags.OpponentAI));
         Assert.True(m.Object(HudBuilder.P2FormationButton).ActiveSelf);
-        Assert.Equal("Player_2", m.Text("PlayerTwoName"));
+        Assert.Equal("Player_2", m.Text(HudBuilder.Side2Name));
         Assert.Same(MatchFixture.Assets.Pitches[2], m.Object("Pitch").GetComponent<MeshRenderer>()!.Material.MainTexture);
 
         var side1 = m.Tagged(Tags.Player);
@@ -144,7 +144,7 @@ public sealed class SetupTests
         Assert.False(GlobalGameManager.opponentsTurn);
         Assert.False(GlobalGameManager.gameIsFinished);
         Assert.Equal(0, GlobalGameManager.playerGoals);
-        Assert.Equal("0", m.Text("PlayerGoalsText"));
+        Assert.Equal("0", m.Text(HudBuilder.Side1Goals));
     }
 
     [Fact]

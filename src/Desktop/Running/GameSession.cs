@@ -3,6 +3,7 @@ using FlickFootball.Desktop.Cli;
 using FlickFootball.Desktop.Services;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Automation;
+using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Automation;
@@ -121,7 +122,7 @@ internal sealed class GameSession : IDisposable
             }
             else if (options.TwoPlayers)
             {
-                session.Host.Context.Preferences.SetInt(PrefKeys.GameMode, 1);
+                session.Host.Context.Preferences.SetInt(PrefKeys.GameMode, GameModes.TwoPlayers);
             }
 
             return session;

@@ -1,3 +1,4 @@
+using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Preferences;
@@ -30,7 +31,7 @@ public sealed record MatchSetup(int Seed, int PlayerTeam, int OpponentTeam, int 
     public void WriteTo(IPreferences store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        store.SetInt(PrefKeys.GameMode, 0);
+        store.SetInt(PrefKeys.GameMode, GameModes.AgainstComputer);
         store.SetInt(PrefKeys.IsTournament, 0);
         store.SetInt(PrefKeys.IsPenalty, 0);
         store.SetInt(PrefKeys.PlayerFormation, PlayerFormation);

@@ -20,7 +20,7 @@ public static class MatchSimulator
     /// <summary>Frames before a match is given up: 15 minutes of game time, well past the longest match and its end.</summary>
     public const int DefaultMaxFrames = 15 * 60 * 60;
 
-    /// <summary>Plays one match on the given store (a fresh in-memory one if none).</summary>
+    /// <summary>Plays one match on the given store (a fresh in-memory one if none), from fresh class-wide state.</summary>
     public static MatchReport Play(MatchSetup setup, IPreferences? store = null, GameAssets? assets = null, int maxFrames = DefaultMaxFrames)
     {
         ArgumentNullException.ThrowIfNull(setup);
@@ -28,6 +28,8 @@ public static class MatchSimulator
         assets ??= GameAssets.Create();
         setup.WriteTo(store);
 
+        // Nothing a previous match left in class-wide fields may change this one.
+        GameState.ResetAll();
         var wall = Stopwatch.StartNew();
         var host = new HeadlessHost(new GameServices { Preferences = store, Random = new SeededRandom(setup.Seed) }, FrameTime);
         SceneCatalog.RegisterAll(host.Context.Scenes, assets);

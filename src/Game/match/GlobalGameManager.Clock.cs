@@ -38,11 +38,11 @@ public sealed partial class GlobalGameManager
         ShowScores();
         switch (gameMode)
         {
-            case 0:
+            case GameModes.AgainstComputer:
                 SetText(playerOneName, player1Name);
                 SetText(playerTwoName, cpuName);
                 break;
-            case 1:
+            case GameModes.TwoPlayers:
                 SetText(playerOneName, player1Name);
                 SetText(playerTwoName, player2Name);
                 break;

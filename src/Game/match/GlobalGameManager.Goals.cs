@@ -34,11 +34,11 @@ public sealed partial class GlobalGameManager
         {
             case MatchTexts.SidePlayer:
                 playerGoals++;
-                round = 2;
+                round = Sides.Two;
                 break;
             case MatchTexts.SideOpponent:
                 opponentGoals++;
-                round = 1;
+                round = Sides.One;
                 break;
         }
 
@@ -100,7 +100,7 @@ public sealed partial class GlobalGameManager
                 : players.changeFormation(PlayerAI.playerTeam, StoredFormation(PrefKeys.PlayerFormation), ReturnSpeed, 1));
         }
 
-        if (gameMode == 1)
+        if (gameMode == GameModes.TwoPlayers)
         {
             if (players is not null)
             {

@@ -35,7 +35,7 @@ public sealed partial class GlobalGameManager
         CallLater(ShowAdWithDelay, 1f);
         gameStatusPlane?.SetActive(true);
 
-        if (gameMode == 1)
+        if (gameMode == GameModes.TwoPlayers)
         {
             if (playerGoals > opponentGoals)
             {
@@ -56,7 +56,7 @@ public sealed partial class GlobalGameManager
             return;
         }
 
-        if (gameMode != 0)
+        if (gameMode != GameModes.AgainstComputer)
         {
             return;
         }

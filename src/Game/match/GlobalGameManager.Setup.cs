@@ -23,7 +23,7 @@ public sealed partial class GlobalGameManager
         gameIsFinished = false;
         playerGoals = 0;
         opponentGoals = 0;
-        round = 1;
+        round = Sides.One;
         seconds = 0;
         minutes = 0;
         canPlayCrowdChants = true;
@@ -73,7 +73,7 @@ public sealed partial class GlobalGameManager
             }
         }
 
-        gameMode = Prefs.GetInt(PrefKeys.GameMode, 0);
+        gameMode = Prefs.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer);
 
         playerAIController = FindWithTag(Tags.PlayerAI);
         opponentAIController = FindWithTag(Tags.OpponentAI);
@@ -109,7 +109,7 @@ public sealed partial class GlobalGameManager
     {
         switch (gameMode)
         {
-            case 1:
+            case GameModes.TwoPlayers:
                 cpuTeam = FindAllWithTag(Tags.Opponent);
                 foreach (var unit in cpuTeam)
                 {
@@ -118,7 +118,7 @@ public sealed partial class GlobalGameManager
 
                 opponentAIController?.SetActive(false);
                 break;
-            case 0:
+            case GameModes.AgainstComputer:
                 player2Team = FindAllWithTag(Tags.Player2);
                 foreach (var unit in player2Team)
                 {

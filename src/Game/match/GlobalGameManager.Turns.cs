@@ -24,8 +24,8 @@ public sealed partial class GlobalGameManager
         shootHappened = false;
         if (!isPenaltyKick)
         {
-            fillTimeBar(1);
-            fillTimeBar(2);
+            fillTimeBar(Sides.One);
+            fillTimeBar(Sides.Two);
         }
 
         playersTurn = round % 2 == 1;
@@ -34,7 +34,7 @@ public sealed partial class GlobalGameManager
         OpponentAI.opponentCanShoot = opponentsTurn;
 
         // Both human sides share the flag; each unit still checks its own side's turn.
-        if (gameMode == 1)
+        if (gameMode == GameModes.TwoPlayers)
         {
             playerController.canShoot = true;
         }
@@ -43,7 +43,7 @@ public sealed partial class GlobalGameManager
     public void fillTimeBar(int _ID)
     {
         GameObject? bar;
-        if (_ID == 1)
+        if (_ID == Sides.One)
         {
             p1TimeBarCurrentScale = p1TimeBarInitScale;
             bar = p1TimeBar;
@@ -63,13 +63,13 @@ public sealed partial class GlobalGameManager
     /// <summary>Side <paramref name="_ID"/>'s clock ran out: the other side moves.</summary>
     public void setNewRound(int _ID)
     {
-        if (_ID == 2)
+        if (_ID == Sides.Two)
         {
-            round = 1;
+            round = Sides.One;
         }
-        else if (_ID == 1)
+        else if (_ID == Sides.One)
         {
-            round = 2;
+            round = Sides.Two;
         }
 
         roundTurnManager();
@@ -85,14 +85,14 @@ public sealed partial class GlobalGameManager
         if (p1TimeBarCurrentScale <= 0f)
         {
             p1TimeBarCurrentScale = 0f;
-            setNewRound(1);
+            setNewRound(Sides.One);
             return;
         }
 
         if (p2TimeBarCurrentScale <= 0f)
         {
             p2TimeBarCurrentScale = 0f;
-            setNewRound(2);
+            setNewRound(Sides.Two);
             return;
         }
 
@@ -100,13 +100,13 @@ public sealed partial class GlobalGameManager
         {
             p1TimeBarCurrentScale -= Time.DeltaTime / p1ShootTime;
             ShowBar(p1TimeBar, p1TimeBarCurrentScale);
-            fillTimeBar(2);
+            fillTimeBar(Sides.Two);
         }
         else
         {
             p2TimeBarCurrentScale -= Time.DeltaTime / p2ShootTime;
             ShowBar(p2TimeBar, p2TimeBarCurrentScale);
-            fillTimeBar(1);
+            fillTimeBar(Sides.One);
         }
     }
 
@@ -132,11 +132,11 @@ public sealed partial class GlobalGameManager
         switch (_shootBy)
         {
             case MatchTexts.SidePlayer:
-                round = 2;
+                round = Sides.Two;
                 break;
             case MatchTexts.SidePlayer2:
             case MatchTexts.SideOpponent:
-                round = 1;
+                round = Sides.One;
                 break;
         }
 
@@ -153,7 +153,7 @@ public sealed partial class GlobalGameManager
                 StartSequence(players.goToPosition(PlayerAI.playerTeam, playerDestination, 1f));
             }
 
-            if (gameMode != 1 && opponentAIController?.GetComponent<OpponentAI>() is { } computer)
+            if (gameMode != GameModes.TwoPlayers && opponentAIController?.GetComponent<OpponentAI>() is { } computer)
             {
                 StartSequence(computer.goToPosition(OpponentAI.myTeam, AIDestination, 1f));
             }

@@ -92,7 +92,7 @@ public sealed partial class GlobalGameManager : Component
         penaltyKickBallPosition = new(5, -1, -0.5f);
         playerDestination = Vector3.Zero;
         AIDestination = Vector3.Zero;
-        gameMode = 0;
+        gameMode = GameModes.AgainstComputer;
         isPenaltyKick = false;
         round = 0;
         baseShootTime = 15f;

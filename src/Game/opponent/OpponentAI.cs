@@ -43,7 +43,7 @@ public sealed class OpponentAI : Component
     public bool canChangeFormation;
     public GameObject? bestShooter;
 
-    /// <summary>Back to the class's starting values (tests; a two-player match never creates this component).</summary>
+    /// <summary>Back to the class's starting values (a two-player match never creates this component).</summary>
     public static void ResetClassState()
     {
         myTeam = [];

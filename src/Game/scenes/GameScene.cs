@@ -105,7 +105,7 @@ public static class GameScene
         opponentAI.AddComponent(new OpponentAI { availableFlags = [.. assets.Flags] });
 
         var side1Team = TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.PlayerFlag, 0), 0);
-        var side2Team = prefs.GetInt(PrefKeys.GameMode, 0) == 1
+        var side2Team = prefs.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.TwoPlayers
             ? TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.Player2Flag, PlayerAI.DefaultSide2Team), PlayerAI.DefaultSide2Team)
             : TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.OpponentFlag, OpponentAI.DefaultTeam), OpponentAI.DefaultTeam);
         var hud = HudBuilder.Build(scene, assets, side1Team, side2Team);

@@ -32,6 +32,21 @@ internal static class HudBuilder
     public const string MenuButton = "MenuBtn";
     public const string RestartButton = "RestartBtn";
     public const string ResultsPanel = "GameStatusPlane";
+    public const string ResultPicture = "StatusTexture";
+    public const string Hud = "Hud";
+    public const string Strip = "Hud-Strip";
+    public const string TimeText = "TimeText";
+    public const string TurnCaption = "TurnCaption";
+    public const string Side1Goals = "PlayerGoalsText";
+    public const string Side2Goals = "OpponentGoalsText";
+    public const string Side1Name = "PlayerOneName";
+    public const string Side2Name = "PlayerTwoName";
+    public const string Side1Flag = "Hud-Flag-1";
+    public const string Side2Flag = "Hud-Flag-2";
+    public const string Side1Bar = "P1-TimeBar";
+    public const string Side2Bar = "P2-TimeBar";
+    public const string Side1TurnMarker = "Hud-TurnMarker-1";
+    public const string Side2TurnMarker = "Hud-TurnMarker-2";
 
     /// <summary>Full length of a shot-clock bar in world units (at x scale 1).</summary>
     public const float BarLength = 8.6f;
@@ -49,28 +64,28 @@ internal static class HudBuilder
 
     public static HudParts Build(Scene scene, GameAssets assets, int side1Team, int side2Team)
     {
-        var strip = PitchBuilder.Quad(scene, "Hud-Strip", new Vector3(0, (HudBottom + 11.6f) / 2f, HudZ + 0.1f), new Vector2(44, 11.6f - HudBottom), new Material(Color.White, assets.Panel) { Unlit = true });
+        var strip = PitchBuilder.Quad(scene, Strip, new Vector3(0, (HudBottom + 11.6f) / 2f, HudZ + 0.1f), new Vector2(44, 11.6f - HudBottom), new Material(Color.White, assets.Panel) { Unlit = true });
         strip.GetComponent<MeshRenderer>()!.SortOrder = 10;
 
-        var clock = Label(scene, "TimeText", new Vector3(0, NameY - 0.2f, HudZ), 1.25f, "03 : 00");
-        var caption = Label(scene, "TurnCaption", new Vector3(0, BarY - 0.05f, HudZ), 0.62f, "");
-        var goals1 = Label(scene, "PlayerGoalsText", new Vector3(-3.7f, NameY - 0.7f, HudZ), 2.1f, "0");
-        var goals2 = Label(scene, "OpponentGoalsText", new Vector3(3.7f, NameY - 0.7f, HudZ), 2.1f, "0");
-        var name1 = Label(scene, "PlayerOneName", new Vector3(-(BarInnerX + BarLength / 2f), NameY, HudZ), 0.95f, GlobalGameManager.player1Name);
-        var name2 = Label(scene, "PlayerTwoName", new Vector3(BarInnerX + BarLength / 2f, NameY, HudZ), 0.95f, GlobalGameManager.cpuName);
+        var clock = Label(scene, TimeText, new Vector3(0, NameY - 0.2f, HudZ), 1.25f, "03 : 00");
+        var caption = Label(scene, TurnCaption, new Vector3(0, BarY - 0.05f, HudZ), 0.62f, "");
+        var goals1 = Label(scene, Side1Goals, new Vector3(-3.7f, NameY - 0.7f, HudZ), 2.1f, "0");
+        var goals2 = Label(scene, Side2Goals, new Vector3(3.7f, NameY - 0.7f, HudZ), 2.1f, "0");
+        var name1 = Label(scene, Side1Name, new Vector3(-(BarInnerX + BarLength / 2f), NameY, HudZ), 0.95f, GlobalGameManager.player1Name);
+        var name2 = Label(scene, Side2Name, new Vector3(BarInnerX + BarLength / 2f, NameY, HudZ), 0.95f, GlobalGameManager.cpuName);
 
-        Flag(scene, "Hud-Flag-1", -18.6f, assets.Flags[side1Team]);
-        Flag(scene, "Hud-Flag-2", 18.6f, assets.Flags[side2Team]);
+        Flag(scene, Side1Flag, -18.6f, assets.Flags[side1Team]);
+        Flag(scene, Side2Flag, 18.6f, assets.Flags[side2Team]);
 
-        var bar1 = Bar(scene, "P1-TimeBar", -1, Side1Colour);
-        var bar2 = Bar(scene, "P2-TimeBar", 1, Side2Colour);
-        var marker1 = Marker(scene, "Hud-TurnMarker-1", -1);
-        var marker2 = Marker(scene, "Hud-TurnMarker-2", 1);
+        var bar1 = Bar(scene, Side1Bar, -1, Side1Colour);
+        var bar2 = Bar(scene, Side2Bar, 1, Side2Colour);
+        var marker1 = Marker(scene, Side1TurnMarker, -1);
+        var marker2 = Marker(scene, Side2TurnMarker, 1);
 
         var form1 = Button(scene, P1FormationButton, new Vector3(-6.35f, BarY, HudZ), new Vector2(2.7f, 0.78f), "FORMATION", 0.42f, assets.Button);
         var form2 = Button(scene, P2FormationButton, new Vector3(6.35f, BarY, HudZ), new Vector2(2.7f, 0.78f), "FORMATION", 0.42f, assets.Button);
 
-        var hud = scene.CreateObject("Hud");
+        var hud = scene.CreateObject(Hud);
         hud.AddComponent(new MatchHud
         {
             caption = caption.GetComponent<TextLabel>(),
@@ -94,7 +109,7 @@ internal static class HudBuilder
         back.AddComponent(new BoxCollider { Size = new Vector3(27, 17.4f, 0.2f) });
         back.GetComponent<MeshRenderer>()!.SortOrder = 20;
 
-        var picture = PitchBuilder.Quad(scene, "StatusTexture", new Vector3(0, 6.1f, -0.1f), new Vector2(13.6f, 3.4f), new Material(Color.White, assets.ResultPictures[GlobalGameManager.ResultDraw]) { Unlit = true }, panel);
+        var picture = PitchBuilder.Quad(scene, ResultPicture, new Vector3(0, 6.1f, -0.1f), new Vector2(13.6f, 3.4f), new Material(Color.White, assets.ResultPictures[GlobalGameManager.ResultDraw]) { Unlit = true }, panel);
         picture.GetComponent<MeshRenderer>()!.SortOrder = 21;
 
         var flag1 = PanelFlag(scene, panel, "Results-Flag-1", -8.6f);

@@ -41,7 +41,7 @@ public sealed class MatchHud : Component
         Light(side2Name, side2Marker, playing && side2);
     }
 
-    private static string Side2Name() => GlobalGameManager.gameMode == 1 ? GlobalGameManager.player2Name : GlobalGameManager.cpuName;
+    private static string Side2Name() => GlobalGameManager.gameMode == GameModes.TwoPlayers ? GlobalGameManager.player2Name : GlobalGameManager.cpuName;
 
     private static void Light(TextLabel? name, MeshRenderer? marker, bool on)
     {

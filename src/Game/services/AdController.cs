@@ -9,4 +9,6 @@ namespace FlickFootball.Game.Services;
 public sealed class AdController : Component
 {
     public static AdController? instance;
+
+    public static void ResetClassState() => instance = null;
 }

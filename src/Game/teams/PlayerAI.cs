@@ -47,7 +47,7 @@ public sealed class PlayerAI : Component
         StartSequence(GlobalGameManager.isPenaltyKick
             ? goToPosition(playerTeam, GlobalGameManager.playerDestination, 1f)
             : changeFormation(playerTeam, playerFormation, 1f, 1));
-        if (GlobalGameManager.gameMode == 1)
+        if (GlobalGameManager.gameMode == GameModes.TwoPlayers)
         {
             StartSequence(GlobalGameManager.isPenaltyKick
                 ? goToPosition(player2Team, GlobalGameManager.AIDestination, 1f)
@@ -62,7 +62,7 @@ public sealed class PlayerAI : Component
         playerFlag = TeamsManager.ValidTeam(Prefs.GetInt(PrefKeys.PlayerFlag, 0), 0);
         playerTeam = FindAllWithTag(Tags.Player);
         Prepare(playerTeam, Side1UnitPrefix, playerFlag);
-        if (GlobalGameManager.gameMode != 1)
+        if (GlobalGameManager.gameMode != GameModes.TwoPlayers)
         {
             return;
         }

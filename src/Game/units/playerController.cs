@@ -145,13 +145,16 @@ public sealed class playerController : Component
         var shot = FlickForce.IsShot(force);
         switch (GlobalGameManager.gameMode)
         {
-            case 0:
+            case GameModes.AgainstComputer:
                 CountFlick(side1: true, shot);
                 Report(MatchTexts.SidePlayer);
                 break;
-            case 1:
-                CountFlick(side1: GameObject.Tag == Tags.Player, shot);
-                Report(GameObject.Tag);
+            case GameModes.TwoPlayers:
+                // The unit's tag says which side it plays for; the match controller wants that
+                // side's name, which is a different text from the tag.
+                var side1 = GameObject.Tag == Tags.Player;
+                CountFlick(side1, shot);
+                Report(side1 ? MatchTexts.SidePlayer : MatchTexts.SidePlayer2);
                 break;
         }
     }
