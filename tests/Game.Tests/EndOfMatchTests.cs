@@ -1,6 +1,10 @@
+using System.Numerics;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Units;
+using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Tests;
@@ -64,29 +68,83 @@ public sealed class EndOfMatchTests
         Assert.Equal("00 : 00", m.Text(HudBuilder.TimeText));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ball_still_rolling_at_the_final_whistle_scores_nothing(bool side1Attacks)
+    {
+        var m = new MatchFixture(p => p.SetInt(PrefKeys.PlayerMoney, 40));
+        m.RunToKickOff();
+        (GlobalGameManager.playerGoals, GlobalGameManager.opponentGoals) = (3, 3);
+
+        // Struck hard at an open goal a moment before the clock runs out.
+        var sign = side1Attacks ? 1f : -1f;
+        m.PlaceUnit(side1Attacks ? "Opponent-Player-1" : "PlayerUnit-1", 0f, 7f);
+        m.PlaceBall(sign * 12f, PitchLayout.MouthCentreY);
+        m.Ball.GetComponent<RigidBody>()!.Velocity = new Vector3(sign * 25f, 0, 0);
+        GlobalGameManager.gameTimer = m.Host.Context.Time.TimeSinceSceneLoad + 0.05f;
+        var deepest = 0f;
+        for (var frame = 0; frame < 360; frame++)
+        {
+            m.Run(1);
+            deepest = MathF.Max(deepest, sign * m.Ball.Transform.Position.X);
+        }
+
+        Assert.True(GlobalGameManager.gameIsFinished);
+        Assert.True(deepest > PitchLayout.HalfLength + 1f, $"the ball should have gone in, got to {deepest}");
+        Assert.Equal((3, 3), (GlobalGameManager.playerGoals, GlobalGameManager.opponentGoals));
+        Assert.False(GlobalGameManager.goalHappened);
+        Assert.Equal(("3", "3"), (m.Text(HudBuilder.Side1Goals), m.Text(HudBuilder.Side2Goals)));
+        Assert.Equal(("3", "3"), (m.Text("Results-P1-0"), m.Text("Results-P2-0")));
+        Assert.Equal([MatchTexts.SinglePlayerDraw], m.Log.Lines.Where(IsResultLine));
+        Assert.Equal((40, 0), (m.Prefs.GetInt(PrefKeys.PlayerMoney), m.Prefs.GetInt(PrefKeys.PlayerWins)));
+    }
+
     [Fact]
-    public void A_goal_after_the_final_whistle_shows_on_the_scoreboard_but_ends_nothing_again()
+    public void A_drag_held_through_the_final_whistle_flicks_nothing()
     {
         var m = new MatchFixture();
         m.RunToKickOff();
-        GlobalGameManager.playerGoals = 10;
-        GlobalGameManager.gameTimer = 2f;
-        Assert.True(m.RunUntil(() => GlobalGameManager.gameIsFinished, 120));
-        Assert.Equal(100, m.Prefs.GetInt(PrefKeys.PlayerMoney));
+        Assert.True(GlobalGameManager.playersTurn);
 
-        m.BallIntoGoal(side1Scores: true);
-        m.RunSeconds(6f);
+        // The unit the results panel does not cover, pressed and pulled back before the whistle.
+        var unit = m.Object("PlayerUnit-1");
+        var from = unit.Transform.Position;
+        m.Press(from);
+        m.MoveTo(from + new Vector3(-2.5f, 0.5f, 0));
+        GlobalGameManager.gameTimer = m.Host.Context.Time.TimeSinceSceneLoad;
+        m.Run(2);
+        Assert.True(GlobalGameManager.gameIsFinished);
+        m.Release();
+        m.RunSeconds(2f);
 
-        Assert.Equal(11, GlobalGameManager.playerGoals);
-        Assert.Equal("11", m.Text(HudBuilder.Side1Goals));
-        Assert.Equal(1, m.Log.Count(MatchTexts.GameIsFinished));
-        Assert.Equal(1, m.Log.Count(MatchTexts.Player1Wins));
-        Assert.Equal(100, m.Prefs.GetInt(PrefKeys.PlayerMoney));
-        Assert.Equal(1, m.Prefs.GetInt(PrefKeys.PlayerWins));
-
-        // The panel keeps the figures of its first showing.
-        Assert.Equal("10", m.Text("Results-P1-0"));
+        Assert.Empty(m.Logged(playerController.LogShootPower));
+        Assert.Equal((0, 0), (GlobalGameManager.playerShoots, GlobalGameManager.playerPasses));
+        Assert.True(Vector3.Distance(from, unit.Transform.Position) < 0.01f, "the unit should not have moved");
+        Assert.False(m.Rendered(m.Scene.FindWithTag(Tags.HelperArrow)!));
     }
+
+    [Fact]
+    public void The_computer_lining_up_its_shot_at_the_final_whistle_does_not_shoot()
+    {
+        var m = new MatchFixture();
+        m.RunToKickOff();
+        GlobalGameManager.round = 2;
+        m.Manager.roundTurnManager();
+        m.Run(2);
+
+        // The computer waits a second before it shoots; the whistle comes half-way through.
+        GlobalGameManager.gameTimer = m.Host.Context.Time.TimeSinceSceneLoad + 0.5f;
+        m.RunSeconds(4f);
+
+        Assert.True(GlobalGameManager.gameIsFinished);
+        Assert.DoesNotContain(m.Log.Lines, l => l.Contains(OpponentAI.ShotPowerInfix, StringComparison.Ordinal));
+        Assert.Equal((0, 0), (GlobalGameManager.opponentShoots, GlobalGameManager.opponentPasses));
+        Assert.All(m.Tagged(Tags.Opponent), u => Assert.True(u.GetComponent<RigidBody>()!.Velocity.Length() < 0.01f));
+    }
+
+    private static bool IsResultLine(string line) =>
+        line is MatchTexts.Player1Wins or MatchTexts.Player2Wins or MatchTexts.CpuWins or MatchTexts.SinglePlayerDraw or MatchTexts.TwoPlayerDraw;
 
     public static TheoryData<int, bool, int, int, string, int, int, int?> Results => new()
     {

@@ -24,6 +24,20 @@ public sealed record MatchSetup(int Seed, int PlayerTeam, int OpponentTeam, int 
             r.Range(0, FormationManager.formations));
     }
 
+    /// <summary>
+    /// The seed of match <paramref name="index"/> of a series: both numbers go through a 64-bit
+    /// mixer, so neighbouring series seeds give unrelated matches instead of the same ones shifted.
+    /// </summary>
+    public static int SeedFor(int seriesSeed, int index)
+    {
+        var z = ((ulong)(uint)seriesSeed << 32) | (uint)index;
+        z += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return unchecked((int)z);
+    }
+
     /// <summary>Seeds the autopilot apart from the game so the two never draw the same numbers.</summary>
     public int AutopilotSeed => unchecked((Seed * 486187739) + 97);
 

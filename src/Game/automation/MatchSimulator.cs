@@ -54,8 +54,8 @@ public static class MatchSimulator
 
     /// <summary>
     /// Plays <paramref name="matches"/> matches, each with teams and formations drawn from its own
-    /// seed (seed, seed + 1, ...). Without a data folder every match gets a fresh in-memory store
-    /// and nothing is saved; with one, all matches play on the store kept in that folder, as the
+    /// seed (<see cref="MatchSetup.SeedFor"/>). Without a data folder every match gets a fresh
+    /// in-memory store and nothing is saved; with one, all matches play on the store kept in that folder, as the
     /// game would after the set-up screen.
     /// </summary>
     public static SimulationSummary SimulateMany(int matches, int seed, string? dataDir = null, Action<MatchReport>? onMatch = null, int maxFrames = DefaultMaxFrames)
@@ -67,7 +67,7 @@ public static class MatchSimulator
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < matches; i++)
         {
-            var report = Play(MatchSetup.FromSeed(unchecked(seed + i)), store, assets, maxFrames);
+            var report = Play(MatchSetup.FromSeed(MatchSetup.SeedFor(seed, i)), store, assets, maxFrames);
             reports.Add(report);
             onMatch?.Invoke(report);
         }

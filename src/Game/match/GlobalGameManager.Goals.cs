@@ -23,7 +23,8 @@ public sealed partial class GlobalGameManager
     /// </summary>
     public IEnumerator managePostGoal(string _goalBy)
     {
-        if (goalHappened)
+        // After the final whistle the result stands: a ball still rolling in scores nothing.
+        if (goalHappened || gameIsFinished)
         {
             yield break;
         }
@@ -42,7 +43,6 @@ public sealed partial class GlobalGameManager
                 break;
         }
 
-        // After the final whistle the clock no longer refreshes the scoreboard; a late goal still shows.
         ShowScores();
 
         if (goalSfx.Length > 0)

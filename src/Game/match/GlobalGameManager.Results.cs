@@ -1,5 +1,7 @@
+using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Services;
+using FlickFootball.Game.Units;
 using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Match;
@@ -30,6 +32,10 @@ public sealed partial class GlobalGameManager
         }
 
         _resultAnnounced = true;
+
+        // Nobody flicks after the whistle, whatever turn was running.
+        playerController.canShoot = false;
+        OpponentAI.opponentCanShoot = false;
         playSfx(finishWistle);
         Log.Info(MatchTexts.GameIsFinished);
         CallLater(ShowAdWithDelay, 1f);

@@ -95,7 +95,7 @@ public sealed class OpponentAI : Component
 
     protected override void OnFrame()
     {
-        if (GlobalGameManager.opponentsTurn && opponentCanShoot)
+        if (GlobalGameManager.opponentsTurn && opponentCanShoot && !GlobalGameManager.gameIsFinished)
         {
             opponentCanShoot = false;
             StartSequence(shoot());
@@ -129,8 +129,9 @@ public sealed class OpponentAI : Component
 
     private void TakeShot()
     {
+        // The whistle may blow during the second the computer takes to line up.
         var team = myTeam;
-        if (team.Length == 0 || target is null)
+        if (team.Length == 0 || target is null || GlobalGameManager.gameIsFinished)
         {
             return;
         }

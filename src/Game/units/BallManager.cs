@@ -63,7 +63,7 @@ public sealed class BallManager : Component
         var p = Transform.Position;
         distanceToPlayerGate = playerGate is null ? float.PositiveInfinity : Vector3.Distance(p, playerGate.Transform.Position);
         distanceToOpponentGate = opponentGate is null ? float.PositiveInfinity : Vector3.Distance(p, opponentGate.Transform.Position);
-        if (canCheck && !GlobalGameManager.goalHappened)
+        if (canCheck && !GlobalGameManager.goalHappened && !GlobalGameManager.gameIsFinished)
         {
             // Checked in place: a sequence started every frame would allocate every frame.
             CheckShotOnGoal();
@@ -203,7 +203,7 @@ public sealed class BallManager : Component
             Tags.PlayerGoalTrigger => MatchTexts.SideOpponent,
             _ => null,
         };
-        if (side is not null && gameController?.GetComponent<GlobalGameManager>() is { } manager)
+        if (side is not null && !GlobalGameManager.gameIsFinished && gameController?.GetComponent<GlobalGameManager>() is { } manager)
         {
             StartSequence(manager.managePostGoal(side));
         }

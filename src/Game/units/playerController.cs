@@ -90,7 +90,7 @@ public sealed class playerController : Component
             return;
         }
 
-        if (!canShoot || !IsOnTurn || helperBegin is null)
+        if (!canShoot || !IsOnTurn || GlobalGameManager.gameIsFinished || helperBegin is null)
         {
             return;
         }
@@ -114,6 +114,13 @@ public sealed class playerController : Component
 
     protected override void OnPointerReleased()
     {
+        // A drag that outlasts the final whistle flicks nothing.
+        if (GlobalGameManager.gameIsFinished)
+        {
+            ShowIndicators(false);
+            return;
+        }
+
         if ((GlobalGameManager.playersTurn && GameObject.Tag == Tags.Player2)
             || (GlobalGameManager.opponentsTurn && GameObject.Tag == Tags.Player))
         {

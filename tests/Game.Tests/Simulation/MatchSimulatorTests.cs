@@ -53,7 +53,7 @@ public class MatchSimulatorTests
 
             Assert.Equal(2, summary.Unfinished);
             Assert.All(summary.Matches, r => Assert.Equal(600, r.Frames));
-            Assert.Equal([5, 6], summary.Matches.Select(r => r.Setup.Seed));
+            Assert.Equal([MatchSetup.SeedFor(5, 0), MatchSetup.SeedFor(5, 1)], summary.Matches.Select(r => r.Setup.Seed));
 
             var saved = new FilePreferences(dir, new Platform.Logging.GameLog());
             Assert.Equal(summary.Matches[1].Setup.PlayerTeam, saved.GetInt(PrefKeys.PlayerFlag, -1));
@@ -67,6 +67,29 @@ public class MatchSimulatorTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(0, -1)]
+    [InlineData(int.MaxValue, int.MinValue)]
+    [InlineData(7, 1007)]
+    public void Different_series_seeds_play_different_matches(int a, int b)
+    {
+        const int Matches = 200;
+        var first = Enumerable.Range(0, Matches).Select(i => MatchSetup.SeedFor(a, i)).ToList();
+        var second = Enumerable.Range(0, Matches).Select(i => MatchSetup.SeedFor(b, i)).ToList();
+
+        Assert.Empty(first.Intersect(second));
+        Assert.Equal(Matches, first.Distinct().Count());
+
+        // Not just other seeds: other line-ups too, beyond what chance alone would repeat.
+        var sameSetups = first.Zip(second).Count(p => SameLineUp(MatchSetup.FromSeed(p.First), MatchSetup.FromSeed(p.Second)));
+        Assert.InRange(sameSetups, 0, 2);
+        Assert.Equal(first, Enumerable.Range(0, Matches).Select(i => MatchSetup.SeedFor(a, i)));
+    }
+
+    private static bool SameLineUp(MatchSetup x, MatchSetup y) =>
+        (x.PlayerTeam, x.OpponentTeam, x.PlayerFormation, x.OpponentFormation) == (y.PlayerTeam, y.OpponentTeam, y.PlayerFormation, y.OpponentFormation);
 
     private static object Comparable(MatchReport r) => (r.Player, r.Opponent, r.Frames, r.PhysicsSteps, r.AutopilotReleases);
 }
