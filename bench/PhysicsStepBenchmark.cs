@@ -21,6 +21,7 @@ namespace FlickFootball.Bench;
 /// the same steps per tick, drag and planar set-up. Also a tick of the platform's world at rest.
 /// </summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The benchmark runner owns the instance and calls GlobalCleanup, which disposes the bare world.")]
 public class PhysicsStepBenchmark
 {
     private const float Dt = GameTime.FixedDeltaTime;

@@ -87,7 +87,7 @@ public class CommandLineTests
     [Fact]
     public void Help_lists_the_options_and_runs_nothing()
     {
-        var output = new StringWriter();
+        using var output = new StringWriter();
         var printed = Assert.IsType<CommandLine.Printed>(CommandLine.Parse(["--help"], output));
         Assert.Equal(0, printed.ExitCode);
         foreach (var name in new[] { "--data-dir", "--window", "--headless", "--script", "--screenshot-dir", "--two-players", "--seed" })
