@@ -43,6 +43,18 @@ public sealed class OpponentAI : Component
     public bool canChangeFormation;
     public GameObject? bestShooter;
 
+    /// <summary>How well this computer plays, read from the store on creation.</summary>
+    public Difficulty difficulty = DifficultyLevels.Default;
+
+    /// <summary>The easy computer's aim turns by up to this many degrees either way.</summary>
+    public const float EasyAimErrorDegrees = 14f;
+
+    /// <summary>The easy computer's shots carry this fraction of the normal force.</summary>
+    public const float EasyForceFactor = 0.7f;
+
+    private OpponentLookahead? _lookahead;
+    private List<ShotCandidate> _lookaheadCandidates = [];
+
     /// <summary>Back to the class's starting values (a two-player match never creates this component).</summary>
     public static void ResetClassState()
     {
@@ -60,6 +72,7 @@ public sealed class OpponentAI : Component
         opponentCanShoot = true;
         canChangeFormation = true;
 
+        difficulty = DifficultyLevels.Read(Prefs);
         opponentFormation = FormationManager.ValidFormation(Prefs.GetInt(PrefKeys.OpponentFormation, 0), 0);
 
         myTeam = FindAllWithTag(Tags.Opponent);
@@ -109,7 +122,10 @@ public sealed class OpponentAI : Component
     /// <summary>Stops the first unit and glides it to pos (x and y only) over 1 / speed seconds.</summary>
     public IEnumerator goToPosition(GameObject[] unit, Vector3 pos, float _speed) => UnitGlide.ToSpot(Time, Log, unit, pos, _speed);
 
-    /// <summary>The computer's turn: a short wait, then one shot taken within a single frame.</summary>
+    /// <summary>
+    /// The computer's turn: a short wait, then one shot taken within a single frame. The hard
+    /// computer first tries its candidate shots on a copy of the pitch, a few each frame.
+    /// </summary>
     public IEnumerator shoot()
     {
         yield return Wait.Seconds(1f);
@@ -117,8 +133,52 @@ public sealed class OpponentAI : Component
         {
             yield return Wait.Seconds(Random.Range(2.5f, 5.0f));
         }
+        else if (difficulty == Difficulty.Hard && StartLookahead() is { } lookahead)
+        {
+            while (!lookahead.Step())
+            {
+                yield return null;
+            }
+
+            var best = lookahead.BestIndex;
+            var candidates = _lookaheadCandidates;
+            EndLookahead();
+            if (best >= 0 && best < candidates.Count && candidates[best].Shooter < myTeam.Length)
+            {
+                directionToTarget = candidates[best].Force;
+                Fire(myTeam[candidates[best].Shooter], candidates[best].Force);
+                yield break;
+            }
+        }
 
         TakeShot();
+    }
+
+    protected override void OnDestroyed() => EndLookahead();
+
+    /// <summary>Copies the pitch and lists the shots to try; null when there is nothing to try them with.</summary>
+    private OpponentLookahead? StartLookahead()
+    {
+        EndLookahead();
+        var team = myTeam;
+        if (team.Length == 0 || target is null || PlayerBasketCenter is null)
+        {
+            return null;
+        }
+
+        var positions = team.Select(u => u.Transform.Position).ToArray();
+        var ownGoal = FindWithTag(Tags.OpponentGoalTrigger)?.Transform.Position ?? PlayerBasketCenter.Transform.Position with { X = -PlayerBasketCenter.Transform.Position.X };
+        var goal = PlayerBasketCenter.Transform.Position;
+        _lookaheadCandidates = OpponentLookahead.Candidates(
+            positions, target.Transform.Position, goal, team[0].Transform.LocalScale.Z, target.Transform.LocalScale.X, shootPower, ShotTeamPower());
+        _lookahead = new OpponentLookahead(Scene, team, target, _lookaheadCandidates, ownGoal, goal);
+        return _lookahead;
+    }
+
+    private void EndLookahead()
+    {
+        _lookahead?.Dispose();
+        _lookahead = null;
     }
 
     /// <summary>Diagnostic drawing in the editor of old; this platform draws no debug lines, so it ends at once.</summary>
@@ -165,7 +225,18 @@ public sealed class OpponentAI : Component
             directionToTarget = OpponentShotPlanner.PenaltyAimPoint(ball, size, sign, k) - shooter;
             force = OpponentShotPlanner.PenaltyForce(directionToTarget, shootPower);
         }
+        else if (difficulty == Difficulty.Easy)
+        {
+            force = OpponentShotPlanner.Turn(force, Random.Range(-EasyAimErrorDegrees, EasyAimErrorDegrees)) * EasyForceFactor;
+        }
 
+        Fire(bestShooter, force);
+    }
+
+    /// <summary>Flicks the shooter, counts the shot or pass and starts the post-shot wait.</summary>
+    private void Fire(GameObject shooter, Vector3 force)
+    {
+        bestShooter = shooter;
         bestShooter.GetComponent<RigidBody>()?.AddImpulse(force);
         Log.Info(bestShooter.Name + ShotPowerInfix + Format(force.Length()));
         StartSequence(visualDebug());

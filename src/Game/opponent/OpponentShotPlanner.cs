@@ -116,6 +116,13 @@ public static class OpponentShotPlanner
         GameMath.Normalized(direction) * shootPower * PenaltyPowerFactor;
 
     public static bool IsShot(Vector3 force) => FlickForce.IsShot(force);
+
+    /// <summary>The vector turned in the pitch plane by the given degrees (positive turns x toward y).</summary>
+    public static Vector3 Turn(Vector3 v, float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * GameMath.Deg2Rad);
+        return new Vector3(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos, v.Z);
+    }
 }
 
 /// <summary>The chosen shooter's index (-1 for none) and its distance to the ball.</summary>

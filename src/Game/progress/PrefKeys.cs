@@ -27,6 +27,9 @@ public static class PrefKeys
     public const string WinnersLevelBPrefix = "WinnersLevelB";
     public const string LastPlayTime = "lastPlayTime";
 
+    /// <summary>How well the computer plays: 0 easy, 1 normal (the default), 2 hard.</summary>
+    public const string Difficulty = "ComputerDifficulty";
+
     /// <summary>A built key: the prefix followed by the decimal index.</summary>
     public static string Indexed(string prefix, int index) => prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,51 @@
+using BenchmarkDotNet.Attributes;
+using FlickFootball.Game.Assets;
+using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Bench;
+
+/// <summary>
+/// One decision of the hard computer at kick-off: copying the pitch's physics and trying every
+/// candidate shot two seconds forward. The goal is at most 100 ms of work per decision, spread so
+/// that no frame carries more than a few candidates.
+/// </summary>
+[MemoryDiagnoser]
+public class HardDecisionBenchmark
+{
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PrefKeys.GameMode, 0);
+        prefs.SetInt(PrefKeys.Difficulty, (int)Difficulty.Hard);
+        _host = new HeadlessHost(new GameServices { Preferences = prefs, Random = new SeededRandom(1) }, 1f / 60f);
+        SceneCatalog.RegisterAll(_host.Context.Scenes, GameAssets.Create(1));
+        _host.Start(SceneIds.Game);
+        _host.RunFrames(70);
+    }
+
+    [Benchmark]
+    public int WholeDecision()
+    {
+        var scene = _host.Scene;
+        var team = scene.FindAllWithTag(Tags.Opponent);
+        var ball = scene.FindWithTag(Tags.Ball)!;
+        var goal = scene.FindWithTag(Tags.PlayerBasketCenter)!.Transform.Position;
+        var own = scene.FindWithTag(Tags.OpponentGoalTrigger)!.Transform.Position;
+        var candidates = OpponentLookahead.Candidates(
+            [.. team.Select(u => u.Transform.Position)], ball.Transform.Position, goal, team[0].Transform.LocalScale.Z, ball.Transform.LocalScale.X, 40f, 5f);
+        using var lookahead = new OpponentLookahead(scene, team, ball, candidates, own, goal);
+        while (!lookahead.Step())
+        {
+        }
+
+        return lookahead.BestIndex;
+    }
+}

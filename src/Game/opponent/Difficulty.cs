@@ -1,0 +1,43 @@
+using FlickFootball.Game.Progress;
+using FlickFootball.Platform.Preferences;
+
+namespace FlickFootball.Game.Opponent;
+
+/// <summary>How well the computer plays. The stored values are these numbers.</summary>
+public enum Difficulty
+{
+    Easy = 0,
+    Normal = 1,
+    Hard = 2,
+}
+
+/// <summary>The stored choice of difficulty and its names.</summary>
+public static class DifficultyLevels
+{
+    public const Difficulty Default = Difficulty.Normal;
+
+    /// <summary>The stored level; a missing or unknown value plays Normal.</summary>
+    public static Difficulty Read(IPreferences store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var value = store.GetInt(PrefKeys.Difficulty, (int)Default);
+        return Enum.IsDefined((Difficulty)value) ? (Difficulty)value : Default;
+    }
+
+    /// <summary>The caption a screen shows for a level.</summary>
+    public static string Caption(Difficulty level) => level switch
+    {
+        Difficulty.Easy => "EASY",
+        Difficulty.Hard => "HARD",
+        _ => "NORMAL",
+    };
+
+    /// <summary>Parses a level's name as typed on a command line (any case); null for an unknown name.</summary>
+    public static Difficulty? Parse(string? name) => name?.Trim().ToUpperInvariant() switch
+    {
+        "EASY" => Difficulty.Easy,
+        "NORMAL" => Difficulty.Normal,
+        "HARD" => Difficulty.Hard,
+        _ => null,
+    };
+}

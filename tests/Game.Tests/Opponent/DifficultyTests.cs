@@ -1,0 +1,171 @@
+using System.Numerics;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Progress;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Preferences;
+
+namespace FlickFootball.Game.Tests.Computer;
+
+/// <summary>The three levels of the computer in the real match scene.</summary>
+[Collection("MatchState")]
+public class DifficultyTests
+{
+    [Theory]
+    [InlineData(null, Difficulty.Normal)]
+    [InlineData(0, Difficulty.Easy)]
+    [InlineData(1, Difficulty.Normal)]
+    [InlineData(2, Difficulty.Hard)]
+    [InlineData(-1, Difficulty.Normal)]
+    [InlineData(3, Difficulty.Normal)]
+    [InlineData(int.MaxValue, Difficulty.Normal)]
+    public void Stored_level_reads_back_and_anything_unknown_plays_normal(int? stored, Difficulty expected)
+    {
+        var store = new MemoryPreferences();
+        if (stored is { } value)
+        {
+            store.SetInt(PrefKeys.Difficulty, value);
+        }
+
+        Assert.Equal(expected, DifficultyLevels.Read(store));
+    }
+
+    [Fact]
+    public void Hard_computer_scores_from_scattered_positions_far_more_often_than_the_rules_do()
+    {
+        // The same dozen scattered positions (ball anywhere, pieces anywhere) for both levels.
+        var random = new Random(5);
+        var layouts = Enumerable.Range(0, 12)
+            .Select(_ => Enumerable.Range(0, 11).Select(_ => new Vector2((float)(random.NextDouble() * 24 - 14), (float)(random.NextDouble() * 15 - 8.5))).ToArray())
+            .ToArray();
+
+        int Goals(Difficulty level) => layouts.Sum(layout =>
+        {
+            var m = ComputerToMove(level);
+            for (var i = 1; i <= 5; i++)
+            {
+                m.PlaceUnit("PlayerUnit-" + i, layout[i].X, layout[i].Y);
+                m.PlaceUnit("Opponent-Player-" + i, layout[5 + i].X, layout[5 + i].Y);
+            }
+
+            m.PlaceBall(layout[0].X, layout[0].Y);
+            Assert.True(m.RunUntil(() => GlobalGameManager.opponentShoots + GlobalGameManager.opponentPasses == 1, 120));
+            m.RunSeconds(3f);
+            return GlobalGameManager.opponentGoals;
+        });
+
+        var normal = Goals(Difficulty.Normal);
+        var hard = Goals(Difficulty.Hard);
+        Assert.True(hard >= normal + 3, $"hard {hard}, normal {normal}");
+    }
+
+    [Fact]
+    public void Hard_computer_shoots_within_a_few_frames_of_its_wait_and_plays_the_same_twice()
+    {
+        var powers = new List<float[]>();
+        var frames = new List<int>();
+        for (var run = 0; run < 2; run++)
+        {
+            var m = ComputerToMove(Difficulty.Hard);
+            SetSitter(m);
+            var waited = 0;
+            while (GlobalGameManager.opponentShoots + GlobalGameManager.opponentPasses == 0 && waited < 200)
+            {
+                m.Run(1);
+                waited++;
+            }
+
+            frames.Add(waited);
+            powers.Add(ShotPowers(m));
+        }
+
+        // The candidates are tried a fixed number per frame, so the shot's frame is fixed too.
+        var candidates = OpponentLookahead.Shooters * OpponentLookahead.Strengths.Length * 4;
+        Assert.InRange(frames[0], 1, 60 + (candidates / OpponentLookahead.CandidatesPerFrame) + 2);
+        Assert.Equal(frames[0], frames[1]);
+        Assert.Equal(powers[0], powers[1]);
+    }
+
+    [Fact]
+    public void Easy_computer_shoots_softer_than_normal_from_the_same_place()
+    {
+        float Power(Difficulty level)
+        {
+            var m = ComputerToMove(level);
+            SetSitter(m);
+            Assert.True(m.RunUntil(() => GlobalGameManager.opponentShoots + GlobalGameManager.opponentPasses == 1, 120));
+            return ShotPowers(m).Single();
+        }
+
+        var normal = Power(Difficulty.Normal);
+        var easy = Power(Difficulty.Easy);
+        Assert.Equal(normal * OpponentAI.EasyForceFactor, easy, 3);
+    }
+
+    [Fact]
+    public void Score_prefers_a_goal_then_a_ball_nearer_the_players_goal_and_never_an_own_goal()
+    {
+        var own = new Vector3(17, -1, -0.5f);
+        var target = new Vector3(-17, -1, -0.5f);
+        var goal = OpponentLookahead.Score(true, false, 50, Vector3.Zero, own, target);
+        var quickGoal = OpponentLookahead.Score(true, false, 10, Vector3.Zero, own, target);
+        var deep = OpponentLookahead.Score(false, false, 100, new Vector3(-12, 0, -0.5f), own, target);
+        var back = OpponentLookahead.Score(false, false, 100, new Vector3(10, 0, -0.5f), own, target);
+        var ownGoal = OpponentLookahead.Score(false, true, 20, Vector3.Zero, own, target);
+        Assert.True(quickGoal > goal);
+        Assert.True(goal > deep);
+        Assert.True(deep > back);
+        Assert.True(back > ownGoal);
+    }
+
+    [Fact]
+    public void Rehearsal_plays_a_flick_out_as_the_match_does()
+    {
+        var m = ComputerToMove(Difficulty.Normal);
+        var unit = m.Object("Opponent-Player-3");
+        using var rehearsal = new PhysicsRehearsal(m.Scene);
+        var copy = rehearsal.CopyOf(unit)!;
+        var impulse = new Vector3(-20f, 6f, 0f);
+        copy.GetComponent<RigidBody>()!.AddImpulse(impulse);
+        for (var i = 0; i < 50; i++)
+        {
+            rehearsal.Tick();
+        }
+
+        var rehearsed = copy.Transform.Position;
+        rehearsal.Restore();
+        Assert.Equal(unit.Transform.Position, copy.Transform.Position);
+
+        unit.GetComponent<RigidBody>()!.AddImpulse(impulse);
+        m.RunSeconds(1f);
+        Assert.True(Vector3.Distance(rehearsed, unit.Transform.Position) < 0.05f, $"{rehearsed} vs {unit.Transform.Position}");
+    }
+
+    private static float[] ShotPowers(MatchFixture m) =>
+        [.. m.Log.Lines.Where(l => l.Contains(OpponentAI.ShotPowerInfix, StringComparison.Ordinal))
+            .Select(l => float.Parse(l[(l.IndexOf(OpponentAI.ShotPowerInfix, StringComparison.Ordinal) + OpponentAI.ShotPowerInfix.Length)..], System.Globalization.CultureInfo.InvariantCulture))];
+
+    /// <summary>A single-player match with the level stored, on the computer's turn, before its shot.</summary>
+    private static MatchFixture ComputerToMove(Difficulty level)
+    {
+        var m = new MatchFixture(p => p.SetInt(PrefKeys.Difficulty, (int)level));
+        m.RunToKickOff();
+        m.Drag("PlayerUnit-1", 0, -2.5f);
+        Assert.True(m.RunUntil(() => GlobalGameManager.opponentsTurn, 300));
+        m.Run(1);
+        return m;
+    }
+
+    /// <summary>The ball near side 1's goal with a computer unit off to one side behind it, everything else out of the way.</summary>
+    private static void SetSitter(MatchFixture m)
+    {
+        for (var i = 1; i <= 5; i++)
+        {
+            m.PlaceUnit("PlayerUnit-" + i, -2 + i, 6.5f);
+            m.PlaceUnit("Opponent-Player-" + i, 4 + i, -8.5f);
+        }
+
+        m.PlaceBall(-11f, 1.5f);
+        m.PlaceUnit("Opponent-Player-2", -7.5f, 4.5f);
+    }
+}
