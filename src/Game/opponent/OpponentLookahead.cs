@@ -26,7 +26,7 @@ public sealed class OpponentLookahead : IDisposable
     public const int Shooters = 3;
 
     /// <summary>Fractions of the full strength tried.</summary>
-    public static readonly float[] Strengths = [1f, 0.6f];
+    public static ReadOnlySpan<float> Strengths => [1f, 0.6f];
 
     /// <summary>How far either side of the goal's centre the extra aims go (the mouth is 7.4 wide).</summary>
     public const float GoalSpread = 2.4f;
