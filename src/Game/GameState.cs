@@ -3,6 +3,7 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Services;
 using FlickFootball.Game.Teams;
+using FlickFootball.Game.Tournament;
 using FlickFootball.Game.Units;
 
 namespace FlickFootball.Game;
@@ -27,5 +28,6 @@ public static class GameState
         OpponentAI.ResetClassState();
         MenuController.ResetClassState();
         AdController.ResetClassState();
+        TournamentManager.ResetClassState();
     }
 }

@@ -10,5 +10,6 @@ public static class SceneCatalog
     {
         scenes.Register(SceneIds.Showcase, s => ShowcaseScene.Build(s, assets));
         scenes.Register(SceneIds.Game, s => GameScene.Build(s, assets));
+        scenes.Register(SceneIds.Tournament, s => TournamentScene.Build(s, assets));
     }
 }

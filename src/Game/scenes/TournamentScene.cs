@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Numerics;
+using FlickFootball.Game.Assets;
+using FlickFootball.Game.Tournament;
+using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+
+namespace FlickFootball.Game.Scenes;
+
+/// <summary>
+/// The tournament screen: a bracket drawn from both sides toward the champion in the middle
+/// (level A at the edges, then B, the final and the cup), the main button and the abandon button.
+/// </summary>
+public static class TournamentScene
+{
+    public const string ControllerName = "TournamentManager";
+    public const string StartCaptionName = "BtnStartText";
+    public const string LevelAPrefix = "LevelA-";
+    public const string LevelBPrefix = "LevelB-";
+    public const string LevelCPrefix = "LevelC-";
+    public const string LevelDPrefix = "LevelD-";
+    public const string NameSuffix = "-Name";
+    public const string AbandonCaption = "Abandon";
+
+    private const float LevelAX = 18f, LevelBX = 11.5f, LevelCX = 5.6f;
+    private const float ChampionY = 4.4f;
+    private const float LineWidth = 0.14f;
+
+    private static readonly float[] LevelAY = [6.3f, 2.3f, -1.7f, -5.7f];
+    private static readonly float[] LevelBY = [4.3f, -3.7f];
+    private static readonly float LevelCY = 0.3f;
+    private static readonly Vector2 FlagSize = new(3f, 2f);
+    private static readonly Vector2 ChampionSize = new(4.5f, 3f);
+    private static readonly Color Backdrop = new(14, 40, 30);
+    private static readonly Color SlotColour = new(8, 20, 16);
+    private static readonly Color LineColour = new(120, 170, 140);
+    private static readonly Color Gold = new(255, 214, 90);
+    private static readonly Color NameColour = new(235, 240, 245);
+    private static readonly Color CaptionColour = new(160, 200, 175);
+
+    public static void Build(Scene scene, GameAssets assets)
+    {
+        var cam = scene.CreateObject("Main Camera", Camera.MainCameraTag);
+        cam.Transform.Position = new Vector3(0, 0, -30);
+        cam.AddComponent(new Camera { Orthographic = true, OrthographicSize = 12f, Background = Backdrop });
+
+        Label(scene, "Title", "TOURNAMENT", new Vector3(0, 10.4f, -1), 1.4f, Gold);
+        Label(scene, "Caption-LevelA-Left", "QUARTER-FINALS", new Vector3(-LevelAX, 8.5f, -1), 0.5f, CaptionColour);
+        Label(scene, "Caption-LevelA-Right", "QUARTER-FINALS", new Vector3(LevelAX, 8.5f, -1), 0.5f, CaptionColour);
+        Label(scene, "Caption-LevelB-Left", "SEMI-FINAL", new Vector3(-LevelBX, 6.5f, -1), 0.5f, CaptionColour);
+        Label(scene, "Caption-LevelB-Right", "SEMI-FINAL", new Vector3(LevelBX, 6.5f, -1), 0.5f, CaptionColour);
+        Label(scene, "Caption-LevelC", "FINAL", new Vector3(0, LevelCY + 0.15f, -1), 0.7f, CaptionColour);
+        Label(scene, "Caption-LevelD", "CHAMPION", new Vector3(0, ChampionY + ChampionSize.Y / 2f + 0.8f, -1), 0.6f, Gold);
+
+        var levelA = new GameObject[8];
+        for (var k = 0; k < 8; k++)
+        {
+            var side = k < 4 ? -1f : 1f;
+            levelA[k] = Place(scene, LevelAPrefix, k, new Vector3(side * LevelAX, LevelAY[k % 4], 0), FlagSize, assets, shown: true);
+        }
+
+        var levelB = new GameObject[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var side = i < 2 ? -1f : 1f;
+            levelB[i] = Place(scene, LevelBPrefix, i, new Vector3(side * LevelBX, LevelBY[i % 2], 0), FlagSize, assets, shown: false);
+        }
+
+        var levelC = new GameObject[2];
+        for (var i = 0; i < 2; i++)
+        {
+            levelC[i] = Place(scene, LevelCPrefix, i, new Vector3((i == 0 ? -1f : 1f) * LevelCX, LevelCY, 0), FlagSize, assets, shown: false);
+        }
+
+        var levelD = new[] { Place(scene, LevelDPrefix, 0, new Vector3(0, ChampionY, 0), ChampionSize, assets, shown: false) };
+
+        Lines(scene);
+
+        var start = Button(scene, TournamentTexts.BtnStart, new Vector3(0, -5.4f, -1), new Vector2(7.4f, 1.9f), TournamentTexts.CaptionStart, 0.9f, assets, StartCaptionName);
+        var exit = Button(scene, TournamentTexts.BtnExit, new Vector3(0, -8.4f, -1), new Vector2(5.2f, 1.4f), AbandonCaption, 0.6f, assets, TournamentTexts.BtnExit + "Text");
+
+        var controller = scene.CreateObject(ControllerName);
+        controller.AddComponent<AudioSource>();
+        controller.AddComponent(new TournamentManager
+        {
+            availableFlags = [.. assets.Flags],
+            teamNames = [.. assets.TeamNames],
+            LevelATeams = levelA,
+            LevelBTeams = levelB,
+            LevelCTeams = levelC,
+            LevelDTeams = levelD,
+            btnStart = start,
+            btnStartText = scene.FindIncludingInactive(StartCaptionName),
+            btnExit = exit,
+            tapSfx = assets.ButtonTap,
+        });
+    }
+
+    /// <summary>A bracket place: an empty slot always shown, the flag over it (hidden until its level), the team name under it.</summary>
+    private static GameObject Place(Scene scene, string prefix, int index, Vector3 at, Vector2 size, GameAssets assets, bool shown)
+    {
+        var name = prefix + index.ToString(CultureInfo.InvariantCulture);
+        var slot = PitchBuilder.Quad(scene, name + "-Slot", at with { Z = 0.1f }, size + new Vector2(0.3f, 0.3f), new Material(SlotColour) { Unlit = true });
+        slot.GetComponent<MeshRenderer>()!.SortOrder = 1;
+
+        var place = PitchBuilder.Quad(scene, name, at, size, new Material(Color.White, assets.Flags[0]) { Unlit = true });
+        var renderer = place.GetComponent<MeshRenderer>()!;
+        renderer.SortOrder = 2;
+        renderer.Enabled = shown;
+
+        // Text is drawn at its world position at its own size, so the offset undoes the place's scale.
+        var label = scene.CreateObject(name + NameSuffix, "Untagged", place);
+        label.Transform.LocalPosition = new Vector3(0, -(size.Y / 2f + 0.55f) / size.Y, -0.5f);
+        label.AddComponent(new TextLabel { Text = "", Size = 0.55f, Color = NameColour, SortOrder = 3 });
+        return place;
+    }
+
+    /// <summary>The bracket's connecting lines, drawn for both halves.</summary>
+    private static void Lines(Scene scene)
+    {
+        var aEdge = LevelAX - FlagSize.X / 2f;
+        var bOuter = LevelBX + FlagSize.X / 2f;
+        var bInner = LevelBX - FlagSize.X / 2f;
+        var cOuter = LevelCX + FlagSize.X / 2f;
+        var abMid = (aEdge + bOuter) / 2f;
+        var bcMid = (bInner + cOuter) / 2f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (var pair = 0; pair < 2; pair++)
+            {
+                var (y1, y2) = (LevelAY[2 * pair], LevelAY[2 * pair + 1]);
+                Line(scene, side * aEdge, y1, side * abMid, y1);
+                Line(scene, side * aEdge, y2, side * abMid, y2);
+                Line(scene, side * abMid, y1, side * abMid, y2);
+                Line(scene, side * abMid, LevelBY[pair], side * bOuter, LevelBY[pair]);
+            }
+
+            Line(scene, side * bInner, LevelBY[0], side * bcMid, LevelBY[0]);
+            Line(scene, side * bInner, LevelBY[1], side * bcMid, LevelBY[1]);
+            Line(scene, side * bcMid, LevelBY[0], side * bcMid, LevelBY[1]);
+            Line(scene, side * bcMid, LevelCY, side * cOuter, LevelCY);
+            Line(scene, side * LevelCX, LevelCY + FlagSize.Y / 2f, side * LevelCX, ChampionY);
+            Line(scene, side * LevelCX, ChampionY, side * ChampionSize.X / 2f, ChampionY);
+        }
+    }
+
+    private static void Line(Scene scene, float x1, float y1, float x2, float y2)
+    {
+        var centre = new Vector3((x1 + x2) / 2f, (y1 + y2) / 2f, 0.3f);
+        var size = new Vector2(MathF.Abs(x2 - x1) + LineWidth, MathF.Abs(y2 - y1) + LineWidth);
+        PitchBuilder.Quad(scene, "Bracket-Line", centre, size, new Material(LineColour) { Unlit = true });
+    }
+
+    /// <summary>A tap target: an unscaled object with the name and the collider, so the pulse scales face and caption together.</summary>
+    private static GameObject Button(Scene scene, string name, Vector3 at, Vector2 size, string caption, float textSize, GameAssets assets, string captionName)
+    {
+        var button = scene.CreateObject(name);
+        button.Transform.Position = at;
+        button.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y, 0.2f) });
+        var face = PitchBuilder.Quad(scene, name + "-Face", Vector3.Zero, size, new Material(Color.White, assets.Button) { Unlit = true }, button);
+        face.GetComponent<MeshRenderer>()!.SortOrder = 4;
+        var text = scene.CreateObject(captionName, "Untagged", button);
+        text.Transform.LocalPosition = new Vector3(0, 0, -0.2f);
+        text.AddComponent(new TextLabel { Text = caption, Size = textSize, Color = Color.White, SortOrder = 5 });
+        return button;
+    }
+
+    private static void Label(Scene scene, string name, string text, Vector3 at, float size, Color colour)
+    {
+        var o = scene.CreateObject(name);
+        o.Transform.Position = at;
+        o.AddComponent(new TextLabel { Text = text, Size = size, Color = colour });
+    }
+}

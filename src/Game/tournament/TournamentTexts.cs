@@ -1,0 +1,25 @@
+namespace FlickFootball.Game.Tournament;
+
+/// <summary>The tournament screen's object names, captions and log lines, spelled once.</summary>
+public static class TournamentTexts
+{
+    public const string BtnStart = "BtnStart";
+    public const string BtnExit = "BtnExit";
+
+    public const string CaptionStart = "Start";
+    public const string CaptionContinue = "Continue";
+    public const string CaptionExit = "Exit";
+    public const string CaptionFinish = "Finish";
+    public const string CaptionOhNo = "Oh No!!";
+
+    public const string TeamLine = "Team ";
+    public const string WinnersALine = "Winners A ";
+    public const string WinnersBLine = "Winners B ";
+    public const string FlagIndexIs = " Flag Index = ";
+
+    public static string DamagedBracket(int level) =>
+        $"The saved tournament cannot be continued (level {level}); it is reset and a new bracket is drawn.";
+
+    public static string BadTeam(int team, string key, int fallback) =>
+        $"Stored team {team} under \"{key}\" is not a team; team {fallback} is shown instead.";
+}
