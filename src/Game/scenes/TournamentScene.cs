@@ -28,9 +28,9 @@ public static class TournamentScene
     private const float ChampionY = 4.4f;
     private const float LineWidth = 0.14f;
 
-    private static readonly float[] LevelAY = [6.3f, 2.3f, -1.7f, -5.7f];
-    private static readonly float[] LevelBY = [4.3f, -3.7f];
-    private static readonly float LevelCY = 0.3f;
+    private static ReadOnlySpan<float> LevelAY => [6.3f, 2.3f, -1.7f, -5.7f];
+    private static ReadOnlySpan<float> LevelBY => [4.3f, -3.7f];
+    private const float LevelCY = 0.3f;
     private static readonly Vector2 FlagSize = new(3f, 2f);
     private static readonly Vector2 ChampionSize = new(4.5f, 3f);
     private static readonly Color Backdrop = new(14, 40, 30);
