@@ -16,6 +16,7 @@ namespace FlickFootball.Game.Opponent;
 /// Steers the computer side: places its units, glides them into formations or onto the penalty
 /// spot, and takes one shot on each of its turns.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component's end is its destroy hook, which disposes the look-ahead; nothing disposes components.")]
 public sealed class OpponentAI : Component
 {
     public const string UnitNamePrefix = "Opponent-Player-";
