@@ -26,6 +26,7 @@ public sealed class GameAssets
             HudArt.GoalNet(), HudArt.Button(), HudArt.Panel(), HudArt.GoalBanner(),
         });
         var results = Run(HudArt.ResultPictures);
+        var ball = Run(BallArt.Draw);
 
         // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
         int Stream(int k) => unchecked(seed * 7919 + k * 104729);
@@ -50,6 +51,7 @@ public sealed class GameAssets
         (SelectionRing, PowerArrow, PowerRing, AimArrowHead) = (hud.Result[0], hud.Result[1], hud.Result[2], hud.Result[3]);
         (GoalNet, Button, Panel, GoalBanner) = (hud.Result[4], hud.Result[5], hud.Result[6], hud.Result[7]);
         ResultPictures = results.Result;
+        Ball = ball.Result;
         StartWhistle = startWhistle.Result;
         FinalWhistle = finalWhistle.Result;
         GoalSounds = [horn.Result, fanfare.Result];
@@ -94,6 +96,12 @@ public sealed class GameAssets
 
     /// <summary>0 side 1 beat the computer, 1 the computer won, 2 player 1 won, 3 player 2 won, 4 draw.</summary>
     public IReadOnlyList<Texture> ResultPictures { get; }
+
+    /// <summary>
+    /// The ball's cover, dark pentagons on white so its turn shows; it wraps the sphere by
+    /// longitude (columns, round the sphere's y axis) and latitude (rows, from its +y pole).
+    /// </summary>
+    public Texture Ball { get; }
 
     public AudioClip StartWhistle { get; }
 

@@ -175,7 +175,7 @@ public static class GameScene
         var ball = scene.CreateObject("Ball", Tags.Ball);
         ball.Transform.Position = at with { Z = PieceZ };
         ball.Transform.LocalScale = new Vector3(BallDiameter);
-        ball.AddComponent(new MeshRenderer { Mesh = MeshKind.Sphere, Material = new Material(new Color(250, 250, 250)) });
+        ball.AddComponent(new MeshRenderer { Mesh = MeshKind.Sphere, Material = new Material(Color.White, assets.Ball) });
         ball.AddComponent(new RigidBody { Mass = BallMass, Drag = BallManager.RollingDrag, AngularDrag = BallAngularDrag, Planar = true });
         ball.AddComponent(new SphereCollider { Radius = BallRadius, Bounciness = BallBounciness });
         ball.AddComponent(new Trail { Width = 0.45f, Lifetime = 0.3f, Color = new Color(255, 255, 255, 120) });

@@ -55,7 +55,7 @@ public static class ShowcaseScene
         BuildGoal(scene, assets, side: 1);
         BuildTeam(scene, assets, LeftTeam, mirror: false);
         BuildTeam(scene, assets, RightTeam, mirror: true);
-        BuildBall(scene);
+        BuildBall(scene, assets);
         BuildCaptions(scene, assets);
         BuildButton(scene, assets);
     }
@@ -133,7 +133,7 @@ public static class ShowcaseScene
         }
     }
 
-    private static void BuildBall(Scene scene)
+    private static void BuildBall(Scene scene, GameAssets assets)
     {
         var ball = scene.CreateObject(BallName, Tags.Ball);
         ball.Transform.Position = new Vector3(3f, -1f, PieceZ);
@@ -141,7 +141,7 @@ public static class ShowcaseScene
         ball.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshKind.Sphere;
-            r.Material = new Material(new Color(250, 250, 250));
+            r.Material = new Material(Color.White, assets.Ball);
         });
         ball.AddComponent<Trail>(t =>
         {

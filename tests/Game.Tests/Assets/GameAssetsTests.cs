@@ -1,3 +1,4 @@
+using System.Numerics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Rendering;
@@ -237,6 +238,45 @@ public sealed class GameAssetsTests(AssetsFixture fixture) : IClassFixture<Asset
             }
         }
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(1f, 1f, 1f)]
+    public void The_balls_cover_shows_a_small_turn_about_any_axis(float ax, float ay, float az)
+    {
+        // Points spread evenly over the sphere; a plain ball, or stripes round the turn's axis, would look the same turned.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new(ax, ay, az)), 15f * MathF.PI / 180f);
+        const int points = 4000;
+        var dark = 0;
+        var changed = 0;
+        for (var i = 0; i < points; i++)
+        {
+            var y = 1f - 2f * (i + 0.5f) / points;
+            var r = MathF.Sqrt(1f - y * y);
+            var a = i * MathF.PI * (3f - MathF.Sqrt(5f));
+            var p = new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+            var here = IsDark(BallTexel(p));
+            dark += here ? 1 : 0;
+            changed += here != IsDark(BallTexel(Vector3.Transform(p, turn))) ? 1 : 0;
+        }
+
+        Assert.InRange(dark / (float)points, 0.12f, 0.4f);
+        Assert.True(changed > points / 10, $"a 15° turn changes only {changed} of {points} points");
+    }
+
+    /// <summary>The cover's texel at a point of the unit sphere: longitude round y by column, latitude from +y by row.</summary>
+    private Color BallTexel(Vector3 p)
+    {
+        var ball = _assets.Ball;
+        var u = MathF.Atan2(p.Z, p.X) / (2f * MathF.PI);
+        u -= MathF.Floor(u);
+        var v = MathF.Acos(Math.Clamp(p.Y, -1f, 1f)) / MathF.PI;
+        return ball.GetPixel(Math.Min(ball.Width - 1, (int)(u * ball.Width)), Math.Min(ball.Height - 1, (int)(v * ball.Height)));
+    }
+
+    private static bool IsDark(Color c) => c.R + c.G + c.B < 3 * 100;
 
     private static double DiscDifference(Texture a, Texture b)
     {
