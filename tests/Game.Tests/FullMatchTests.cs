@@ -32,8 +32,8 @@ public sealed class FullMatchTests
         Assert.Equal(figures, Enumerable.Range(0, 4).SelectMany(r => new[] { m.Text("Results-P1-" + r), m.Text("Results-P2-" + r) }));
         Assert.Same(MatchFixture.Assets.ResultPictures[GlobalGameManager.ResultPlayer1Won], m.Object("StatusTexture").GetComponent<Platform.Rendering.MeshRenderer>()!.Material.MainTexture);
 
-        // Two people on one machine earn nothing and touch no tournament key.
-        Assert.Equal([PrefKeys.GameMode, PrefKeys.GameTime, PrefKeys.Player2Flag, PrefKeys.PlayerFlag], m.Prefs.Snapshot().Select(kv => kv.Key));
+        // Two people on one machine earn nothing and touch no tournament key; the first flick is remembered.
+        Assert.Equal([PrefKeys.GameMode, PrefKeys.GameTime, PrefKeys.Player2Flag, PrefKeys.PlayerFlag, PrefKeys.FlickLearnt], m.Prefs.Snapshot().Select(kv => kv.Key));
     }
 
     [Fact]

@@ -230,6 +230,9 @@ public sealed class SetupTests
         }
 
         Assert.NotNull(s.FindIncludingInactive(HudBuilder.ResultsPanel)!.GetComponent<GameSummaryManager>());
+        Assert.Same(s.FindIncludingInactive(HudBuilder.FlickHintPanel), s.FindIncludingInactive(HudBuilder.FlickHint)!.GetComponent<Units.FlickHint>()!.panel);
+        Assert.NotNull(s.FindIncludingInactive(HudBuilder.FlickHintText)!.GetComponent<TextLabel>());
+        Assert.Same(MatchFixture.Assets.Ball, ball.GetComponent<MeshRenderer>()!.Material.MainTexture);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -30,6 +30,9 @@ public static class PrefKeys
     /// <summary>How well the computer plays: 0 easy, 1 normal (the default), 2 hard.</summary>
     public const string Difficulty = "ComputerDifficulty";
 
+    /// <summary>1 once side 1 has made a flick: the first-flick hint is not shown again.</summary>
+    public const string FlickLearnt = "flickHintDone";
+
     /// <summary>A built key: the prefix followed by the decimal index.</summary>
     public static string Indexed(string prefix, int index) => prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

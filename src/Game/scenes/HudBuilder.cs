@@ -47,6 +47,9 @@ internal static class HudBuilder
     public const string Side2Bar = "P2-TimeBar";
     public const string Side1TurnMarker = "Hud-TurnMarker-1";
     public const string Side2TurnMarker = "Hud-TurnMarker-2";
+    public const string FlickHint = "FlickHint";
+    public const string FlickHintPanel = "FlickHint-Panel";
+    public const string FlickHintText = "FlickHint-Text";
 
     /// <summary>Full length of a shot-clock bar in world units (at x scale 1).</summary>
     public const float BarLength = 8.6f;
@@ -95,6 +98,7 @@ internal static class HudBuilder
             side2Marker = marker2,
         });
 
+        Hint(scene, assets);
         var (panel, picture, continueButton) = ResultsPanelParts(scene, assets);
         return new HudParts(clock, goals1, goals2, name1, name2, bar1, bar2, form1, form2, panel, picture, continueButton);
     }
@@ -145,6 +149,18 @@ internal static class HudBuilder
         var cont = Button(scene, ContinueTournamentButton, new Vector3(0, -6.6f, -0.1f), new Vector2(7.6f, 1.7f), "CONTINUE", 0.8f, assets.Button, panel);
         panel.SetActive(false);
         return (panel, picture, cont);
+    }
+
+    /// <summary>How to flick, near the bottom touchline, for a player who has never flicked. It takes no presses.</summary>
+    private static void Hint(Scene scene, GameAssets assets)
+    {
+        var root = scene.CreateObject(FlickHint);
+        var panel = scene.CreateObject(FlickHintPanel, "Untagged", root);
+        panel.Transform.LocalPosition = new Vector3(0, Bottom + 1.5f, HudZ);
+        var back = PitchBuilder.Quad(scene, "FlickHint-Back", Vector3.Zero, new Vector2(15.5f, 1.5f), new Material(new Color(255, 255, 255, 215), assets.Panel) { Unlit = true }, panel);
+        back.GetComponent<MeshRenderer>()!.SortOrder = 16;
+        Label(scene, FlickHintText, new Vector3(0, 0, -0.05f), 0.62f, Units.FlickHint.Text, panel);
+        root.AddComponent(new Units.FlickHint { panel = panel });
     }
 
     private static GameObject Label(Scene scene, string name, Vector3 at, float size, string text, GameObject? parent = null)
