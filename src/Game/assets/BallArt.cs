@@ -21,8 +21,6 @@ internal static class BallArt
     private static readonly Color Patch = new(28, 32, 40);
     private static readonly Color Seam = new(150, 154, 160);
 
-    private static readonly Vector3[] Centres = IcosahedronVertices();
-
     /// <summary>The point of the unit sphere a texel centre lands on.</summary>
     public static Vector3 Direction(float u, float v)
     {
@@ -38,17 +36,18 @@ internal static class BallArt
 
         // Distances in radians turned into texels of latitude, so the edges are antialiased.
         const float texelsPerRadian = Height / MathF.PI;
-        float Distance(float x, float y) => PentagonDistance(Direction(x / Width, y / Height)) * texelsPerRadian;
+        var centres = IcosahedronVertices();
+        float Distance(float x, float y) => PentagonDistance(centres, Direction(x / Width, y / Height)) * texelsPerRadian;
         c.Paint((x, y) => MathF.Abs(Distance(x, y) - 1.6f) - 0.7f, Seam);
         c.Paint(Distance, Patch);
         return c.ToTexture("ball");
     }
 
     /// <summary>Roughly the angle from p to the edge of the nearest pentagon: negative inside.</summary>
-    private static float PentagonDistance(Vector3 p)
+    private static float PentagonDistance(Vector3[] centres, Vector3 p)
     {
         var best = float.PositiveInfinity;
-        foreach (var v in Centres)
+        foreach (var v in centres)
         {
             if (Vector3.Dot(p, v) < 0.6f)
             {
@@ -56,7 +55,7 @@ internal static class BallArt
             }
 
             var inside = float.NegativeInfinity;
-            foreach (var w in Centres)
+            foreach (var w in centres)
             {
                 var d = Vector3.Dot(v, w);
                 if (d is > 0.4f and < 0.5f)
