@@ -25,6 +25,12 @@ internal static class Program
 
     private static int Launch(DesktopOptions options, TextWriter stderr)
     {
+        if (PathChecks.Problem(options) is { } pathProblem)
+        {
+            stderr.WriteLine(pathProblem);
+            return CommandLine.UsageExitCode;
+        }
+
         try
         {
             if (options.Simulate is { } matches)

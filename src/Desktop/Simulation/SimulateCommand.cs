@@ -1,5 +1,6 @@
 using System.Globalization;
 using FlickFootball.Game.Automation;
+using FlickFootball.Platform.Logging;
 
 namespace FlickFootball.Desktop.Simulation;
 
@@ -11,8 +12,12 @@ public static class SimulateCommand
 {
     private const int BarWidth = 30;
 
-    /// <summary>Plays the matches and prints them; 0 when every match finished, 1 otherwise, 2 for bad arguments.</summary>
-    public static int Run(int matches, int seed, string? dataDir, TextWriter output)
+    /// <summary>
+    /// Plays the matches and prints them; 0 when every match finished, 1 otherwise, 2 for bad
+    /// arguments. Warnings go to <paramref name="warnings"/>; with a data folder every line also
+    /// goes to its log file, as in a game.
+    /// </summary>
+    public static int Run(int matches, int seed, string? dataDir, TextWriter output, TextWriter? warnings = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         if (matches < 1)
@@ -28,6 +33,15 @@ public static class SimulateCommand
             DrawBar(output, 0, matches);
         }
 
+        var log = new GameLog();
+        log.AddSink(new TextWriterLogSink(warnings ?? Console.Error, LogLevel.Warning));
+        using var file = dataDir is null ? null : new FileLogSink(dataDir);
+        if (file is not null)
+        {
+            log.AddSink(file);
+        }
+
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Simulating {matches} matches, seed {seed}"));
         var summary = MatchSimulator.SimulateMany(matches, seed, dataDir, report =>
         {
             done++;
@@ -41,7 +55,7 @@ public static class SimulateCommand
             {
                 DrawBar(output, done, matches);
             }
-        });
+        }, log: log);
 
         output.WriteLine(FormatSummary(summary));
         return summary.Unfinished == 0 ? 0 : 1;

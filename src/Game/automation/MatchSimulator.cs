@@ -21,7 +21,7 @@ public static class MatchSimulator
     public const int DefaultMaxFrames = 15 * 60 * 60;
 
     /// <summary>Plays one match on the given store (a fresh in-memory one if none), from fresh class-wide state.</summary>
-    public static MatchReport Play(MatchSetup setup, IPreferences? store = null, GameAssets? assets = null, int maxFrames = DefaultMaxFrames)
+    public static MatchReport Play(MatchSetup setup, IPreferences? store = null, GameAssets? assets = null, int maxFrames = DefaultMaxFrames, GameLog? log = null)
     {
         ArgumentNullException.ThrowIfNull(setup);
         store ??= new MemoryPreferences();
@@ -31,7 +31,7 @@ public static class MatchSimulator
         // Nothing a previous match left in class-wide fields may change this one.
         GameState.ResetAll();
         var wall = Stopwatch.StartNew();
-        var host = new HeadlessHost(new GameServices { Preferences = store, Random = new SeededRandom(setup.Seed) }, FrameTime);
+        var host = new HeadlessHost(new GameServices { Preferences = store, Random = new SeededRandom(setup.Seed), Log = log ?? new GameLog() }, FrameTime);
         SceneCatalog.RegisterAll(host.Context.Scenes, assets);
         var pilot = Autopilot.Install(host, setup.AutopilotSeed);
         host.Start(SceneIds.Game);
@@ -58,16 +58,18 @@ public static class MatchSimulator
     /// in-memory store and nothing is saved; with one, all matches play on the store kept in that folder, as the
     /// game would after the set-up screen.
     /// </summary>
-    public static SimulationSummary SimulateMany(int matches, int seed, string? dataDir = null, Action<MatchReport>? onMatch = null, int maxFrames = DefaultMaxFrames)
+    /// <param name="log">Where the matches log, the store included (nowhere if null).</param>
+    public static SimulationSummary SimulateMany(int matches, int seed, string? dataDir = null, Action<MatchReport>? onMatch = null, int maxFrames = DefaultMaxFrames, GameLog? log = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(matches);
-        IPreferences? store = dataDir is null ? null : new FilePreferences(dataDir, new GameLog());
+        log ??= new GameLog();
+        IPreferences? store = dataDir is null ? null : new FilePreferences(dataDir, log);
         var assets = GameAssets.Create();
         var reports = new List<MatchReport>(matches);
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < matches; i++)
         {
-            var report = Play(MatchSetup.FromSeed(MatchSetup.SeedFor(seed, i)), store, assets, maxFrames);
+            var report = Play(MatchSetup.FromSeed(MatchSetup.SeedFor(seed, i)), store, assets, maxFrames, log);
             reports.Add(report);
             onMatch?.Invoke(report);
         }
