@@ -29,5 +29,6 @@ public static class GameState
         MenuController.ResetClassState();
         AdController.ResetClassState();
         TournamentManager.ResetClassState();
+        IngameFormation.ResetClassState();
     }
 }

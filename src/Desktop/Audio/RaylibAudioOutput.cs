@@ -17,6 +17,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, (ClipVoices Clip, int Voice)> _bySource = new(ReferenceEqualityComparer.Instance);
     private float _volume = 1f;
+    private float _playerVolume = 1f;
     private bool _muted;
 
     /// <summary>Whether a sound device was opened; until then (and without one) nothing plays.</summary>
@@ -28,6 +29,20 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         set
         {
             _muted = value;
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>
+    /// The player's own volume setting, 0-1. It scales the game's master volume rather than
+    /// replacing it, so the game's pause muting and its resume leave the setting as it was.
+    /// </summary>
+    public float PlayerVolume
+    {
+        get => _playerVolume;
+        set
+        {
+            _playerVolume = Math.Clamp(value, 0f, 1f);
             ApplyVolume();
         }
     }
@@ -153,7 +168,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (IsReady)
         {
-            Raylib.SetMasterVolume(_muted ? 0f : _volume);
+            Raylib.SetMasterVolume(_muted ? 0f : _volume * _playerVolume);
         }
     }
 

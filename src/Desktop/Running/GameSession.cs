@@ -70,7 +70,7 @@ internal sealed class GameSession : IDisposable
         SceneCatalog.RegisterAll(Host.Context.Scenes, GameAssets.Create(Seed));
         if (Settings.Volume is { } volume)
         {
-            Host.Context.GlobalVolume = volume;
+            Audio.PlayerVolume = volume;
         }
     }
 

@@ -27,6 +27,7 @@ public sealed class GameAssets
         });
         var results = Run(HudArt.ResultPictures);
         var ball = Run(BallArt.Draw);
+        var pause = Run(() => (PauseArt.PauseIcon(), PauseArt.ResumeIcon(), PauseArt.Tick(), PauseArt.FormationPictures()));
 
         // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
         int Stream(int k) => unchecked(seed * 7919 + k * 104729);
@@ -52,6 +53,7 @@ public sealed class GameAssets
         (GoalNet, Button, Panel, GoalBanner) = (hud.Result[4], hud.Result[5], hud.Result[6], hud.Result[7]);
         ResultPictures = results.Result;
         Ball = ball.Result;
+        (PauseIcon, ResumeIcon, FormationTick, FormationPictures) = pause.Result;
         StartWhistle = startWhistle.Result;
         FinalWhistle = finalWhistle.Result;
         GoalSounds = [horn.Result, fanfare.Result];
@@ -102,6 +104,16 @@ public sealed class GameAssets
     /// longitude (columns, round the sphere's y axis) and latitude (rows, from its +y pole).
     /// </summary>
     public Texture Ball { get; }
+    /// <summary>The round pause button's face while the match runs, and while it is paused.</summary>
+    public Texture PauseIcon { get; }
+
+    public Texture ResumeIcon { get; }
+
+    /// <summary>The frame and check badge that mark the formation in use on the in-match picker.</summary>
+    public Texture FormationTick { get; }
+
+    /// <summary>Side 1's half pitch with its pieces in each formation, indexed by formation identifier.</summary>
+    public IReadOnlyList<Texture> FormationPictures { get; }
 
     public AudioClip StartWhistle { get; }
 

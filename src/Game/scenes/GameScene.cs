@@ -109,6 +109,7 @@ public static class GameScene
             ? TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.Player2Flag, PlayerAI.DefaultSide2Team), PlayerAI.DefaultSide2Team)
             : TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.OpponentFlag, OpponentAI.DefaultTeam), OpponentAI.DefaultTeam);
         var hud = HudBuilder.Build(scene, assets, side1Team, side2Team);
+        PausePanelBuilder.Build(scene, assets);
 
         manager.p1FormationButton = hud.Side1FormationButton;
         manager.p2FormationButton = hud.Side2FormationButton;

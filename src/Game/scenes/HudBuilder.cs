@@ -1,5 +1,6 @@
 using System.Numerics;
 using FlickFootball.Game.Assets;
+using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
@@ -26,11 +27,11 @@ internal sealed record HudParts(
 /// <summary>The strip above the pitch (clock, scores, names, flags, shot clocks, formation buttons) and the results panel.</summary>
 internal static class HudBuilder
 {
-    public const string P1FormationButton = "P1-newFormationButton";
-    public const string P2FormationButton = "P2-newFormationButton";
-    public const string ContinueTournamentButton = "ContinueTournamentBtn";
-    public const string MenuButton = "MenuBtn";
-    public const string RestartButton = "RestartBtn";
+    public const string P1FormationButton = PauseManager.P1FormationButton;
+    public const string P2FormationButton = PauseManager.P2FormationButton;
+    public const string ContinueTournamentButton = PauseManager.ContinueTournamentBtn;
+    public const string MenuButton = PauseManager.MenuBtn;
+    public const string RestartButton = PauseManager.RestartBtn;
     public const string ResultsPanel = "GameStatusPlane";
     public const string ResultPicture = "StatusTexture";
     public const string Hud = "Hud";
@@ -163,7 +164,7 @@ internal static class HudBuilder
         root.AddComponent(new Units.FlickHint { panel = panel });
     }
 
-    private static GameObject Label(Scene scene, string name, Vector3 at, float size, string text, GameObject? parent = null)
+    internal static GameObject Label(Scene scene, string name, Vector3 at, float size, string text, GameObject? parent = null)
     {
         var o = scene.CreateObject(name, "Untagged", parent);
         o.Transform.LocalPosition = at;
@@ -220,7 +221,7 @@ internal static class HudBuilder
     }
 
     /// <summary>A tap target: an unscaled object with the name and the collider, a face and a caption.</summary>
-    private static GameObject Button(Scene scene, string name, Vector3 at, Vector2 size, string text, float textSize, Texture art, GameObject? parent = null)
+    internal static GameObject Button(Scene scene, string name, Vector3 at, Vector2 size, string text, float textSize, Texture art, GameObject? parent = null)
     {
         var button = scene.CreateObject(name, "Untagged", parent);
         button.Transform.LocalPosition = at;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
@@ -44,6 +45,8 @@ public sealed class playerController : Component
     // The drag step of the press's own frame is skipped: a tap (press, then release on the next
     // frame) is a drag of length zero and never a shot.
     private bool _pressFrame;
+    // While the match is paused no piece is aimed or flicked, also one held since before the pause.
+    private PauseManager? _pause;
 
     public static void ResetClassState() => canShoot = false;
 
@@ -61,6 +64,7 @@ public sealed class playerController : Component
         aimArrow = FindWithTag(Tags.AimArrow);
         aimArrowBody = FindWithTag(Tags.AimArrowBody);
         aimPivot = FindWithTag(Tags.AimPivot);
+        _pause = Scene.FindComponent<PauseManager>();
 
         pwr = 0.1f;
         currentDistance = 0f;
@@ -72,6 +76,8 @@ public sealed class playerController : Component
 
     protected override void OnFrame() =>
         SetRenderer(selectionCircle, IsOnTurn && !GlobalGameManager.goalHappened);
+
+    private bool Paused => _pause is { isPaused: true, IsDestroyed: false };
 
     protected override void OnPointerPressed()
     {
@@ -87,6 +93,14 @@ public sealed class playerController : Component
         if (_pressFrame)
         {
             _pressFrame = false;
+            return;
+        }
+
+        if (Paused)
+        {
+            // The aim is dropped; holding on after the resume aims afresh.
+            currentDistance = 0f;
+            ShowIndicators(false);
             return;
         }
 
@@ -114,8 +128,8 @@ public sealed class playerController : Component
 
     protected override void OnPointerReleased()
     {
-        // A drag that outlasts the final whistle flicks nothing.
-        if (GlobalGameManager.gameIsFinished)
+        // A drag that outlasts the final whistle, or a pause, flicks nothing.
+        if (GlobalGameManager.gameIsFinished || Paused)
         {
             ShowIndicators(false);
             return;

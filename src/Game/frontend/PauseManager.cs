@@ -1,0 +1,224 @@
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Services;
+using FlickFootball.Game.Teams;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+
+namespace FlickFootball.Game.Frontend;
+
+/// <summary>
+/// The match's pause and on-screen buttons: pauses and resumes (time frozen, sound off), restarts,
+/// leaves for the menu or the tournament bracket, and opens the formation picker for a side.
+/// Acts on the press of the pointer, and on P, Escape (its release) and R.
+/// </summary>
+public sealed class PauseManager : Component
+{
+    public const string PauseBtn = "PauseBtn";
+    public const string ResumeBtn = "ResumeBtn";
+    public const string RestartBtn = "RestartBtn";
+    public const string MenuBtn = "MenuBtn";
+    public const string ContinueTournamentBtn = "ContinueTournamentBtn";
+    public const string P1FormationButton = "P1-newFormationButton";
+    public const string P2FormationButton = "P2-newFormationButton";
+    public const string BtnDone = "BtnDone";
+
+    public const string LogPaused = "Game is Paused...";
+    public const string LogUnpause = "Unpause";
+    public const string LogNoScene = "No scene to load: ";
+
+    /// <summary>The match runs on this long (scaled seconds) after a pause before it freezes.</summary>
+    public const float FreezeDelay = 0.2f;
+
+    /// <summary>Scaled seconds from a pause to its interstitial request, so it waits for the resume.</summary>
+    public const float AdDelay = 1f;
+
+    public enum Page
+    {
+        PLAY = 0,
+        PAUSE = 1,
+    }
+
+    public bool isPaused;
+
+    /// <summary>Starts at 1, so a resume with no pause before it (the results panel's buttons) never freezes the game.</summary>
+    public float savedTimeScale = 1f;
+
+    public GameObject? pausePlane;
+    public GameObject? formationPlane;
+    public Page currentPage;
+    public RaycastHit hitInfo;
+    public Ray ray;
+
+    /// <summary>The pause button's face and its two looks, so the button says what a press will do.</summary>
+    public MeshRenderer? pauseButtonFace;
+    public Texture? pauseIcon;
+    public Texture? resumeIcon;
+
+    protected override void OnCreated()
+    {
+        isPaused = false;
+        Time.TimeScale = 1f;
+
+        // A reload by R, or a scene left while paused, would otherwise start silent.
+        Context.GlobalVolume = 1f;
+        pausePlane?.SetActive(false);
+        formationPlane?.SetActive(false);
+        ShowButtonFace();
+    }
+
+    protected override void OnFrame()
+    {
+        touchManager();
+        if (Input.KeyPressed(Key.P) || Input.KeyReleased(Key.Escape))
+        {
+            Toggle();
+        }
+
+        if (Input.KeyPressed(Key.R))
+        {
+            LoadScene(Scene.Id);
+        }
+    }
+
+    /// <summary>Acts on the named object under a press that began this frame.</summary>
+    public void touchManager()
+    {
+        if (!PanelPicking.PressedAt(Input, out var point) || !PanelPicking.Cast(Scene, point, out ray, out hitInfo))
+        {
+            return;
+        }
+
+        switch (hitInfo.GameObject.Name)
+        {
+            case PauseBtn:
+            case ResumeBtn:
+                Toggle();
+                break;
+            case RestartBtn:
+                UnPauseGame();
+                LoadScene(Scene.Id);
+                break;
+            case MenuBtn:
+                UnPauseGame();
+                LoadScene(SceneIds.Menu);
+                break;
+            case ContinueTournamentBtn:
+                UnPauseGame();
+                LoadScene(SceneIds.Tournament);
+                break;
+            case P1FormationButton:
+                OpenFormationPanel(1);
+                break;
+            case P2FormationButton:
+                OpenFormationPanel(2);
+                break;
+            case BtnDone:
+                formationPlane?.SetActive(false);
+                break;
+        }
+    }
+
+    public void PauseGame()
+    {
+        Log.Info(LogPaused);
+        CallLater(ShowAdWithDelay, AdDelay);
+        isPaused = true;
+
+        // A scale of 0 here would be restored as a freeze for good; keep the last one that ran.
+        if (Time.TimeScale > 0f)
+        {
+            savedTimeScale = Time.TimeScale;
+        }
+
+        CallLater(StopTime, FreezeDelay);
+        Context.GlobalVolume = 0f;
+        pausePlane?.SetActive(true);
+        currentPage = Page.PAUSE;
+        ShowButtonFace();
+    }
+
+    public void UnPauseGame()
+    {
+        Log.Info(LogUnpause);
+
+        // A freeze still pending from a pause just ended would stop the running match with no panel.
+        CancelCall(StopTime);
+        isPaused = false;
+        Time.TimeScale = savedTimeScale > 0f ? savedTimeScale : 1f;
+        Context.GlobalVolume = 1f;
+        pausePlane?.SetActive(false);
+        formationPlane?.SetActive(false);
+        currentPage = Page.PLAY;
+        ShowButtonFace();
+    }
+
+    /// <summary>The delayed freeze of a pause; it acts only while the pause lasts.</summary>
+    public void StopTime()
+    {
+        if (isPaused)
+        {
+            Time.TimeScale = 0f;
+        }
+    }
+
+    public void ShowAdWithDelay()
+    {
+        if (AdController.instance is { IsDestroyed: false })
+        {
+            AdsBridge.ShowInterestitial();
+        }
+    }
+
+    private void Toggle()
+    {
+        if (currentPage == Page.PAUSE)
+        {
+            UnPauseGame();
+        }
+        else
+        {
+            PauseGame();
+        }
+    }
+
+    private void OpenFormationPanel(int side)
+    {
+        IngameFormation.formationChangeRequestID = side;
+        if (formationPlane is null)
+        {
+            return;
+        }
+
+        // Already open for a side: the tick and the label follow the side that asked now.
+        if (formationPlane.ActiveSelf)
+        {
+            formationPlane.GetComponent<IngameFormation>()?.fetchFormations();
+            return;
+        }
+
+        formationPlane.SetActive(true);
+    }
+
+    private void LoadScene(string id)
+    {
+        if (Context.Scenes.IsRegistered(id))
+        {
+            Context.Scenes.Load(id);
+        }
+        else
+        {
+            Log.Warning(LogNoScene + id);
+        }
+    }
+
+    private void ShowButtonFace()
+    {
+        var face = isPaused ? resumeIcon : pauseIcon;
+        if (pauseButtonFace is not null && face is not null)
+        {
+            pauseButtonFace.Material.MainTexture = face;
+        }
+    }
+}
