@@ -28,6 +28,7 @@ public class ClassStateTests
         ["Teams.FormationManager.Labels"] = "the fixed formation labels; private, only read",
         ["Assets.FlagArt.Names"] = "the fixed team names; nothing writes them",
         ["Assets.FlagArt.Designs"] = "the fixed flag drawings; private, only read",
+        ["Match.GlobalGameManager.ClockTexts"] = "clock texts made once for every match; private, only read",
         ["Assets.PixelFont.Glyphs"] = "the fixed bitmap font; private, only read",
         ["Assets.PitchArt.Styles"] = "the fixed pitch colour styles; private, only read",
         ["Scenes.ShowcaseButton.ClickColors"] = "the fixed colours a showcase button cycles through; nothing writes them",

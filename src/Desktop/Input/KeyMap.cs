@@ -8,8 +8,8 @@ internal static class KeyMap
 {
     private static readonly Dictionary<KeyboardKey, Key> Map = Build();
 
-    /// <summary>Every raylib key the game knows, for polling releases.</summary>
-    public static IReadOnlyCollection<KeyboardKey> Known => Map.Keys;
+    /// <summary>Every raylib key the game knows, for polling releases; an array, so a poll walks it without allocating.</summary>
+    public static readonly KeyboardKey[] Known = [.. Map.Keys];
 
     public static Key ToGame(KeyboardKey key) => Map.TryGetValue(key, out var k) ? k : Key.None;
 

@@ -27,9 +27,11 @@ internal sealed class RaylibInputSource(KeyboardQueue keyboard, Func<Letterbox> 
             snapshot.ReleasePointer();
         }
 
-        foreach (var k in keyboard.Pressed)
+        // Indexed, not enumerated through the interface, so a poll allocates nothing.
+        var pressed = keyboard.Pressed;
+        for (var i = 0; i < pressed.Count; i++)
         {
-            var key = KeyMap.ToGame(k);
+            var key = KeyMap.ToGame(pressed[i]);
             if (key == Key.None)
             {
                 continue;

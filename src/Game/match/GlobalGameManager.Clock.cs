@@ -7,7 +7,10 @@ public sealed partial class GlobalGameManager
 {
     private static readonly CompositeFormat ClockFormat = CompositeFormat.Parse(MatchTexts.ClockFormat);
 
-    // The clock text changes once a second; formatting it only then keeps the frame free of garbage.
+    // Every clock text under ten minutes, made once, so a running clock allocates nothing.
+    private static readonly string[] ClockTexts = [.. Enumerable.Range(0, 600).Select(t => FormatClock(t / 60, t % 60))];
+
+    // The clock text changes once a second; look it up only then.
     private (int Minutes, int Seconds) _clockFormattedFor = (-1, -1);
 
     /// <summary>Each frame until the end: the clock, the scoreboard and the name labels.</summary>
@@ -31,7 +34,9 @@ public sealed partial class GlobalGameManager
         if (_clockFormattedFor != (minutes, seconds))
         {
             _clockFormattedFor = (minutes, seconds);
-            remainingTime = string.Format(CultureInfo.InvariantCulture, ClockFormat, minutes, seconds);
+            remainingTime = minutes is >= 0 and < 10 && seconds is >= 0 and < 60
+                ? ClockTexts[minutes * 60 + seconds]
+                : FormatClock(minutes, seconds);
         }
 
         SetText(timeText, remainingTime);
@@ -54,4 +59,6 @@ public sealed partial class GlobalGameManager
         SetText(playerGoalsText, playerGoals.ToString(CultureInfo.InvariantCulture));
         SetText(opponentGoalsText, opponentGoals.ToString(CultureInfo.InvariantCulture));
     }
+
+    private static string FormatClock(int minutes, int seconds) => string.Format(CultureInfo.InvariantCulture, ClockFormat, minutes, seconds);
 }

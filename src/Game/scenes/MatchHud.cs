@@ -23,6 +23,9 @@ public sealed class MatchHud : Component
     public MeshRenderer? side1Marker;
     public MeshRenderer? side2Marker;
 
+    private string? _turnCaptionName;
+    private string _turnCaption = "";
+
     protected override void OnLateFrame()
     {
         var side1 = GlobalGameManager.playersTurn;
@@ -30,15 +33,40 @@ public sealed class MatchHud : Component
         var playing = !GlobalGameManager.gameIsFinished && !GlobalGameManager.goalHappened;
         if (caption is not null)
         {
-            caption.Text = GlobalGameManager.gameIsFinished ? FullTimeCaption
-                : GlobalGameManager.goalHappened ? GoalCaption
-                : side1 ? GlobalGameManager.player1Name + TurnSuffix
-                : side2 ? Side2Name() + TurnSuffix
-                : "";
+            caption.Text = Caption(side1, side2);
         }
 
         Light(side1Name, side1Marker, playing && side1);
         Light(side2Name, side2Marker, playing && side2);
+    }
+
+    // The turn caption joins a name and a suffix; join it only when the turn or the name changes,
+    // not every frame.
+    private string Caption(bool side1, bool side2)
+    {
+        if (GlobalGameManager.gameIsFinished)
+        {
+            return FullTimeCaption;
+        }
+
+        if (GlobalGameManager.goalHappened)
+        {
+            return GoalCaption;
+        }
+
+        var name = side1 ? GlobalGameManager.player1Name : side2 ? Side2Name() : null;
+        if (name is null)
+        {
+            return "";
+        }
+
+        if (!ReferenceEquals(name, _turnCaptionName))
+        {
+            _turnCaptionName = name;
+            _turnCaption = name + TurnSuffix;
+        }
+
+        return _turnCaption;
     }
 
     private static string Side2Name() => GlobalGameManager.gameMode == GameModes.TwoPlayers ? GlobalGameManager.player2Name : GlobalGameManager.cpuName;

@@ -47,7 +47,10 @@ public sealed class BallManager : Component
     public bool frFlag;
     public int rotationSpeed = 15;
 
-    private RigidBody? Body => GameObject.GetComponent<RigidBody>();
+    private RigidBody? _body;
+
+    // Looked up once: the ball's body lives as long as the ball.
+    private RigidBody? Body => _body ??= GameObject.GetComponent<RigidBody>();
 
     protected override void OnCreated()
     {

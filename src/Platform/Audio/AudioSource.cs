@@ -37,11 +37,10 @@ public sealed class AudioSource : Component
         Context.AudioOutput.Stop(this);
     }
 
+    // Always, played out or not: an output that kept a finished source would keep its scene alive.
     protected internal override void OnDestroyed()
     {
-        if (IsPlaying)
-        {
-            Context.AudioOutput.Stop(this);
-        }
+        _playing = null;
+        Context.AudioOutput.Release(this);
     }
 }

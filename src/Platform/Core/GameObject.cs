@@ -5,12 +5,13 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private string _tag;
 
     internal GameObject(Scene scene, string name, string tag)
     {
         Scene = scene;
         Name = name;
-        Tag = tag;
+        _tag = tag;
         Transform = new Transform(this);
     }
 
@@ -18,7 +19,18 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; }
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag != value)
+            {
+                _tag = value;
+                Scene.LayoutChanged();
+            }
+        }
+    }
 
     public Transform Transform { get; }
 
@@ -120,6 +132,7 @@ public sealed class GameObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Scene.LayoutChanged();
         HierarchyActivityMayHaveChanged(wasActive);
     }
 

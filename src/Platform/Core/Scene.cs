@@ -20,6 +20,12 @@ public sealed class Scene
     private long _serial;
     private bool _needsCompact;
 
+    // The main camera is looked up once and kept until something that could change the answer
+    // happens: a camera added, an object destroyed, activated, re-tagged or re-parented.
+    private int _layoutVersion;
+    private int _mainCameraVersion = -1;
+    private Camera? _mainCamera;
+
     internal Scene(GameContext context, string id)
     {
         Context = context;
@@ -44,30 +50,44 @@ public sealed class Scene
     {
         get
         {
-            Camera? first = null;
-            foreach (var o in _objects)
+            if (_mainCameraVersion != _layoutVersion)
             {
-                if (o.IsDestroyed || !o.ActiveInHierarchy)
-                {
-                    continue;
-                }
-
-                var cam = o.GetComponent<Camera>();
-                if (cam is null)
-                {
-                    continue;
-                }
-
-                if (o.Tag == Camera.MainCameraTag)
-                {
-                    return cam;
-                }
-
-                first ??= cam;
+                _mainCamera = FindMainCamera();
+                _mainCameraVersion = _layoutVersion;
             }
 
-            return first;
+            return _mainCamera;
         }
+    }
+
+    /// <summary>Something that could change which camera is the main one happened.</summary>
+    internal void LayoutChanged() => _layoutVersion++;
+
+    private Camera? FindMainCamera()
+    {
+        Camera? first = null;
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var cam = o.GetComponent<Camera>();
+            if (cam is null)
+            {
+                continue;
+            }
+
+            if (o.Tag == Camera.MainCameraTag)
+            {
+                return cam;
+            }
+
+            first ??= cam;
+        }
+
+        return first;
     }
 
     public GameObject CreateObject(string name, string tag = "Untagged", GameObject? parent = null)
@@ -236,6 +256,11 @@ public sealed class Scene
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
+        if (c is Camera)
+        {
+            LayoutChanged();
+        }
+
         if (_batchDepth > 0)
         {
             c.InBatch = true;
@@ -340,6 +365,7 @@ public sealed class Scene
 
     internal void DestroyNow(GameObject target)
     {
+        LayoutChanged();
         if (target.IsDestroyed)
         {
             return;
@@ -403,6 +429,7 @@ public sealed class Scene
             o.Scene = this;
             o.Serial = ++_serial;
             _objects.Add(o);
+            LayoutChanged();
             foreach (var c in o.Components)
             {
                 if (!c.IsDestroyed)

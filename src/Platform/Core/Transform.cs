@@ -113,6 +113,7 @@ public sealed class Transform
         var world = Position;
         var worldRotation = Rotation;
         var wasActive = GameObject.ActiveInHierarchy;
+        GameObject.Scene.LayoutChanged();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);

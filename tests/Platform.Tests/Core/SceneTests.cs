@@ -16,6 +16,47 @@ public class SceneTests
             p.OnHook = onHook;
         });
 
+    // The main camera is kept between look-ups; each change that can move it must be seen.
+    [Theory]
+    [InlineData("deactivate tagged", "Plain")]
+    [InlineData("deactivate its parent", "Plain")]
+    [InlineData("destroy tagged", "Plain")]
+    [InlineData("untag", "Plain")]
+    [InlineData("tag the other", "Plain")]
+    [InlineData("add a tagged camera", "Late")]
+    [InlineData("parent under an inactive object", "Plain")]
+    public void The_main_camera_follows_every_change_that_moves_it(string change, string expected)
+    {
+        Scene scene = null!;
+        GameObject holder = null!, parked = null!;
+        var host = TestWorld.Start(s =>
+        {
+            scene = s;
+            holder = s.CreateObject("Holder");
+            parked = s.CreateObject("Parked");
+            parked.SetActive(false);
+            s.CreateObject("Plain").AddComponent<Rendering.Camera>();
+            s.CreateObject("Tagged", Rendering.Camera.MainCameraTag, holder).AddComponent<Rendering.Camera>();
+        });
+        host.RunFrames(1);
+        Assert.Equal("Tagged", scene.MainCamera!.GameObject.Name);
+        var tagged = scene.Find("Tagged")!;
+        switch (change)
+        {
+            case "deactivate tagged": tagged.SetActive(false); break;
+            case "deactivate its parent": holder.SetActive(false); break;
+            case "destroy tagged": scene.Destroy(tagged); break;
+            case "untag": tagged.Tag = "Untagged"; break;
+            case "tag the other": tagged.Tag = "Untagged"; scene.Find("Plain")!.Tag = Rendering.Camera.MainCameraTag; break;
+            case "add a tagged camera": tagged.Tag = "Untagged"; scene.CreateObject("Late", Rendering.Camera.MainCameraTag).AddComponent<Rendering.Camera>(); break;
+            case "parent under an inactive object": tagged.Transform.SetParent(parked.Transform); break;
+        }
+
+        // "Plain" comes before "Late" in creation order, so only the tag can pick "Late".
+        host.RunFrames(1);
+        Assert.Equal(expected, scene.MainCamera!.GameObject.Name);
+    }
+
     [Fact]
     public void Finds_by_tag_return_active_objects_in_creation_order()
     {
