@@ -11,5 +11,7 @@ public static class SceneCatalog
         scenes.Register(SceneIds.Showcase, s => ShowcaseScene.Build(s, assets));
         scenes.Register(SceneIds.Game, s => GameScene.Build(s, assets));
         scenes.Register(SceneIds.Tournament, s => TournamentScene.Build(s, assets));
+        scenes.Register(SceneIds.Shop, s => ShopScenes.BuildHub(s, assets));
+        scenes.Register(SceneIds.ShopFormation, s => ShopScenes.BuildFormations(s, assets));
     }
 }

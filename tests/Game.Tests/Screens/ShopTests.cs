@@ -1,0 +1,205 @@
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Teams;
+using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Rendering;
+using static FlickFootball.Game.Progress.PrefKeys;
+
+namespace FlickFootball.Game.Tests.Screens;
+
+[Collection("MatchState")]
+public sealed class ShopTests
+{
+    [Fact]
+    public void The_hub_has_every_object_its_rules_look_up()
+    {
+        var f = new ScreenFixture(SceneIds.Shop, p => p.SetInt(PlayerMoney, 725));
+        Assert.NotNull(f.Object(ShopTexts.FormationShopButton).GetComponent<BoxCollider>());
+        Assert.NotNull(f.Object(ShopTexts.BtnBack).GetComponent<BoxCollider>());
+        Assert.Equal("725", f.Text(ShopTexts.BalanceName));
+        Assert.NotNull(f.Object(ShopScenes.HubControllerName).GetComponent<ShopManager>());
+        Assert.NotNull(f.Object(ShopScenes.HubControllerName).GetComponent<AudioSource>());
+    }
+
+    [Fact]
+    public void The_formation_shop_sells_formations_1_to_4_at_their_table_prices_and_shows_each_price()
+    {
+        var f = new ScreenFixture(SceneIds.ShopFormation, p => p.SetInt(PlayerMoney, 90));
+        var controller = f.Object(ShopScenes.FormationControllerName).GetComponent<ShopController>()!;
+        Assert.NotNull(f.Object(ShopScenes.FormationControllerName).GetComponent<AudioSource>());
+        Assert.Equal(4, controller.totalItemsForSale.Count);
+        foreach (var (n, price) in new[] { (1, 100), (2, 100), (3, 200), (4, 300) })
+        {
+            var item = f.Object(ShopTexts.ItemPrefix + n);
+            Assert.Contains(item, controller.totalItemsForSale);
+            var props = item.GetComponent<ShopItemProperties>()!;
+            Assert.Equal(n, props.itemIndex);
+            Assert.Equal(price, props.itemPrice);
+            Assert.Equal((int)FormationManager.getFormationInfo(n).X, props.itemPrice);
+            Assert.True(item.GetComponent<BoxCollider>()!.Enabled);
+            Assert.NotNull(item.GetComponent<MeshRenderer>());
+            Assert.Equal(price + ShopTexts.CoinsSuffix, f.Text(item.Name + ShopTexts.PriceSuffix));
+            Assert.Equal(FormationManager.getFormationString(n), f.Text(item.Name + "-Label"));
+        }
+
+        Assert.Equal("90", f.Text(ShopTexts.BalanceName));
+        Assert.NotNull(f.Object(ShopTexts.BtnBack).GetComponent<BoxCollider>());
+    }
+
+    [Theory]
+    [InlineData(1, 100)]
+    [InlineData(2, 100)]
+    [InlineData(3, 200)]
+    [InlineData(4, 300)]
+    public void Exactly_the_price_buys_the_item_and_it_stays_sold_on_every_later_visit(int n, int price)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerMoney, price);
+        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+        var item = ShopTexts.ItemPrefix + n;
+
+        f.Tap(item);
+        Assert.Equal(0, prefs.GetInt(PlayerMoney, -1));
+        Assert.Equal(1, prefs.GetInt(Indexed(ShopItemPrefix, n)));
+        Assert.Equal(1, prefs.GetInt(Indexed(ShopFormationPrefix, n)));
+        Assert.False(f.Object(item).GetComponent<BoxCollider>()!.Enabled);
+        Assert.Contains(f.Audio.Played, p => p.Clip == MatchFixture.Assets.CoinJingle);
+
+        var before = f.Scene;
+        f.RunSeconds(1.5f);
+        Assert.NotSame(before, f.Scene);
+        Assert.Equal(SceneIds.ShopFormation, f.SceneId);
+        AssertSold(f, n);
+        Assert.Equal("0", f.Text(ShopTexts.BalanceName));
+
+        var later = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+        AssertSold(later, n);
+        foreach (var other in Enumerable.Range(1, 4).Where(o => o != n))
+        {
+            Assert.True(later.Object(ShopTexts.ItemPrefix + other).GetComponent<BoxCollider>()!.Enabled);
+            Assert.NotEqual(ShopController.SoldColour, later.Object(ShopTexts.ItemPrefix + other).GetComponent<MeshRenderer>()!.Material.Color);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(99, 2)]
+    [InlineData(299, 4)]
+    public void Too_few_coins_buy_nothing_and_the_tap_does_nothing_at_all(int coins, int n)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerMoney, coins);
+        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+        var item = f.Object(ShopTexts.ItemPrefix + n);
+        var scale = item.Transform.LocalScale;
+        var scene = f.Scene;
+
+        f.Tap(item.Name);
+        Assert.Equal(scale, item.Transform.LocalScale);
+        f.RunSeconds(2f);
+
+        Assert.Same(scene, f.Scene);
+        Assert.Equal(coins, prefs.GetInt(PlayerMoney, -1));
+        Assert.False(prefs.HasKey(Indexed(ShopItemPrefix, n)));
+        Assert.False(prefs.HasKey(Indexed(ShopFormationPrefix, n)));
+        Assert.Empty(f.Audio.Played);
+    }
+
+    [Fact]
+    public void After_a_sale_no_tap_is_taken_until_the_screen_is_shown_again()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerMoney, 1000);
+        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+
+        f.Tap(ShopTexts.ItemPrefix + 1);
+        f.RunSeconds(0.4f);
+        f.Tap(ShopTexts.ItemPrefix + 1);
+        f.Tap(ShopTexts.ItemPrefix + 3);
+        f.Tap(ShopTexts.BtnBack);
+        f.RunSeconds(1.2f);
+
+        Assert.Equal(SceneIds.ShopFormation, f.SceneId);
+        Assert.Equal(900, prefs.GetInt(PlayerMoney));
+        Assert.False(prefs.HasKey(Indexed(ShopItemPrefix, 3)));
+
+        // The shown-again screen takes taps: the next item can be bought.
+        f.Tap(ShopTexts.ItemPrefix + 3);
+        Assert.Equal(700, prefs.GetInt(PlayerMoney));
+    }
+
+    [Fact]
+    public void Coins_that_arrive_while_the_shop_is_open_are_shown_and_kept_through_a_sale()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerMoney, 50);
+        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+
+        // A rewarded video pays out while the screen is up.
+        prefs.SetInt(PlayerMoney, prefs.GetInt(PlayerMoney) + 100);
+        f.Run(1);
+        Assert.Equal("150", f.Text(ShopTexts.BalanceName));
+
+        f.Tap(ShopTexts.ItemPrefix + 2);
+        Assert.Equal(50, prefs.GetInt(PlayerMoney));
+        Assert.Equal(1, prefs.GetInt(Indexed(ShopItemPrefix, 2)));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void An_item_whose_key_holds_anything_but_1_is_for_sale(int stored)
+    {
+        var f = new ScreenFixture(SceneIds.ShopFormation, p =>
+        {
+            p.SetInt(Indexed(ShopItemPrefix, 3), stored);
+            p.SetInt(PlayerMoney, 200);
+        });
+        Assert.True(f.Object(ShopTexts.ItemPrefix + 3).GetComponent<BoxCollider>()!.Enabled);
+        f.Tap(ShopTexts.ItemPrefix + 3);
+        Assert.Equal(0, f.Prefs.GetInt(PlayerMoney));
+    }
+
+    [Theory]
+    [InlineData(SceneIds.ShopFormation, SceneIds.Shop)]
+    [InlineData(SceneIds.Shop, SceneIds.Menu)]
+    public void The_back_key_leaves_at_once_and_the_back_button_after_a_second(string screen, string to)
+    {
+        var f = new ScreenFixture(screen);
+        f.Key(Key.Escape);
+        Assert.Equal(to, f.SceneId);
+
+        f = new ScreenFixture(screen);
+        f.Tap(ShopTexts.BtnBack);
+        f.RunSeconds(0.9f);
+        Assert.Equal(screen, f.SceneId);
+        f.RunSeconds(0.15f);
+        Assert.Equal(to, f.SceneId);
+    }
+
+    [Fact]
+    public void The_hub_opens_the_formation_shop_half_a_second_after_the_tap_and_takes_no_other()
+    {
+        var f = new ScreenFixture(SceneIds.Shop);
+        f.Tap(ShopTexts.FormationShopButton);
+        f.RunSeconds(0.25f);
+        f.Tap(ShopTexts.BtnBack);
+        Assert.Equal(SceneIds.Shop, f.SceneId);
+        f.RunSeconds(0.25f);
+        Assert.Equal(SceneIds.ShopFormation, f.SceneId);
+        f.RunSeconds(1.2f);
+        Assert.Equal(SceneIds.ShopFormation, f.SceneId);
+    }
+
+    private static void AssertSold(ScreenFixture f, int n)
+    {
+        var item = f.Object(ShopTexts.ItemPrefix + n);
+        Assert.Equal(ShopController.SoldColour, item.GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.False(item.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(ShopTexts.Owned, f.Text(item.Name + ShopTexts.PriceSuffix));
+    }
+}
