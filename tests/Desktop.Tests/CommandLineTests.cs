@@ -66,6 +66,27 @@ public class CommandLineTests
         var failed = Assert.IsType<CommandLine.Failed>(CommandLine.Parse(args, TextWriter.Null));
         Assert.False(string.IsNullOrWhiteSpace(failed.Message));
         Assert.DoesNotContain('\n', failed.Message);
+        Assert.DoesNotContain("System.", failed.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--seed -x", "--seed wants a whole number (for example 7), not '-x'.")]
+    [InlineData("--seed 1.5", "--seed wants a whole number (for example 7), not '1.5'.")]
+    [InlineData("--seed=abc", "--seed wants a whole number (for example 7), not 'abc'.")]
+    [InlineData("--seed", "--seed wants a whole number (for example 7).")]
+    [InlineData("--seed --mute", "--seed wants a whole number (for example 7), not '--mute'.")]
+    [InlineData("--seed 1 --seed 2", "--seed takes one value; give it once.")]
+    [InlineData("--frame-time abc", "--frame-time wants a number of seconds (for example 0.02), not 'abc'.")]
+    [InlineData("--exit-after-frames 99999999999999999999", "--exit-after-frames wants a whole number of frames (for example 600), not '99999999999999999999'.")]
+    [InlineData("--simulate two", "--simulate wants a whole number of matches (for example 20), not 'two'.")]
+    [InlineData("--data-dir", "--data-dir wants a folder.")]
+    [InlineData("--no-such-option", "there is no option '--no-such-option'; --help lists them.")]
+    [InlineData("--headless yes", "--headless takes no value, so 'yes' is left over; --help lists the options.")]
+    [InlineData("stray", "'stray' is not an option; every value follows its option, and --help lists them.")]
+    public void A_mistake_is_one_plain_line_naming_the_option_and_what_it_wants(string args, string message)
+    {
+        var failed = Assert.IsType<CommandLine.Failed>(CommandLine.Parse(args.Split(' '), TextWriter.Null));
+        Assert.Equal(message, failed.Message);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Numerics;
+using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Timing;
 
 namespace FlickFootball.Desktop.Cli;
@@ -30,6 +33,7 @@ internal static class CommandLine
     {
         Description = "Seed for every random choice and the generated art (default: from the clock).",
         HelpName = "N",
+        CustomParser = r => WholeNumber<int>(r, "--seed"),
     };
 
     private static readonly Option<string?> Script = new("--script")
@@ -47,6 +51,7 @@ internal static class CommandLine
     {
         Description = "Seconds per frame for --headless and --fixed-step (default 1/60).",
         HelpName = "S",
+        CustomParser = Seconds,
     };
 
     private static readonly Option<bool> FixedStep = new("--fixed-step")
@@ -70,6 +75,7 @@ internal static class CommandLine
     {
         Description = "Stop after this many frames.",
         HelpName = "N",
+        CustomParser = r => WholeNumber<long>(r, "--exit-after-frames"),
     };
 
     private static readonly Option<string?> Scene = new("--scene")
@@ -94,12 +100,14 @@ internal static class CommandLine
     {
         Description = "Play N autopilot-against-computer matches headless, print each and a summary, then exit (saves nothing unless --data-dir is given).",
         HelpName = "N",
+        CustomParser = r => WholeNumber<int>(r, "--simulate"),
     };
 
     private static readonly Option<int?> BenchFrames = new("--bench-frames")
     {
         Description = "Measure frame times over N frames of the showcase against bare raylib loops, then exit.",
         HelpName = "N",
+        CustomParser = r => WholeNumber<int>(r, "--bench-frames"),
     };
 
     /// <summary>Outcome of reading the command line.</summary>
@@ -141,7 +149,7 @@ internal static class CommandLine
 
         if (result.Errors.Count > 0)
         {
-            return new Failed(OneLine(result.Errors[0].Message));
+            return new Failed(OneLine(Explain(result)));
         }
 
         try
@@ -237,8 +245,113 @@ internal static class CommandLine
             return (w, h);
         }
 
-        throw new FormatException($"--window wants WIDTHxHEIGHT in pixels (at least 160x90), for example 1600x900, not '{text}'.");
+        throw new FormatException($"--window wants WIDTHxHEIGHT in pixels (at least 160x90), for example 1600x900, not {Printable.Quote(text)}.");
     }
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
+    /// <summary>What a value-taking option wants, in words, for the one line a mistake gets.</summary>
+    private static string Wants(string option) => option switch
+    {
+        "--data-dir" => "a folder",
+        "--window" => "a size WIDTHxHEIGHT in pixels (for example 1600x900)",
+        "--seed" => "a whole number (for example 7)",
+        "--script" => "a script file",
+        "--frame-time" => "a number of seconds (for example 0.02)",
+        "--dump-state" => "a file to write",
+        "--screenshot-dir" => "a folder",
+        "--exit-after-frames" => "a whole number of frames (for example 600)",
+        "--scene" => "a scene name (for example Game)",
+        "--simulate" => "a whole number of matches (for example 20)",
+        "--bench-frames" => "a whole number of frames (for example 600)",
+        _ => "a value",
+    };
+
+    /// <summary>
+    /// One plain line for the first thing the parser found wrong: the option and what it wants,
+    /// or the word it did not know, with a pointer to --help.
+    /// </summary>
+    private static string Explain(ParseResult result)
+    {
+        foreach (var error in result.Errors)
+        {
+            if (error.SymbolResult is OptionResult { Option: var option } optionResult)
+            {
+                // With one value, the error is the option's own parser turning it down, in words.
+                return optionResult.Tokens.Count switch
+                {
+                    0 => $"{option.Name} wants {Wants(option.Name)}.",
+                    1 => OneLine(error.Message),
+                    _ => $"{option.Name} takes one value; give it once.",
+                };
+            }
+        }
+
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            var word = result.UnmatchedTokens[0];
+            if (word.StartsWith('-'))
+            {
+                return $"there is no option {Printable.Quote(word)}; --help lists them.";
+            }
+
+            var before = PreviousToken(result, word);
+            return before is not null && BuildCommand().Options.FirstOrDefault(o => o.Name == before) is Option<bool>
+                ? $"{before} takes no value, so {Printable.Quote(word)} is left over; --help lists the options."
+                : $"{Printable.Quote(word)} is not an option; every value follows its option, and --help lists them.";
+        }
+
+        return OneLine(result.Errors[0].Message) + " --help lists the options.";
+    }
+
+    private static string? PreviousToken(ParseResult result, string word)
+    {
+        string? before = null;
+        foreach (var token in result.Tokens)
+        {
+            if (token.Value == word)
+            {
+                return before;
+            }
+
+            before = token.Value;
+        }
+
+        return null;
+    }
+
+    private static T? WholeNumber<T>(ArgumentResult r, string name)
+        where T : struct, IBinaryInteger<T>
+    {
+        if (r.Tokens.Count != 1)
+        {
+            return null;
+        }
+
+        var text = r.Tokens[0].Value;
+        if (T.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        r.AddError($"{name} wants {Wants(name)}, not {Printable.Quote(text)}.");
+        return null;
+    }
+
+    private static float? Seconds(ArgumentResult r)
+    {
+        if (r.Tokens.Count != 1)
+        {
+            return null;
+        }
+
+        var text = r.Tokens[0].Value;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        r.AddError($"{FrameTime.Name} wants {Wants(FrameTime.Name)}, not {Printable.Quote(text)}.");
+        return null;
+    }
 }
