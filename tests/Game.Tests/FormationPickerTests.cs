@@ -165,6 +165,9 @@ public sealed class FormationPickerTests
         Assert.True(m.Rendered(tick));
         Assert.Equal(button.Transform.Position + new Vector3(0, 0, -1), tick.Transform.Position);
         Assert.Equal("(Player " + side + ")", m.Text(PausePanelBuilder.RequestByLabel));
+
+        // Side 2 defends the goal at positive x: its pictures are turned over to match.
+        Assert.Equal(side == 2, m.Object(button.Name + "-Picture").Transform.LocalScale.X < 0);
     }
 
     private static Vector3[] Positions(MatchFixture m) =>

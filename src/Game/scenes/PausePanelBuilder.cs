@@ -93,7 +93,7 @@ internal static class PausePanelBuilder
     private static GameObject FormationPanel(Scene scene, GameAssets assets)
     {
         var panel = scene.CreateObject(FormationPlane);
-        panel.Transform.Position = new Vector3(0, -1.2f, FormationZ);
+        panel.Transform.Position = new Vector3(0, -0.4f, FormationZ);
 
         var back = PitchBuilder.Quad(scene, FormationBack, Vector3.Zero, new Vector2(32, 15), new Material(Color.White, assets.Panel) { Unlit = true }, panel);
         back.AddComponent(new BoxCollider { Size = new Vector3(32, 15, 0.2f) });
@@ -103,9 +103,10 @@ internal static class PausePanelBuilder
         var request = HudBuilder.Label(scene, RequestByLabel, new Vector3(0, 4.8f, -0.1f), 0.8f, "", panel);
 
         var buttons = new GameObject[assets.FormationPictures.Count];
+        var pictures = new GameObject[buttons.Length];
         for (var f = 0; f < buttons.Length; f++)
         {
-            buttons[f] = FormationButton(scene, assets, panel, f, new Vector3((f - 2) * 6.2f, 0.3f, -0.1f));
+            (buttons[f], pictures[f]) = FormationButton(scene, assets, panel, f, new Vector3((f - 2) * 6.2f, 0.3f, -0.1f));
         }
 
         var tick = PitchBuilder.Quad(scene, FormationTick, new Vector3(0, 0, -1f), FormationButtonSize + new Vector2(0.3f), new Material(Color.White, assets.FormationTick) { Unlit = true }, panel);
@@ -120,13 +121,14 @@ internal static class PausePanelBuilder
             availableFormationButtons = buttons,
             tickGo = tick,
             requestByLabel = request,
+            formationPictures = pictures,
         });
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>A tap target with the line-up's picture and its label under it.</summary>
-    private static GameObject FormationButton(Scene scene, GameAssets assets, GameObject panel, int formation, Vector3 at)
+    private static (GameObject Button, GameObject Picture) FormationButton(Scene scene, GameAssets assets, GameObject panel, int formation, Vector3 at)
     {
         var name = IngameFormation.ButtonName(formation);
         var button = scene.CreateObject(name, "Untagged", panel);
@@ -135,6 +137,6 @@ internal static class PausePanelBuilder
         var picture = PitchBuilder.Quad(scene, name + "-Picture", new Vector3(0, 0.55f, 0), new Vector2(4.7f, 5.3f), new Material(Color.White, assets.FormationPictures[formation]) { Unlit = true }, button);
         picture.GetComponent<MeshRenderer>()!.SortOrder = 31;
         HudBuilder.Label(scene, name + "-Label", new Vector3(0, -2.65f, -0.05f), 0.7f, FormationManager.getFormationString(formation), button);
-        return button;
+        return (button, picture);
     }
 }

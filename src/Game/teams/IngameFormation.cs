@@ -36,6 +36,9 @@ public sealed class IngameFormation : Component
     public RaycastHit hitInfo;
     public Ray ray;
 
+    /// <summary>The buttons' pictures of side 1's half; turned over for side 2, which defends the other goal.</summary>
+    public GameObject[] formationPictures = [];
+
     // The label is rewritten only when the side changes, not every frame.
     private int _labelShows = int.MinValue;
 
@@ -72,6 +75,12 @@ public sealed class IngameFormation : Component
 
         // Shown now, so the frame that opens the panel already names the right side.
         ShowRequest();
+        var facing = formationChangeRequestID == 2 ? -1f : 1f;
+        foreach (var picture in formationPictures)
+        {
+            var scale = picture.Transform.LocalScale;
+            picture.Transform.LocalScale = scale with { X = MathF.Abs(scale.X) * facing };
+        }
     }
 
     /// <summary>Shows the tick just in front of a button (one unit toward the camera).</summary>
