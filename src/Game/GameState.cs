@@ -1,6 +1,7 @@
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Progress;
 using FlickFootball.Game.Services;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Tournament;
@@ -28,6 +29,8 @@ public static class GameState
         OpponentAI.ResetClassState();
         MenuController.ResetClassState();
         AdController.ResetClassState();
+        AdServiceManager.ResetClassState();
+        OtherScript.ResetClassState();
         TournamentManager.ResetClassState();
         IngameFormation.ResetClassState();
     }

@@ -42,7 +42,7 @@ public class CommandLineTests
     {
         var o = Assert.IsType<CommandLine.Run>(CommandLine.Parse([], TextWriter.Null)).Options;
         Assert.Equal(new DesktopOptions(), o);
-        Assert.Equal("Game", o.Scene);
+        Assert.Equal("Startup", o.Scene);
         Assert.False(o.Headless);
     }
 

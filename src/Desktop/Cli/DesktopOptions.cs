@@ -3,7 +3,7 @@ namespace FlickFootball.Desktop.Cli;
 /// <summary>What the command line asked for, checked and ready to run.</summary>
 internal sealed record DesktopOptions
 {
-    public const string DefaultScene = "Game";
+    public const string DefaultScene = "Startup";
     public const float DefaultFrameTime = 1f / 60f;
 
     public string? DataDir { get; init; }

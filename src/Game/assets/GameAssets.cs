@@ -28,6 +28,11 @@ public sealed class GameAssets
         var results = Run(HudArt.ResultPictures);
         var ball = Run(BallArt.Draw);
         var pause = Run(() => (PauseArt.PauseIcon(), PauseArt.ResumeIcon(), PauseArt.Tick(), PauseArt.FormationPictures()));
+        var frontend = Run(() => new[]
+        {
+            FrontendArt.Title(), FrontendArt.Coin(), FrontendArt.Trophy(), FrontendArt.Lock(), FrontendArt.Arrow(),
+            FrontendArt.Ball(), FrontendArt.GreenButton(), FrontendArt.OrangeButton(), FrontendArt.GreyButton(),
+        });
 
         // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
         int Stream(int k) => unchecked(seed * 7919 + k * 104729);
@@ -54,6 +59,8 @@ public sealed class GameAssets
         ResultPictures = results.Result;
         Ball = ball.Result;
         (PauseIcon, ResumeIcon, FormationTick, FormationPictures) = pause.Result;
+        (Title, Coin, Trophy, Lock, Arrow) = (frontend.Result[0], frontend.Result[1], frontend.Result[2], frontend.Result[3], frontend.Result[4]);
+        (BallIcon, GreenButton, OrangeButton, GreyButton) = (frontend.Result[5], frontend.Result[6], frontend.Result[7], frontend.Result[8]);
         StartWhistle = startWhistle.Result;
         FinalWhistle = finalWhistle.Result;
         GoalSounds = [horn.Result, fanfare.Result];
@@ -104,6 +111,7 @@ public sealed class GameAssets
     /// longitude (columns, round the sphere's y axis) and latitude (rows, from its +y pole).
     /// </summary>
     public Texture Ball { get; }
+
     /// <summary>The round pause button's face while the match runs, and while it is paused.</summary>
     public Texture PauseIcon { get; }
 
@@ -114,6 +122,26 @@ public sealed class GameAssets
 
     /// <summary>Side 1's half pitch with its pieces in each formation, indexed by formation identifier.</summary>
     public IReadOnlyList<Texture> FormationPictures { get; }
+
+    /// <summary>The game's name as a caption.</summary>
+    public Texture Title { get; }
+
+    public Texture Coin { get; }
+
+    public Texture Trophy { get; }
+
+    public Texture Lock { get; }
+
+    /// <summary>A chevron pointing to +x.</summary>
+    public Texture Arrow { get; }
+
+    public Texture BallIcon { get; }
+
+    public Texture GreenButton { get; }
+
+    public Texture OrangeButton { get; }
+
+    public Texture GreyButton { get; }
 
     public AudioClip StartWhistle { get; }
 

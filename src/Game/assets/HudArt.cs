@@ -155,11 +155,11 @@ internal static class HudArt
         };
     }
 
-    private static Texture Plate(string name, int w, int h, float radius, float border, Color top, Color bottom, Color rim, bool gloss) =>
+    internal static Texture Plate(string name, int w, int h, float radius, float border, Color top, Color bottom, Color rim, bool gloss) =>
         PlateCanvas(w, h, radius, border, top, bottom, rim, gloss).ToTexture(name);
 
     /// <summary>A rounded rectangle with a rim and a soft top-to-bottom gradient, inset a pixel so its edge antialiases.</summary>
-    private static Canvas PlateCanvas(int w, int h, float radius, float border, Color top, Color bottom, Color rim, bool gloss)
+    internal static Canvas PlateCanvas(int w, int h, float radius, float border, Color top, Color bottom, Color rim, bool gloss)
     {
         var c = Canvas.InPixels(w, h);
         var outer = RoundBox(w / 2f, h / 2f, w / 2f - 1.5f, h / 2f - 1.5f, radius);
@@ -185,7 +185,7 @@ internal static class HudArt
     /// Centred pixel text at the largest whole scale (up to <paramref name="maxScale"/>) that fits the box,
     /// with a dark outline and a drop shadow.
     /// </summary>
-    private static void Caption(Canvas c, string text, float cx, float cy, float maxWidth, float maxHeight, int maxScale, Color top, Color bottom, Color outline)
+    internal static void Caption(Canvas c, string text, float cx, float cy, float maxWidth, float maxHeight, int maxScale, Color top, Color bottom, Color outline)
     {
         var width = PixelFont.Measure(text);
         var scale = Math.Max(1, Math.Min(maxScale, (int)Math.Min(maxWidth / width, maxHeight / PixelFont.GlyphHeight)));

@@ -1,15 +1,193 @@
+using System.Collections;
+using System.Globalization;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Services;
+using FlickFootball.Game.Units;
+using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Sequences;
 
 namespace FlickFootball.Game.Frontend;
 
 /// <summary>
-/// The main menu. PLACEHOLDER: only the class-wide mode name the match controller reports, until
-/// the menu lands.
+/// The main menu: shows total wins and coins, starts each way to play, opens the shop, asks for a
+/// rewarded video and quits. Taps are taken on release; a tapped button pulses and blocks taps for 1 s.
 /// </summary>
 public sealed class MenuController : Component
 {
+    public const string Single = "single";
+    public const string TwoPlayer = "twoPlayer";
+    public const string Tournament = "tournament";
+    public const string Penalty = "penalty";
+
+    /// <summary>How long a button's delayed work waits, and how long taps stay blocked after a pulse.</summary>
+    public const float ButtonDelay = 1f;
+
     /// <summary>"single", "twoPlayer", "tournament" or "penalty"; empty until the menu has set it once.</summary>
     public static string gameMode = "";
 
-    public static void ResetClassState() => gameMode = "";
+    public float buttonAnimationSpeed = 9f;
+
+    /// <summary>Taps are taken only while this is true; class-wide, so it outlives a menu visit.</summary>
+    public static bool canTap;
+
+    public AudioClip? tapSfx;
+    public GameObject? playerWins;
+    public GameObject? playerMoney;
+
+    /// <summary>The menu created last; others test that it is alive before they use it.</summary>
+    public static MenuController? _instance;
+
+    public RaycastHit hitInfo;
+    public Ray ray;
+
+    public static void ResetClassState()
+    {
+        gameMode = "";
+        canTap = false;
+        _instance = null;
+    }
+
+    protected override void OnCreated()
+    {
+        _instance = this;
+
+        // A match left while paused comes back here with time running again.
+        Time.TimeScale = 1f;
+        SetLabel(playerWins, Prefs.GetInt(PrefKeys.PlayerWins, 0));
+        SetLabel(playerMoney, Prefs.GetInt(PrefKeys.PlayerMoney, 0));
+    }
+
+    protected override void OnSceneStarted() => StartSequence(StartMenu());
+
+    protected override void OnFrame()
+    {
+        if (canTap)
+        {
+            StartSequence(tapManager());
+        }
+    }
+
+    public IEnumerator tapManager()
+    {
+        var hit = TapPicking.Pick(this, ref ray, ref hitInfo);
+        if (hit is null)
+        {
+            yield break;
+        }
+
+        switch (hit.Name)
+        {
+            case FrontendNames.SinglePlayer:
+                ModeChosen(hit, 0, 0, 0);
+                yield return Wait.Seconds(ButtonDelay);
+                Leave(SceneIds.Config, Single);
+                break;
+            case FrontendNames.TwoPlayers:
+                ModeChosen(hit, 1, 0, 0);
+                yield return Wait.Seconds(ButtonDelay);
+                Leave(SceneIds.Config, TwoPlayer);
+                break;
+            case FrontendNames.TournamentMode:
+                ModeChosen(hit, 0, 1, 0);
+                yield return Wait.Seconds(ButtonDelay);
+                Leave(SceneIds.Config, Tournament);
+                break;
+            case FrontendNames.PenaltyMode:
+                ModeChosen(hit, 0, 0, 1);
+                yield return Wait.Seconds(ButtonDelay);
+                Leave(SceneIds.Penalty, Penalty);
+                break;
+            case FrontendNames.ShopButton:
+                Pressed(hit);
+                yield return Wait.Seconds(ButtonDelay);
+                Context.Scenes.Load(SceneIds.Shop);
+                break;
+            case FrontendNames.QuitButton:
+                Pressed(hit);
+                yield return Wait.Seconds(ButtonDelay);
+                Context.Quit();
+                break;
+            case FrontendNames.VideoButton:
+                Log.Info(FrontendTexts.CallbackVideo);
+                Pressed(hit);
+                if (OtherScript.instance is { IsDestroyed: false } receiver)
+                {
+                    receiver.isWatchVideoForCoins = true;
+                }
+
+                AdsBridge.ShowRewardVideo();
+                break;
+            case FrontendNames.FreeCoinsButton:
+                // The coins themselves are the button's own business.
+                Pressed(hit);
+                yield return Wait.Seconds(ButtonDelay);
+                break;
+        }
+    }
+
+    /// <summary>The button pulse; taps come back 1 s after it starts, whatever the pulse does.</summary>
+    public IEnumerator animateButton(GameObject _btn)
+    {
+        canTap = false;
+        StartSequence(reactiveTap());
+        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time);
+    }
+
+    public IEnumerator reactiveTap()
+    {
+        yield return Wait.Seconds(ButtonDelay);
+        canTap = true;
+    }
+
+    public void playSfx(AudioClip? _clip) => Sfx.Play(GameObject.GetComponent<AudioSource>(), _clip);
+
+    public void ShowAdWithDelay()
+    {
+        if (AdController.instance is { IsDestroyed: false })
+        {
+            AdsBridge.ShowInterestitial();
+        }
+    }
+
+    private IEnumerator StartMenu()
+    {
+        canTap = false;
+        yield return Wait.Seconds(ButtonDelay);
+        canTap = true;
+        CallLater(ShowAdWithDelay, 1f);
+    }
+
+    private void ModeChosen(GameObject hit, int gameModeKey, int isTournament, int isPenalty)
+    {
+        playSfx(tapSfx);
+        Prefs.SetInt(PrefKeys.GameMode, gameModeKey);
+        Prefs.SetInt(PrefKeys.IsTournament, isTournament);
+        Prefs.SetInt(PrefKeys.IsPenalty, isPenalty);
+        StartSequence(animateButton(hit));
+    }
+
+    /// <summary>The load is asked for first; it happens after this frame, so the next scene sees the new mode name.</summary>
+    private void Leave(string scene, string modeName)
+    {
+        Context.Scenes.Load(scene);
+        gameMode = modeName;
+    }
+
+    private void Pressed(GameObject hit)
+    {
+        playSfx(tapSfx);
+        StartSequence(animateButton(hit));
+    }
+
+    private static void SetLabel(GameObject? holder, int value)
+    {
+        if (holder?.GetComponent<TextLabel>() is { } label)
+        {
+            label.Text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }

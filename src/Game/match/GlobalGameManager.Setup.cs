@@ -56,6 +56,15 @@ public sealed partial class GlobalGameManager
             case 2:
                 gameTimer = 480f;
                 break;
+            default:
+                // With no earlier match to keep the length of, the clock would start at 0 and end the match at once.
+                if (!(gameTimer > 0f))
+                {
+                    Log.Warning(MatchTexts.GameTimeOutOfRange);
+                    gameTimer = 180f;
+                }
+
+                break;
         }
 
         if (!isPenaltyKick)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FlickFootball.Game.Assets;
+using FlickFootball.Game.Frontend;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Mathematics;
 using FlickFootball.Platform.Physics;
@@ -22,6 +23,7 @@ internal static class PitchBuilder
     {
         var surface = Quad(scene, "Pitch", new Vector3(0, CentreY, SurfaceZ), new Vector2(2 * HalfLength, Width), new Material(Color.White, assets.Pitches[pitch]));
         surface.GetComponent<MeshRenderer>()!.SortOrder = -10;
+        surface.AddComponent(new SoccerFieldBgController { availableFields = [.. assets.Pitches.Select(t => new Material(Color.White, t))] });
 
         Walls(scene);
         Goal(scene, assets, -1);

@@ -6,8 +6,11 @@ namespace FlickFootball.Game.Scenes;
 /// <summary>Registers every scene of the game with a scene manager.</summary>
 public static class SceneCatalog
 {
-    public static void RegisterAll(SceneManager scenes, GameAssets assets)
+    public static void RegisterAll(SceneManager scenes, GameAssets assets, StartupOptions? startup = null)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(SceneIds.Startup, s => StartupScene.Build(s, assets, startup));
+        scenes.Register(SceneIds.Menu, s => MenuScene.Build(s, assets));
         scenes.Register(SceneIds.Showcase, s => ShowcaseScene.Build(s, assets));
         scenes.Register(SceneIds.Game, s => GameScene.Build(s, assets));
         scenes.Register(SceneIds.Tournament, s => TournamentScene.Build(s, assets));

@@ -1,14 +1,45 @@
+using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
 
 namespace FlickFootball.Game.Services;
 
 /// <summary>
-/// The start-up scene's ad keeper. PLACEHOLDER: only the class-wide instance that screens test
-/// before they ask for an interstitial, until the ad services land.
+/// The start-up scene's keeper: its object (with the ad service manager and the video-reward
+/// receiver on it) lives for the whole run, and it opens the menu 2 seconds after it starts.
 /// </summary>
 public sealed class AdController : Component
 {
+    /// <summary>The time the start-up screen shows before the menu.</summary>
+    public const float MenuDelay = 2f;
+
     public static AdController? instance;
 
     public static void ResetClassState() => instance = null;
+
+    protected override void OnSceneStarted()
+    {
+        instance = this;
+        Scene.KeepAcrossLoads(GameObject);
+        CallLater(LoadMenuWithDelay, MenuDelay);
+    }
+
+    public void LoadMenuWithDelay() => Context.Scenes.Load(SceneIds.Menu);
+
+    public void ButtonShowBanner() => AdsBridge.ShowBanner();
+
+    public void ButtonHideBanner() => AdsBridge.HideBanner();
+
+    public void ButtonShowInterestitial() => AdsBridge.ShowInterestitial();
+
+    public void ButtonShowRewardVideo() => AdsBridge.ShowRewardVideo();
+
+    public void CallBackVideoWatched() => Log.Info(AdTexts.VideoWatched);
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
 }

@@ -1,11 +1,32 @@
+using FlickFootball.Game.Progress;
+
 namespace FlickFootball.Game.Services;
 
-/// <summary>
-/// The operations every screen calls for ads. PLACEHOLDER: does nothing until the ad services land.
-/// </summary>
+/// <summary>The ad operations every screen calls; each does nothing while no ad service manager lives.</summary>
 public static class AdsBridge
 {
-    public static void ShowInterestitial()
+    public static void ShowBanner() => Live(AdServiceManager.instance)?.ShowBanner();
+
+    public static void HideBanner()
     {
+        if (Live(AdServiceManager.instance) is { bannerView: { } banner })
+        {
+            banner.Hide();
+        }
     }
+
+    public static void ShowInterestitial() => Live(AdServiceManager.instance)?.ShowInterstitial();
+
+    public static void ShowRewardVideo() => Live(AdServiceManager.instance)?.ShowRewardedVideo();
+
+    /// <summary>How a watched video reaches the coin reward.</summary>
+    public static void CallBackVideoWatched()
+    {
+        if (OtherScript.instance is { IsDestroyed: false } receiver)
+        {
+            receiver.CallBackVideoWatched();
+        }
+    }
+
+    private static AdServiceManager? Live(AdServiceManager? manager) => manager is { IsDestroyed: false } ? manager : null;
 }

@@ -24,15 +24,20 @@ public sealed class SceneManager
 
     public bool IsRegistered(string id) => _builders.ContainsKey(id);
 
-    /// <summary>Asks for a scene; the current frame finishes first.</summary>
-    public void Load(string id)
+    /// <summary>
+    /// Asks for a scene; the current frame finishes first. An identifier nobody registered is
+    /// logged and ignored, so a button that leads nowhere leaves the player where they are.
+    /// </summary>
+    public bool Load(string id)
     {
         if (!_builders.ContainsKey(id))
         {
-            throw new ArgumentException($"No scene is registered as '{id}'.", nameof(id));
+            _context.Log.Warning($"No scene is registered as '{id}'; staying in '{ActiveId}'.");
+            return false;
         }
 
         _pending = id;
+        return true;
     }
 
     public void Reload() => Load(ActiveId);

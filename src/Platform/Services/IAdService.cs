@@ -10,6 +10,7 @@ public interface IAdService
 
     IRewardedVideoAd CreateRewardedVideo(string adUnitId);
 
+    /// <summary>A banner of the standard size, anchored at the top of the screen; shown once it has loaded.</summary>
     IBannerAd CreateBanner(string adUnitId);
 }
 
@@ -28,6 +29,8 @@ public interface IInterstitialAd
     event Action? Opened;
 
     event Action? Closed;
+
+    event Action? LeavingApplication;
 }
 
 public interface IRewardedVideoAd
@@ -43,6 +46,8 @@ public interface IRewardedVideoAd
     event Action<string>? FailedToLoad;
 
     event Action? Opened;
+
+    event Action<string>? FailedToShow;
 
     event Action? Closed;
 
@@ -63,4 +68,10 @@ public interface IBannerAd
     event Action? Loaded;
 
     event Action<string>? FailedToLoad;
+
+    event Action? Opened;
+
+    event Action? Closed;
+
+    event Action? LeavingApplication;
 }

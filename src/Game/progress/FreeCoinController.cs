@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Globalization;
+using FlickFootball.Game.Frontend;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Sequences;
+
+namespace FlickFootball.Game.Progress;
+
+/// <summary>
+/// The menu's free-coin button: at most once per interval it offers a few coins, collected with a
+/// tap. The interval restarts when a prize is offered, not when it is collected.
+/// </summary>
+public sealed class FreeCoinController : Component
+{
+    public const string GlobalSystemTimeIs = "Global System Time is: ";
+    public const string InitialTimestampSaved = "Initial Timestamp saved...";
+    public const string NoPrizeAvailable = "No prize available. come back later!";
+    public const string WelcomeBack = "Wow, welcome back. You won something!";
+
+    /// <summary>How long after the menu opens the button starts taking taps.</summary>
+    public const float TapDelay = 1f;
+
+    public int prizeAmount = 10;
+    public int prizeTimeInterval = 6;
+    public DateTime baseTime = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>Whole seconds from <see cref="baseTime"/> to now, in 64 bits so a clock past 2038 does not wrap.</summary>
+    public long timestamp;
+
+    public bool tapFlag;
+    public RaycastHit hitInfo;
+    public Ray ray;
+
+    public static string Caption(int amount, int hours) =>
+        amount.ToString(CultureInfo.InvariantCulture) + " free coin every " + hours.ToString(CultureInfo.InvariantCulture) + " hours!";
+
+    protected override void OnCreated()
+    {
+        SetCollider(false);
+        tapFlag = false;
+        if (GameObject.GetComponent<TextLabel>() is { } label)
+        {
+            label.Text = Caption(prizeAmount, prizeTimeInterval);
+        }
+
+        enableFreeCoins();
+    }
+
+    protected override void OnSceneStarted() => StartSequence(EnableLater());
+
+    protected override void OnFrame()
+    {
+        if (!tapFlag)
+        {
+            StartSequence(tapManager());
+        }
+    }
+
+    /// <summary>The offer decision, made once per menu visit.</summary>
+    public void enableFreeCoins()
+    {
+        timestamp = (long)Math.Truncate((Context.Clock.UtcNow.ToUniversalTime() - baseTime).TotalSeconds);
+        Log.Info(GlobalSystemTimeIs + timestamp.ToString(CultureInfo.InvariantCulture));
+        if (!Prefs.HasKey(PrefKeys.LastPlayTime))
+        {
+            Save();
+            Log.Info(InitialTimestampSaved);
+            return;
+        }
+
+        if (timestamp - Prefs.GetInt(PrefKeys.LastPlayTime, 0) < prizeTimeInterval * 3600L)
+        {
+            Log.Info(NoPrizeAvailable);
+            GameObject.SetActive(false);
+            return;
+        }
+
+        Log.Info(WelcomeBack);
+        Save();
+    }
+
+    public IEnumerator tapManager()
+    {
+        if (TapPicking.Pick(this, ref ray, ref hitInfo) is not { Name: FrontendNames.FreeCoinsButton })
+        {
+            yield break;
+        }
+
+        tapFlag = true;
+        Coins.Add(Prefs, prizeAmount);
+        yield return Wait.Seconds(TapDelay);
+        Context.Scenes.Reload();
+    }
+
+    private IEnumerator EnableLater()
+    {
+        yield return Wait.Seconds(TapDelay);
+        SetCollider(true);
+    }
+
+    // The key holds an int; a clock beyond its range is stored at the nearest end rather than wrapped.
+    private void Save() => Prefs.SetInt(PrefKeys.LastPlayTime, (int)Math.Clamp(timestamp, int.MinValue, int.MaxValue));
+
+    private void SetCollider(bool on)
+    {
+        if (GameObject.GetComponent<BoxCollider>() is { } box)
+        {
+            box.Enabled = on;
+        }
+    }
+}

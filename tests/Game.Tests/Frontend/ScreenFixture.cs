@@ -1,0 +1,139 @@
+using System.Numerics;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Services;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Game.Tests.Frontend;
+
+/// <summary>
+/// A front-end screen in a headless host at 60 frames a second with an in-memory store, a clock
+/// that moves only when told, a hand-driven ad service (or none), captured log lines and recorded
+/// analytics. Scenes the game does not have yet are stood in by empty ones, so a screen's way out
+/// can be seen.
+/// </summary>
+internal sealed class ScreenFixture
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static readonly DateTime Epoch = new(2030, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    private readonly List<string> _loads = [];
+    private Scene? _shown;
+
+    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, bool resetClassState = true, ManualClock? clock = null)
+    {
+        if (resetClassState)
+        {
+            MatchFixture.ResetClassState();
+        }
+
+        seed?.Invoke(Prefs);
+        Clock = clock ?? new ManualClock(Epoch);
+        Ads = ads ? new FakeAds() : null;
+        var log = new GameLog();
+        log.AddSink(Log);
+        Host = new HeadlessHost(
+            new GameServices
+            {
+                Preferences = Prefs,
+                Random = new SeededRandom(7),
+                Clock = Clock,
+                Log = log,
+                Analytics = Analytics,
+                Ads = Ads,
+            },
+            FrameTime);
+        SceneCatalog.RegisterAll(Host.Context.Scenes, MatchFixture.Assets, new StartupOptions { AdUnits = Units });
+        foreach (var id in new[] { SceneIds.Config, SceneIds.Penalty, SceneIds.Tournament, SceneIds.Shop, SceneIds.ShopFormation })
+        {
+            if (!Host.Context.Scenes.IsRegistered(id))
+            {
+                Host.Context.Scenes.Register(id, s => ScreenParts.Camera(s));
+            }
+        }
+
+        Host.Host.FrameEnded += () =>
+        {
+            if (!ReferenceEquals(_shown, Host.Host.ActiveScene))
+            {
+                _shown = Host.Host.ActiveScene;
+                _loads.Add(ActiveId);
+            }
+        };
+        Host.Start(scene);
+        _shown = Host.Host.ActiveScene;
+        _loads.Add(scene);
+    }
+
+    public static AdUnitIds Units { get; } = new("banner-unit", "interstitial-unit", "video-unit");
+
+    public MemoryPreferences Prefs { get; } = new();
+
+    public ManualClock Clock { get; }
+
+    public FakeAds? Ads { get; }
+
+    public CapturingLogSink Log { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene => Host.Scene;
+
+    public string ActiveId => Host.Context.Scenes.ActiveId;
+
+    /// <summary>The scenes shown so far, in order, a reload counted again.</summary>
+    public IReadOnlyList<string> Loads => _loads;
+
+    public void Run(int frames) => Host.RunFrames(frames);
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public GameObject Object(string name) =>
+        Scene.FindIncludingInactive(name) ?? throw new InvalidOperationException($"No object named '{name}' in {ActiveId}.");
+
+    public string Text(string name) => Object(name).GetComponent<TextLabel>()!.Text;
+
+    public Vector2 ScreenPoint(GameObject o)
+    {
+        var p = Scene.MainCamera!.WorldToScreenPoint(o.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Pointer down over the object this frame, up the next.</summary>
+    public void Tap(string name) => PressAndRelease(ScreenPoint(Object(name)), ScreenPoint(Object(name)));
+
+    /// <summary>Pointer down over one object, moved and released over another.</summary>
+    public void Slide(string from, string to) => PressAndRelease(ScreenPoint(Object(from)), ScreenPoint(Object(to)));
+
+    public void PressAndRelease(Vector2 down, Vector2 up)
+    {
+        Host.Inject(s => s.PressPointer(down));
+        Run(1);
+        Host.Inject(s =>
+        {
+            s.PointerPosition = up;
+            s.ReleasePointer();
+        });
+        Run(1);
+    }
+
+    /// <summary>The key down this frame, up the next.</summary>
+    public void Key(Platform.Input.Key key)
+    {
+        Host.Inject(s => s.KeyDown(key));
+        Run(1);
+        Host.Inject(s => s.KeyUp(key));
+        Run(1);
+    }
+
+    public bool Hittable(string name) =>
+        Object(name) is { ActiveInHierarchy: true } o && o.GetComponent<Collider>() is { Enabled: true };
+}
