@@ -115,8 +115,8 @@ public sealed class SetupTests
 
     [Theory]
     [InlineData(true, 300f)]
-    [InlineData(false, 0f)]
-    public void An_unknown_length_code_keeps_the_previous_matchs_length(bool afterFiveMinuteMatch, float expected)
+    [InlineData(false, 180f)]
+    public void An_unknown_length_code_keeps_the_previous_matchs_length_or_with_none_plays_three_minutes(bool afterFiveMinuteMatch, float expected)
     {
         if (afterFiveMinuteMatch)
         {

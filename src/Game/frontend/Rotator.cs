@@ -1,5 +1,5 @@
-using FlickFootball.Platform.Mathematics;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Mathematics;
 
 namespace FlickFootball.Game.Frontend;
 

@@ -249,7 +249,9 @@ public sealed class TournamentTests
         f.Key(Key.Escape);
 
         Assert.Equal(SceneIds.Menu, f.SceneId);
-        Assert.Equal(before, prefs.Snapshot());
+
+        // The menu starts its free-coin clock; everything else is as it was.
+        Assert.Equal(before, prefs.Snapshot().Where(kv => kv.Key != LastPlayTime));
     }
 
     [Fact]
