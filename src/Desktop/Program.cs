@@ -1,6 +1,7 @@
 using FlickFootball.Desktop.Cli;
 using FlickFootball.Desktop.Running;
 using FlickFootball.Desktop.Simulation;
+using FlickFootball.Game.Opponent;
 
 namespace FlickFootball.Desktop;
 
@@ -35,7 +36,7 @@ internal static class Program
         {
             if (options.Simulate is { } matches)
             {
-                return SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, Console.Out);
+                return SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, Console.Out, difficulty: options.Difficulty ?? DifficultyLevels.Default);
             }
 
             if (options.BenchFrames is { } benchFrames)

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
+using FlickFootball.Game.Opponent;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Timing;
 
@@ -103,6 +104,12 @@ internal static class CommandLine
         CustomParser = r => WholeNumber<int>(r, "--simulate"),
     };
 
+    private static readonly Option<string?> DifficultyLevel = new("--difficulty")
+    {
+        Description = "How well the computer plays: easy, normal or hard. Stored as the set-up screen would; with --simulate, the level of every match.",
+        HelpName = "easy|normal|hard",
+    };
+
     private static readonly Option<int?> BenchFrames = new("--bench-frames")
     {
         Description = "Measure frame times over N frames of the showcase against bare raylib loops, then exit.",
@@ -126,7 +133,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, NoMsaa, Autoplay, Simulate, BenchFrames,
+            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, NoMsaa, Autoplay, Simulate, DifficultyLevel, BenchFrames,
         })
         {
             root.Options.Add(o);
@@ -196,6 +203,13 @@ internal static class CommandLine
             throw new FormatException("--simulate must be at least 1.");
         }
 
+        var levelName = r.GetValue(DifficultyLevel);
+        Difficulty? level = null;
+        if (levelName is not null)
+        {
+            level = DifficultyLevels.Parse(levelName) ?? throw new FormatException("--difficulty wants easy, normal or hard.");
+        }
+
         var options = new DesktopOptions
         {
             DataDir = r.GetValue(DataDir),
@@ -217,6 +231,7 @@ internal static class CommandLine
             NoMsaa = r.GetValue(NoMsaa),
             Autoplay = r.GetValue(Autoplay),
             Simulate = simulate,
+            Difficulty = level,
             BenchFrames = bench,
         };
 

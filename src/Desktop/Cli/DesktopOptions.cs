@@ -1,3 +1,5 @@
+using FlickFootball.Game.Opponent;
+
 namespace FlickFootball.Desktop.Cli;
 
 /// <summary>What the command line asked for, checked and ready to run.</summary>
@@ -43,6 +45,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Autopilot-against-computer matches to simulate headless, or null for a normal run.</summary>
     public int? Simulate { get; init; }
+
+    /// <summary>The computer's level to store (and to simulate against); null keeps the stored one.</summary>
+    public Difficulty? Difficulty { get; init; }
 
     /// <summary>Frames of the built-in frame-time benchmark, or null for a normal run.</summary>
     public int? BenchFrames { get; init; }

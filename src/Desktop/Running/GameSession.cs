@@ -125,6 +125,11 @@ internal sealed class GameSession : IDisposable
                 session.Host.Context.Preferences.SetInt(PrefKeys.GameMode, GameModes.TwoPlayers);
             }
 
+            if (options.Difficulty is { } level)
+            {
+                session.Host.Context.Preferences.SetInt(PrefKeys.Difficulty, (int)level);
+            }
+
             return session;
         }
         catch

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FlickFootball.Game.Automation;
+using FlickFootball.Game.Opponent;
 using FlickFootball.Platform.Logging;
 
 namespace FlickFootball.Desktop.Simulation;
@@ -17,7 +18,7 @@ public static class SimulateCommand
     /// arguments. Warnings go to <paramref name="warnings"/>; with a data folder every line also
     /// goes to its log file, as in a game.
     /// </summary>
-    public static int Run(int matches, int seed, string? dataDir, TextWriter output, TextWriter? warnings = null)
+    public static int Run(int matches, int seed, string? dataDir, TextWriter output, TextWriter? warnings = null, Difficulty difficulty = DifficultyLevels.Default)
     {
         ArgumentNullException.ThrowIfNull(output);
         if (matches < 1)
@@ -55,7 +56,7 @@ public static class SimulateCommand
             {
                 DrawBar(output, done, matches);
             }
-        }, log: log);
+        }, log: log, difficulty: difficulty);
 
         output.WriteLine(FormatSummary(summary));
         return summary.Unfinished == 0 ? 0 : 1;

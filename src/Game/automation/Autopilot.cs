@@ -74,8 +74,28 @@ public sealed class Autopilot : IInputSource
     /// <summary>Frames the pointer stays still at the end of the drag before the release.</summary>
     public int HoldFrames { get; init; } = 3;
 
+    /// <summary>A ball further back than this (x) may be passed on rather than struck at goal.</summary>
+    public const float PassFromX = -4f;
+
+    /// <summary>How often a pass is chosen where one is possible.</summary>
+    public const float PassChance = 0.4f;
+
+    /// <summary>A pass this long gets the strongest flick that still counts as a pass.</summary>
+    public const float PassReach = 12f;
+
+    /// <summary>How far behind the ball a unit is moved when nobody stands behind it, and the move that gets the full pass strength.</summary>
+    public const float RepositionBehind = 2.5f;
+
+    public const float RepositionReach = 8f;
+
     /// <summary>Flicks released (whether or not the game took them).</summary>
     public int Releases { get; private set; }
+
+    /// <summary>Flicks planned as strikes at goal.</summary>
+    public int Shots { get; private set; }
+
+    /// <summary>Flicks planned as passes or as a piece moved behind the ball.</summary>
+    public int Passes { get; private set; }
 
     /// <summary>Presses that did not end in a shot (the unit was not under the pointer, or the turn ended).</summary>
     public int Misses { get; private set; }
@@ -265,27 +285,86 @@ public sealed class Autopilot : IInputSource
         }
 
         var b = ball.Transform.Position;
-        var mirrored = usable.Select(u => Mirror(u.Transform.Position)).ToArray();
-        var choice = OpponentShotPlanner.ChooseShooter(mirrored, Mirror(b));
-        var index = choice.HasCandidate ? choice.Index : _random.Range(0, usable.Length);
-        _shooter = usable[index];
-
+        var positions = usable.Select(u => u.Transform.Position).ToArray();
+        var choice = Choose(positions, b, GoalCentre(scene), usable[0].Transform.LocalScale.Z, TeamPower(scene));
+        _shooter = usable[choice.Index];
         var s = _shooter.Transform.Position;
-        var goal = GoalCentre(scene);
-        var plan = OpponentShotPlanner.Aim(Mirror(s), Mirror(b), Mirror(goal), _shooter.Transform.LocalScale.Z);
-        var direction = Mirror(GameMath.Normalized(plan.Direction));
-        direction = Turn(direction, _random.Range(-AimErrorDegrees, AimErrorDegrees));
+        var direction = Turn(choice.Direction, _random.Range(-AimErrorDegrees, AimErrorDegrees));
+        var drag = MathF.Max(choice.Drag, FlickForce.DeadZone + 0.05f);
+        if (choice.Kind == FlickKind.Shot)
+        {
+            Shots++;
+        }
+        else
+        {
+            Passes++;
+        }
 
-        var drag = DragFor(direction, TeamPower(scene)) * _random.Range(1f - StrengthError, 1f);
-        drag = MathF.Max(drag, FlickForce.DeadZone + 0.05f);
         var pointerWorld = s - direction * drag;
 
         var press = camera.WorldToScreenPoint(s);
         var end = camera.WorldToScreenPoint(pointerWorld with { Z = s.Z });
         _pressAt = new Vector2(press.X, press.Y);
         _dragTo = new Vector2(end.X, end.Y);
-        Planned?.Invoke(new AutopilotFlick(_shooter, s, b, direction, drag));
+        Planned?.Invoke(new AutopilotFlick(_shooter, s, b, direction, drag, choice.Kind));
         return true;
+    }
+
+    /// <summary>
+    /// A person's choice for side 1 (attacking +x): with a unit behind the ball, a strike at goal
+    /// of varied strength, or, from deep in its own half, now and then a softer pass that sends the
+    /// ball on to the team-mate furthest up the pitch; with nobody behind the ball, a gentle flick
+    /// of the nearest unit to a spot behind it.
+    /// </summary>
+    public AutopilotChoice Choose(IReadOnlyList<Vector3> units, Vector3 ball, Vector3 goal, float unitSize, float teamPower)
+    {
+        ArgumentNullException.ThrowIfNull(units);
+        var mirrored = units.Select(Mirror).ToArray();
+        var shooter = OpponentShotPlanner.ChooseShooter(mirrored, Mirror(ball));
+        var passDrag = (FlickForce.ShotThreshold - 0.5f) / (FlickForce.PowerPerUnit * FlickForce.TeamFactor(teamPower));
+        if (!shooter.HasCandidate)
+        {
+            // Nobody can play the ball forward: bring the nearest unit round behind it.
+            var spot = ball - new Vector3(RepositionBehind, 0, 0);
+            var nearest = Enumerable.Range(0, units.Count).MinBy(i => Vector3.Distance(units[i], spot));
+            var way = spot - units[nearest];
+            var drag = Math.Clamp(way.Length() / RepositionReach * passDrag, FlickForce.DeadZone + 0.05f, passDrag);
+            return new AutopilotChoice(nearest, GameMath.Normalized(way with { Z = 0f }), drag, FlickKind.Reposition);
+        }
+
+        var s = units[shooter.Index];
+        if (ball.X < PassFromX && _random.Value < PassChance && PassTo(units, shooter.Index, ball, unitSize) is { } mate)
+        {
+            var towards = GameMath.Normalized(mate - ball);
+            var contact = ball - towards * (unitSize / 2f + PitchLayout.BallRadius);
+            var aim = GameMath.Normalized((contact - s) with { Z = 0f });
+            if (Vector3.Dot(aim, towards) > 0.5f)
+            {
+                var drag = Math.Clamp(Vector3.Distance(mate, ball) / PassReach * passDrag, FlickForce.DeadZone + 0.05f, passDrag);
+                return new AutopilotChoice(shooter.Index, aim, drag, FlickKind.Pass);
+            }
+        }
+
+        var plan = OpponentShotPlanner.Aim(mirrored[shooter.Index], Mirror(ball), Mirror(goal), unitSize);
+        var direction = Mirror(GameMath.Normalized(plan.Direction));
+        var strength = _random.Range(1f - StrengthError, 1f);
+        return new AutopilotChoice(shooter.Index, direction, DragFor(direction, teamPower) * strength, FlickKind.Shot);
+    }
+
+    /// <summary>The team-mate furthest up the pitch, ahead of the ball and not too close to it; null when none.</summary>
+    private static Vector3? PassTo(IReadOnlyList<Vector3> units, int passer, Vector3 ball, float unitSize)
+    {
+        Vector3? best = null;
+        for (var i = 0; i < units.Count; i++)
+        {
+            var u = units[i];
+            if (i != passer && u.X > ball.X + 2f * unitSize && (best is null || u.X > best.Value.X))
+            {
+                best = u;
+            }
+        }
+
+        return best;
     }
 
     /// <summary>
@@ -332,4 +411,15 @@ public sealed class Autopilot : IInputSource
 }
 
 /// <summary>A planned flick: the unit, where it and the ball stood, the way it should go and the drag.</summary>
-public readonly record struct AutopilotFlick(GameObject Shooter, Vector3 From, Vector3 Ball, Vector3 Direction, float Drag);
+public readonly record struct AutopilotFlick(GameObject Shooter, Vector3 From, Vector3 Ball, Vector3 Direction, float Drag, FlickKind Kind);
+
+/// <summary>What a planned flick is for: a strike at goal, a pass to a team-mate, or a piece moved behind the ball.</summary>
+public enum FlickKind
+{
+    Shot,
+    Pass,
+    Reposition,
+}
+
+/// <summary>The unit (an index into the units given), the way it should go and the drag for it.</summary>
+public readonly record struct AutopilotChoice(int Index, Vector3 Direction, float Drag, FlickKind Kind);

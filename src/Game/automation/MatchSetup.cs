@@ -1,4 +1,5 @@
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Preferences;
@@ -10,7 +11,7 @@ namespace FlickFootball.Game.Automation;
 /// The choices the set-up screen would make for a single-player match, plus the seed of the
 /// match's random numbers and of the autopilot.
 /// </summary>
-public sealed record MatchSetup(int Seed, int PlayerTeam, int OpponentTeam, int PlayerFormation, int OpponentFormation, int GameTime = 0, int Pitch = 0)
+public sealed record MatchSetup(int Seed, int PlayerTeam, int OpponentTeam, int PlayerFormation, int OpponentFormation, int GameTime = 0, int Pitch = 0, Difficulty Difficulty = DifficultyLevels.Default)
 {
     /// <summary>Teams and formations drawn from the seed.</summary>
     public static MatchSetup FromSeed(int seed)
@@ -56,5 +57,6 @@ public sealed record MatchSetup(int Seed, int PlayerTeam, int OpponentTeam, int 
         store.SetInt(PrefKeys.OpponentFlag, OpponentTeam);
         store.SetInt(PrefKeys.GameTime, GameTime);
         store.SetInt(PrefKeys.GameField, Pitch);
+        store.SetInt(PrefKeys.Difficulty, (int)Difficulty);
     }
 }

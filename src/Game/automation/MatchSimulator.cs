@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Logging;
@@ -59,7 +60,7 @@ public static class MatchSimulator
     /// game would after the set-up screen.
     /// </summary>
     /// <param name="log">Where the matches log, the store included (nowhere if null).</param>
-    public static SimulationSummary SimulateMany(int matches, int seed, string? dataDir = null, Action<MatchReport>? onMatch = null, int maxFrames = DefaultMaxFrames, GameLog? log = null)
+    public static SimulationSummary SimulateMany(int matches, int seed, string? dataDir = null, Action<MatchReport>? onMatch = null, int maxFrames = DefaultMaxFrames, GameLog? log = null, Difficulty difficulty = DifficultyLevels.Default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(matches);
         log ??= new GameLog();
@@ -69,7 +70,7 @@ public static class MatchSimulator
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < matches; i++)
         {
-            var report = Play(MatchSetup.FromSeed(MatchSetup.SeedFor(seed, i)), store, assets, maxFrames, log);
+            var report = Play(MatchSetup.FromSeed(MatchSetup.SeedFor(seed, i)) with { Difficulty = difficulty }, store, assets, maxFrames, log);
             reports.Add(report);
             onMatch?.Invoke(report);
         }
