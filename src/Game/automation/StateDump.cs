@@ -1,6 +1,12 @@
+using System.Numerics;
 using System.Text.Json;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Mathematics;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Automation;
 
@@ -35,15 +41,61 @@ public static class StateDump
             prefs[key] = value;
         }
 
-        var doc = new Dictionary<string, object>
+        var scene = context.Scenes.Active;
+        var doc = new Dictionary<string, object?>
         {
             ["scene"] = context.Scenes.ActiveId,
             ["match"] = match,
+            ["remainingTime"] = scene?.FindWithTag(Tags.GameController)?.GetComponent<GlobalGameManager>()?.remainingTime,
             ["timeScale"] = context.Time.TimeScale,
             ["preferences"] = prefs,
+            ["objects"] = scene is null ? [] : Objects(scene),
         };
         return JsonSerializer.Serialize(doc, Options);
     }
+
+    /// <summary>Where each active object that is drawn or collides stands: what a bug report needs to show the pitch.</summary>
+    private static List<Dictionary<string, object?>> Objects(Scene scene)
+    {
+        var list = new List<Dictionary<string, object?>>();
+        foreach (var o in scene.Objects)
+        {
+            if (!o.ActiveInHierarchy || (o.GetComponent<Collider>() is null && o.GetComponent<MeshRenderer>() is null))
+            {
+                continue;
+            }
+
+            var p = o.Transform.Position;
+            list.Add(new Dictionary<string, object?>
+            {
+                ["name"] = o.Name,
+                ["tag"] = o.Tag,
+                ["x"] = Round(p.X),
+                ["y"] = Round(p.Y),
+                ["rotZ"] = Round(TurnDegrees(o.Transform.Right)),
+                ["speed"] = Round(o.GetComponent<RigidBody>()?.Velocity.Length() ?? 0f),
+            });
+        }
+
+        return list;
+    }
+
+    /// <summary>
+    /// The object's turn about the height axis in degrees, 0-360, clockwise on screen as the
+    /// game counts turns: the direction its right axis points in the pitch's plane.
+    /// </summary>
+    internal static float TurnDegrees(Vector3 right)
+    {
+        if (MathF.Abs(right.X) < 1e-6f && MathF.Abs(right.Y) < 1e-6f)
+        {
+            return 0f;
+        }
+
+        var degrees = -MathF.Atan2(right.Y, right.X) * GameMath.Rad2Deg;
+        return degrees < 0f ? degrees + 360f : degrees;
+    }
+
+    private static double? Round(float v) => float.IsFinite(v) ? Math.Round(v, 3) : null;
 
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 }
