@@ -116,7 +116,7 @@ internal sealed class GameSession : IDisposable
                 // Until the menu exists, starting in the match does what its one- or two-player
                 // button does to the mode keys, so an earlier run's mode does not linger.
                 var prefs = session.Host.Context.Preferences;
-                prefs.SetInt(PrefKeys.GameMode, options.TwoPlayers ? 1 : 0);
+                prefs.SetInt(PrefKeys.GameMode, options.TwoPlayers ? GameModes.TwoPlayers : GameModes.AgainstComputer);
                 prefs.SetInt(PrefKeys.IsTournament, 0);
                 prefs.SetInt(PrefKeys.IsPenalty, 0);
             }
@@ -171,6 +171,8 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // The last frame's writes are already saved; anything written since goes now.
+        Host.Context.Preferences.Flush();
         Audio.Dispose();
         _fileLog?.Dispose();
     }

@@ -75,6 +75,7 @@ public static class MatchSimulator
             onMatch?.Invoke(report);
         }
 
+        store?.Flush();
         return new SimulationSummary(reports, seed, wall.Elapsed);
     }
 

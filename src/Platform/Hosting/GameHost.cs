@@ -89,6 +89,10 @@ public sealed class GameHost : IInputContext
             _pressedOn = null;
         }
 
+        // Then what the frame (and a new scene's creation) wrote to the preferences reaches the
+        // disk, in one save however many keys changed.
+        Context.Preferences.Flush();
+
         FrameEnded?.Invoke();
     }
 

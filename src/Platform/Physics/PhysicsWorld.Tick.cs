@@ -10,6 +10,22 @@ public sealed partial class PhysicsWorld
     /// <summary>Logged once for each tick that produced non-finite values (the tick is undone).</summary>
     public const string BlowUpWarning = "Physics went unstable; the bodies were put back where they were before the tick and stopped.";
 
+    /// <summary>Starts the error line logged when the engine throws inside a step; the exception and its stack follow.</summary>
+    public const string EngineFaultLog = "The physics engine failed inside a step: ";
+
+    /// <summary>
+    /// An <see cref="AppContext"/> switch: when on, an exception from the engine is rethrown after
+    /// it is logged instead of being survived. Test assemblies turn it on, so such a fault fails
+    /// the test that met it; the game survives it.
+    /// </summary>
+    public const string FailOnEngineFaultSwitch = "FlickFootball.Physics.FailOnEngineFault";
+
+    /// <summary>Overrides <see cref="FailOnEngineFaultSwitch"/> for this world (tests of the recovery itself).</summary>
+    internal bool? FailOnEngineFault { get; set; }
+
+    /// <summary>Runs after each engine step inside the tick's guard (tests make the engine fail with it).</summary>
+    internal Action? AfterEngineStep { get; set; }
+
     private double _accumulator;
 
     // Something changed that the next tick must simulate even if every body rests.
@@ -55,13 +71,21 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < steps; i++)
             {
                 world.Step(stepLength, false);
+                AfterEngineStep?.Invoke();
                 StepCount++;
                 CollectTriggerEntries();
             }
         }
         catch (Exception e) when (e is ArithmeticException or InvalidOperationException or IndexOutOfRangeException or ArgumentException)
         {
-            // Non-finite values make the engine throw from deep inside a step.
+            // Non-finite values make the engine throw from deep inside a step. The game survives
+            // it, but the exception says where, so it goes into the log whole.
+            _scene.Context.Log.Error(EngineFaultLog + e);
+            if (FailOnEngineFault ?? (AppContext.TryGetSwitch(FailOnEngineFaultSwitch, out var fail) && fail))
+            {
+                throw;
+            }
+
             blownUp = true;
         }
 

@@ -7,7 +7,9 @@ namespace FlickFootball.Platform.Preferences;
 
 /// <summary>
 /// The preferences store kept in <c>preferences.json</c> as <c>{"ints":{...},"floats":{...}}</c>.
-/// Every write replaces the whole file through a temporary file, an fsync and a rename, so a
+/// Writes collect in memory and <see cref="Flush"/> saves them together (the host flushes at the
+/// end of each frame, the program at exit), so a match end's several keys cost one save, not one
+/// each. A save replaces the whole file through a temporary file, an fsync and a rename, so a
 /// crash leaves either the old file or the new one, never a torn one. A file that cannot be read
 /// is kept aside under a time-stamped name and the store starts empty.
 /// </summary>
@@ -25,6 +27,7 @@ public sealed class FilePreferences : MemoryPreferences
     private readonly GameLog _log;
     private readonly string _tempPath;
     private bool _lastSaveFailed;
+    private bool _unsaved;
 
     /// <summary>Opens (or starts) the store in <paramref name="folder"/>, creating the folder user-only if needed.</summary>
     public FilePreferences(string folder, GameLog log, IClock? clock = null)
@@ -44,19 +47,35 @@ public sealed class FilePreferences : MemoryPreferences
 
     public string FilePath { get; }
 
-    /// <summary><c>$XDG_CONFIG_HOME/flick-football</c>, else <c>~/.config/flick-football</c>.</summary>
-    public static string DefaultFolder()
-    {
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
-        {
-            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        }
+    /// <summary>Saves attempted since the store was opened (each one a whole-file rewrite).</summary>
+    public int Saves { get; private set; }
 
+    /// <summary><c>$XDG_CONFIG_HOME/flick-football</c>, else <c>~/.config/flick-football</c>.</summary>
+    public static string DefaultFolder() =>
+        DefaultFolder(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The data folder for a config-home value (unset, empty or relative means none) and a home folder.</summary>
+    public static string DefaultFolder(string? configHome, string home)
+    {
+        var config = string.IsNullOrEmpty(configHome) || !Path.IsPathRooted(configHome)
+            ? Path.Combine(home, ".config")
+            : configHome;
         return Path.Combine(config, "flick-football");
     }
 
-    protected override void Changed() => Save();
+    protected override void Changed() => _unsaved = true;
+
+    /// <summary>Saves the store if anything changed since the last save; a failed save waits for the next change.</summary>
+    public override void Flush()
+    {
+        if (!_unsaved)
+        {
+            return;
+        }
+
+        _unsaved = false;
+        Save();
+    }
 
     private void RemoveStaleTemps()
     {
@@ -228,6 +247,7 @@ public sealed class FilePreferences : MemoryPreferences
 
     private void Save()
     {
+        Saves++;
         try
         {
             WriteDurably(Encode());

@@ -17,4 +17,12 @@ public interface IPreferences
 
     /// <summary>Every key with its value (ints as int, floats as float), sorted by key.</summary>
     IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+
+    /// <summary>
+    /// Makes the writes since the last flush durable; the host calls it once at the end of each
+    /// frame and the program once more at exit. A store that keeps nothing does nothing.
+    /// </summary>
+    void Flush()
+    {
+    }
 }

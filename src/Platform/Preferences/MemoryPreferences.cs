@@ -40,6 +40,11 @@ public class MemoryPreferences : IPreferences
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
         [.. _values.OrderBy(kv => kv.Key, StringComparer.Ordinal)];
 
+    /// <summary>Nothing to write for a store in memory; a durable store saves what changed here.</summary>
+    public virtual void Flush()
+    {
+    }
+
     /// <summary>Replaces everything without reporting a change (loading from disk).</summary>
     protected void Load(IEnumerable<KeyValuePair<string, object>> values)
     {
@@ -50,7 +55,7 @@ public class MemoryPreferences : IPreferences
         }
     }
 
-    /// <summary>Called after every write; a durable store saves here.</summary>
+    /// <summary>Called after every write; a durable store notes that it has something to save.</summary>
     protected virtual void Changed()
     {
     }

@@ -260,6 +260,49 @@ public sealed class MotionTests
         }
     }
 
+    private static readonly Action EngineThrows = () => throw new InvalidOperationException("broken island");
+
+    // The game survives an engine exception, but the log must say what it was and where.
+    [Fact]
+    public void An_engine_exception_is_logged_with_its_stack_and_the_game_survives_it()
+    {
+        var rig = new PhysicsRig(s =>
+        {
+            PhysicsRig.Arena(s, 8f, 5f);
+            PhysicsRig.Ball(s, "Ball", 0f, 0f);
+        });
+        rig.Body("Ball").Velocity = new Vector3(3f, 0f, 0f);
+        rig.Ticks(2);
+        var before = rig.Position("Ball");
+        rig.Physics.FailOnEngineFault = false;
+        rig.Physics.AfterEngineStep = EngineThrows;
+
+        rig.Ticks(1);
+
+        var line = Assert.Single(rig.Log.Lines, l => l.StartsWith(PhysicsWorld.EngineFaultLog, StringComparison.Ordinal));
+        Assert.Contains("InvalidOperationException: broken island", line, StringComparison.Ordinal);
+        Assert.Contains("at FlickFootball.Platform.Physics.PhysicsWorld.Tick", line, StringComparison.Ordinal);
+        Assert.Equal(1, rig.Log.Count(PhysicsWorld.BlowUpWarning));
+        Assert.Equal(before, rig.Position("Ball"));
+
+        rig.Physics.AfterEngineStep = null;
+        rig.Body("Ball").Velocity = new Vector3(3f, 0f, 0f);
+        rig.Ticks(5);
+        Assert.True(rig.Position("Ball").X > before.X);
+    }
+
+    [Fact]
+    public void Under_test_an_engine_exception_fails_the_test()
+    {
+        var rig = new PhysicsRig(s => PhysicsRig.Ball(s, "Ball", 0f, 0f));
+        rig.Body("Ball").Velocity = new Vector3(3f, 0f, 0f);
+        rig.Physics.AfterEngineStep = EngineThrows;
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => rig.Ticks(1));
+        Assert.Equal("broken island", thrown.Message);
+        Assert.Contains(rig.Log.Lines, l => l.StartsWith(PhysicsWorld.EngineFaultLog, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -32,6 +32,7 @@ public sealed class FilePreferencesTests : IDisposable
         prefs.SetFloat("nan", float.NaN);
         prefs.SetFloat("inf", float.NegativeInfinity);
         prefs.SetInt("PlayerMoney", 5200);
+        prefs.Flush();
 
         var again = Open();
 
@@ -46,11 +47,67 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Empty(_lines.Lines);
     }
 
+    // A match end writes several keys and a set-up screen a dozen: each costs a whole-file rewrite
+    // with an fsync, so they wait for the flush at the frame's end and go in one.
+    [Fact]
+    public void Writes_wait_for_the_flush_and_go_in_one_save()
+    {
+        var prefs = Open();
+        prefs.SetInt("PlayerMoney", 100);
+        prefs.SetInt("PlayerWins", 1);
+        prefs.SetFloat("lastVolume", 0.5f);
+        prefs.DeleteKey("PlayerWins");
+
+        Assert.False(File.Exists(PrefsFile));
+        Assert.Equal(0, prefs.Saves);
+
+        prefs.Flush();
+        prefs.Flush();
+        Assert.Equal(1, prefs.Saves);
+        Assert.Equal([new("PlayerMoney", 100), new("lastVolume", 0.5f)], Open().Snapshot());
+
+        prefs.DeleteKey("absent");
+        prefs.Flush();
+        Assert.Equal(1, prefs.Saves);
+    }
+
+    private sealed class Writer : Platform.Core.Component
+    {
+        public int Keys { get; set; }
+
+        protected internal override void OnFrame()
+        {
+            for (var i = 0; i < Keys; i++)
+            {
+                Prefs.SetInt("key-" + i, (int)Time.FrameCount);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 3, 0)]
+    [InlineData(1, 3, 3)]
+    [InlineData(12, 5, 5)]
+    public void A_frame_saves_at_most_once_at_its_end(int keysPerFrame, int frames, int saves)
+    {
+        var prefs = Open();
+        var host = TestWorld.Start(scene => scene.CreateObject("Writer").AddComponent<Writer>(w => w.Keys = keysPerFrame), new Platform.Hosting.GameServices { Preferences = prefs });
+
+        host.RunFrames(frames);
+
+        Assert.Equal(saves, prefs.Saves);
+        if (keysPerFrame > 0)
+        {
+            Assert.Equal((int)host.Context.Time.FrameCount, Open().GetInt("key-" + (keysPerFrame - 1)));
+        }
+    }
+
     [Fact]
     public void Absent_key_reads_as_the_fallback()
     {
         var prefs = Open();
         prefs.SetInt("PlayerWins", 3);
+        prefs.Flush();
 
         var again = Open();
 
@@ -70,6 +127,7 @@ public sealed class FilePreferencesTests : IDisposable
         prefs.SetInt("PlayerMoney", 100);
         prefs.DeleteKey("TournamentTeams0");
         prefs.DeleteKey("lastVolume");
+        prefs.Flush();
 
         var again = Open();
 
@@ -140,6 +198,7 @@ public sealed class FilePreferencesTests : IDisposable
 
         // The game goes on saving, and the next run reads the new file without a word.
         prefs.SetInt("PlayerMoney", 100);
+        prefs.Flush();
         Assert.Equal(100, Open(clock).GetInt("PlayerMoney"));
         Assert.Single(_lines.Lines);
     }
@@ -182,6 +241,7 @@ public sealed class FilePreferencesTests : IDisposable
         var prefs = new FilePreferences(folder, _log);
         prefs.SetInt("PlayerMoney", 1);
         prefs.SetInt("PlayerMoney", 2);
+        prefs.Flush();
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(prefs.FilePath));
         Assert.Equal(
@@ -227,9 +287,9 @@ public sealed class PreferencesFolderTests
 {
     [Theory]
     [InlineData("/srv/cfg", "/srv/cfg/flick-football")]
-    [InlineData("", "~/.config/flick-football")]
-    [InlineData(null, "~/.config/flick-football")]
-    [InlineData("relative/cfg", "~/.config/flick-football")]
+    [InlineData("", "/home/ana/.config/flick-football")]
+    [InlineData(null, "/home/ana/.config/flick-football")]
+    [InlineData("relative/cfg", "/home/ana/.config/flick-football")]
     public void Default_folder_follows_the_config_home_variable(string? configHome, string expected)
     {
         if (OperatingSystem.IsWindows())
@@ -237,17 +297,7 @@ public sealed class PreferencesFolderTests
             return;
         }
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", configHome);
-
-            Assert.Equal(expected.Replace("~", home, StringComparison.Ordinal), FilePreferences.DefaultFolder());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved);
-        }
+        // The values are handed in: changing the process's environment would reach tests running beside this one.
+        Assert.Equal(expected, FilePreferences.DefaultFolder(configHome, "/home/ana"));
     }
 }

@@ -54,6 +54,7 @@ internal static class ChildProcess
             n++;
             prefs.SetInt("counter", n);
             prefs.SetFloat("half", n / 2f);
+            prefs.Flush(); // as the host does at each frame's end
             if (!ready)
             {
                 ready = true;
