@@ -206,6 +206,30 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void The_interstitial_a_pause_asks_for_waits_for_the_resume()
+    {
+        // The start-up scene's keeper carries the ad services into the match.
+        var f = new Frontend.ScreenFixture(SceneIds.Startup, p => p.SetInt(PrefKeys.GameMode, 1));
+        f.Run(1);
+        var ad = Assert.Single(f.Ads!.Interstitials);
+        ad.FinishLoad();
+        f.RunSeconds(2.1f);
+        f.Host.Context.Scenes.Load(SceneIds.Game);
+
+        // Past the spacing between interstitials, so only the pause decides.
+        f.RunSeconds(11f);
+        f.Key(Key.P);
+        f.RunSeconds(3f);
+        Assert.Equal(0, ad.Shows);
+
+        f.Key(Key.P);
+        f.RunSeconds(0.7f);
+        Assert.Equal(0, ad.Shows);
+        f.RunSeconds(0.4f);
+        Assert.Equal(1, ad.Shows);
+    }
+
+    [Fact]
     public void The_pause_button_shows_what_a_press_will_do()
     {
         var m = MatchFixture.TwoPlayers();

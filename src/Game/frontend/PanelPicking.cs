@@ -7,8 +7,9 @@ using FlickFootball.Platform.Rendering;
 namespace FlickFootball.Game.Frontend;
 
 /// <summary>
-/// How the match's panels find the object under a press or a release: the first touch when there
-/// is one, else the primary pointer; a ray from the main camera through that point.
+/// How the pause component finds the object under a press (it acts on the press, unlike the
+/// screens' taps): the first touch when there is one, else the primary pointer; a ray from the
+/// main camera through that point.
 /// </summary>
 internal static class PanelPicking
 {
@@ -23,19 +24,6 @@ internal static class PanelPicking
 
         point = input.PointerPosition;
         return input.PointerPressed;
-    }
-
-    /// <summary>The point of a press that ended this frame.</summary>
-    public static bool ReleasedAt(InputSnapshot input, out Vector2 point)
-    {
-        if (input.Touches.Count > 0 && input.Touches[0].Phase == TouchPhase.Ended)
-        {
-            point = input.Touches[0].Position;
-            return true;
-        }
-
-        point = input.PointerPosition;
-        return input.PointerReleased;
     }
 
     /// <summary>Casts from the main camera through the point; triggers are invisible and never picked.</summary>

@@ -26,7 +26,6 @@ public sealed class PauseManager : Component
 
     public const string LogPaused = "Game is Paused...";
     public const string LogUnpause = "Unpause";
-    public const string LogNoScene = "No scene to load: ";
 
     /// <summary>The match runs on this long (scaled seconds) after a pause before it freezes.</summary>
     public const float FreezeDelay = 0.2f;
@@ -165,9 +164,9 @@ public sealed class PauseManager : Component
 
     public void ShowAdWithDelay()
     {
-        if (AdController.instance is { IsDestroyed: false })
+        if (AdController.instance is { IsDestroyed: false } ads)
         {
-            AdsBridge.ShowInterestitial();
+            ads.ButtonShowInterestitial();
         }
     }
 
@@ -201,17 +200,8 @@ public sealed class PauseManager : Component
         formationPlane.SetActive(true);
     }
 
-    private void LoadScene(string id)
-    {
-        if (Context.Scenes.IsRegistered(id))
-        {
-            Context.Scenes.Load(id);
-        }
-        else
-        {
-            Log.Warning(LogNoScene + id);
-        }
-    }
+    // A scene the game does not have is logged by the scene manager, and the match goes on.
+    private void LoadScene(string id) => Context.Scenes.Load(id);
 
     private void ShowButtonFace()
     {

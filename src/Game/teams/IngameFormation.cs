@@ -11,7 +11,7 @@ namespace FlickFootball.Game.Teams;
 /// <summary>
 /// The in-match formation panel: five formation buttons, a tick on the side's stored formation and
 /// the side it serves. A pick is stored at once; the units take it up the next time they line up.
-/// Acts on the release of the pointer.
+/// Acts on the release of the pointer, as the screens' taps do.
 /// </summary>
 public sealed class IngameFormation : Component
 {
@@ -117,18 +117,18 @@ public sealed class IngameFormation : Component
     /// <summary>Acts on the formation button under a release that happened this frame.</summary>
     public void touchManager()
     {
-        if (!PanelPicking.ReleasedAt(Input, out var point) || !PanelPicking.Cast(Scene, point, out ray, out hitInfo))
+        if (TapPicking.Pick(this, ref ray, ref hitInfo) is not { } hit)
         {
             return;
         }
 
-        var formation = FormationOf(hitInfo.GameObject.Name);
+        var formation = FormationOf(hit.Name);
         if (formation < 0)
         {
             return;
         }
 
-        moveTickToPosition(hitInfo.GameObject.Transform.Position);
+        moveTickToPosition(hit.Transform.Position);
         saveNewFormationSetting(formation);
     }
 
