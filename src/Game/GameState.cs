@@ -1,6 +1,7 @@
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Services;
 using FlickFootball.Game.Teams;
@@ -33,5 +34,6 @@ public static class GameState
         OtherScript.ResetClassState();
         TournamentManager.ResetClassState();
         IngameFormation.ResetClassState();
+        PenaltyController.ResetClassState();
     }
 }

@@ -70,6 +70,7 @@ public class ProgramTests
     [InlineData("Showcase", false, null)]
     [InlineData("Game", true, 1)]
     [InlineData("Game", false, 0)]
+    [InlineData("Penalty", true, 0)]
     public void Headless_run_dumps_its_state_and_stores_the_mode_as_the_menu_would(string scene, bool twoPlayers, int? gameMode)
     {
         using var dir = new TempFolder();

@@ -27,7 +27,7 @@ internal sealed class MatchFixture
 
     private static readonly Lazy<GameAssets> SharedAssets = new(() => GameAssets.Create(1));
 
-    public MatchFixture(Action<MemoryPreferences>? seed = null, bool resetClassState = true, bool start = true)
+    public MatchFixture(Action<MemoryPreferences>? seed = null, bool resetClassState = true, bool start = true, string sceneId = SceneIds.Game)
     {
         if (resetClassState)
         {
@@ -50,7 +50,7 @@ internal sealed class MatchFixture
         SceneCatalog.RegisterAll(Host.Context.Scenes, Assets);
         if (start)
         {
-            Host.Start(SceneIds.Game);
+            Host.Start(sceneId);
         }
     }
 

@@ -120,6 +120,14 @@ internal sealed class GameSession : IDisposable
                 prefs.SetInt(PrefKeys.IsTournament, 0);
                 prefs.SetInt(PrefKeys.IsPenalty, 0);
             }
+            else if (options.Scene == SceneIds.Penalty)
+            {
+                // The menu's penalty button: always against the computer.
+                var prefs = session.Host.Context.Preferences;
+                prefs.SetInt(PrefKeys.GameMode, 0);
+                prefs.SetInt(PrefKeys.IsTournament, 0);
+                prefs.SetInt(PrefKeys.IsPenalty, 1);
+            }
             else if (options.TwoPlayers)
             {
                 session.Host.Context.Preferences.SetInt(PrefKeys.GameMode, GameModes.TwoPlayers);

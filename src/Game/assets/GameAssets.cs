@@ -33,6 +33,7 @@ public sealed class GameAssets
             FrontendArt.Title(), FrontendArt.Coin(), FrontendArt.Trophy(), FrontendArt.Lock(), FrontendArt.Arrow(),
             FrontendArt.Ball(), FrontendArt.GreenButton(), FrontendArt.OrangeButton(), FrontendArt.GreyButton(),
         });
+        var penalty = Run(() => new[] { PenaltyArt.Lamp(), PenaltyArt.KeeperHint() });
 
         // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
         int Stream(int k) => unchecked(seed * 7919 + k * 104729);
@@ -61,6 +62,7 @@ public sealed class GameAssets
         (PauseIcon, ResumeIcon, FormationTick, FormationPictures) = pause.Result;
         (Title, Coin, Trophy, Lock, Arrow) = (frontend.Result[0], frontend.Result[1], frontend.Result[2], frontend.Result[3], frontend.Result[4]);
         (BallIcon, GreenButton, OrangeButton, GreyButton) = (frontend.Result[5], frontend.Result[6], frontend.Result[7], frontend.Result[8]);
+        (ResultLamp, KeeperHint) = (penalty.Result[0], penalty.Result[1]);
         StartWhistle = startWhistle.Result;
         FinalWhistle = finalWhistle.Result;
         GoalSounds = [horn.Result, fanfare.Result];
@@ -122,6 +124,11 @@ public sealed class GameAssets
 
     /// <summary>Side 1's half pitch with its pieces in each formation, indexed by formation identifier.</summary>
     public IReadOnlyList<Texture> FormationPictures { get; }
+    /// <summary>A near-white round lamp; a shoot-out result light takes its colour from its material.</summary>
+    public Texture ResultLamp { get; }
+
+    /// <summary>An up-and-down arrow shown by the player's keeper until the first drag.</summary>
+    public Texture KeeperHint { get; }
 
     /// <summary>The game's name as a caption.</summary>
     public Texture Title { get; }

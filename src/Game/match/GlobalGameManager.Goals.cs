@@ -23,12 +23,14 @@ public sealed partial class GlobalGameManager
     /// </summary>
     public IEnumerator managePostGoal(string _goalBy)
     {
-        // After the final whistle the result stands: a ball still rolling in scores nothing.
-        if (goalHappened || gameIsFinished)
+        // After the final whistle the result stands: a ball still rolling in scores nothing. In a
+        // shoot-out a ball only counts while a kick awaits its result: one result per kick.
+        if (goalHappened || gameIsFinished || (isPenaltyKick && !_penaltyKickAwaitingResult))
         {
             yield break;
         }
 
+        _penaltyKickAwaitingResult = false;
         goalHappened = true;
         shootHappened = false;
         switch (_goalBy)

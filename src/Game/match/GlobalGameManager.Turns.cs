@@ -13,6 +13,9 @@ namespace FlickFootball.Game.Match;
 
 public sealed partial class GlobalGameManager
 {
+    // A shoot-out kick has been taken and neither its goal nor its miss is recorded yet.
+    private bool _penaltyKickAwaitingResult;
+
     /// <summary>Starts the turn of the side that <see cref="round"/> names, with full clocks.</summary>
     public void roundTurnManager()
     {
@@ -117,6 +120,7 @@ public sealed partial class GlobalGameManager
     public IEnumerator managePostShoot(string _shootBy)
     {
         shootHappened = true;
+        _penaltyKickAwaitingResult = isPenaltyKick;
         var t = 0f;
         while (t < timeStepToAdvanceRound)
         {
@@ -127,6 +131,13 @@ public sealed partial class GlobalGameManager
             }
 
             yield return null;
+        }
+
+        // A goal may have come in the frame the wait ran out: the goal decides the turn, and a
+        // shoot-out kick gets one result, not a miss as well.
+        if (goalHappened)
+        {
+            yield break;
         }
 
         switch (_shootBy)
@@ -140,8 +151,9 @@ public sealed partial class GlobalGameManager
                 break;
         }
 
-        if (isPenaltyKick)
+        if (isPenaltyKick && _penaltyKickAwaitingResult)
         {
+            _penaltyKickAwaitingResult = false;
             if (GameObject.GetComponent<PenaltyController>() is { } penalty)
             {
                 StartSequence(penalty.updateResultArray(_shootBy, 0));

@@ -206,6 +206,13 @@ public sealed class OpponentAI : Component
 
         var choice = OpponentShotPlanner.ChooseShooter(positions, ball);
         var shooterIndex = choice.HasCandidate ? choice.Index : Random.Range(0, team.Length);
+
+        // In a shoot-out the kick is taken by the unit on the kicker's spot, whoever else the scene has.
+        if (GlobalGameManager.isPenaltyKick)
+        {
+            shooterIndex = 0;
+        }
+
         bestShooter = team[shooterIndex];
         var (coefMin, coefMax) = OpponentShotPlanner.DistanceCoefficientRange(choice);
         Log.Info(DistanceCoefLog + Format(Random.Range(coefMin, coefMax)));

@@ -3,6 +3,7 @@ using System.Numerics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Units;
@@ -94,6 +95,13 @@ public static class GameScene
         for (var i = 0; i < UnitsPerSide; i++)
         {
             computer[i] = ComputerUnit(scene, assets, i, options.UnitSpot(Tags.Opponent, i));
+        }
+
+        // Each side's first unit is the one the shoot-out puts on the spots; it keeps goal there and
+        // switches its keeper off in any other match.
+        foreach (var first in new[] { side1[0], side2[0], computer[0] })
+        {
+            first.AddComponent<GoalKeeperController>();
         }
 
         var ball = Ball(scene, assets, options.BallSpot);

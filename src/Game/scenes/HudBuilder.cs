@@ -52,6 +52,9 @@ internal static class HudBuilder
     public const string FlickHintPanel = "FlickHint-Panel";
     public const string FlickHintText = "FlickHint-Text";
 
+    /// <summary>The dark frame behind a shot-clock bar is named after the bar with this suffix.</summary>
+    public const string BarBackSuffix = "-Back";
+
     /// <summary>Full length of a shot-clock bar in world units (at x scale 1).</summary>
     public const float BarLength = 8.6f;
 
@@ -200,7 +203,7 @@ internal static class HudBuilder
     {
         var outerX = side * (BarInnerX + BarLength);
         var centre = new Vector3(side * (BarInnerX + BarLength / 2f), BarY, HudZ + 0.05f);
-        var back = PitchBuilder.Quad(scene, name + "-Back", centre, new Vector2(BarLength + 0.16f, BarHeight + 0.16f), new Material(BarBack) { Unlit = true });
+        var back = PitchBuilder.Quad(scene, name + BarBackSuffix, centre, new Vector2(BarLength + 0.16f, BarHeight + 0.16f), new Material(BarBack) { Unlit = true });
         back.GetComponent<MeshRenderer>()!.SortOrder = 13;
 
         var bar = scene.CreateObject(name);

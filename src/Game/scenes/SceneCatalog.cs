@@ -16,5 +16,6 @@ public static class SceneCatalog
         scenes.Register(SceneIds.Tournament, s => TournamentScene.Build(s, assets));
         scenes.Register(SceneIds.Shop, s => ShopScenes.BuildHub(s, assets));
         scenes.Register(SceneIds.ShopFormation, s => ShopScenes.BuildFormations(s, assets));
+        scenes.Register(SceneIds.Penalty, s => PenaltyScene.Build(s, assets));
     }
 }

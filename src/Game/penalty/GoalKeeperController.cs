@@ -1,0 +1,235 @@
+using System.Collections;
+using System.Numerics;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Mathematics;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Sequences;
+
+namespace FlickFootball.Game.Penalty;
+
+/// <summary>
+/// Keeps goal in the shoot-out with the unit it sits on while the other side kicks: the computer's
+/// keeper slides from post to post by itself, the player's follows the finger along the goal line
+/// and steps back onto its spot when the finger lifts. Outside a shoot-out it switches itself off.
+/// </summary>
+public sealed class GoalKeeperController : Component
+{
+    public const string PenaltyHelperArrowTag = "PenaltyHelperArrow";
+    public const string ObjectHitLog = "objectHit: ";
+    public const string DragPositionLog = "Drag Player pos: ";
+
+    /// <summary>How far the dragged keeper may go below and above the goal line's middle (not symmetric).</summary>
+    public const float LowestY = -7f;
+    public const float HighestY = 6f;
+
+    /// <summary>An automatic slide ends at most this far from y = 0, on the other side of it.</summary>
+    public const float SlideReach = 4f;
+
+    public bool isGoalkeeper;
+    public float moveSpeed = 1.2f;
+    public bool canMove;
+    public float startDelay = 3f;
+    public bool showOnceFlag;
+    public GameObject? penaltyHelperArrow;
+    public Camera? cam;
+    public RaycastHit hitInfo;
+    public Ray ray;
+    public Vector3 _Pos;
+
+    private Sequence? _drag;
+
+    // The pointer that holds the keeper: a touch by its id, or the mouse when null.
+    private int? _dragTouch;
+
+    private bool IsComputerSide => GameObject.Tag is Tags.Opponent or Tags.Player2;
+
+    private bool IsDragging => _drag is { IsRunning: true };
+
+    protected override void OnCreated()
+    {
+        penaltyHelperArrow = FindWithTag(PenaltyHelperArrowTag);
+        showOnceFlag = false;
+        cam = FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
+    }
+
+    protected override void OnSceneStarted() => StartSequence(StartUp());
+
+    protected override void OnFrame()
+    {
+        // The shoot-out's kick counter outlives its scene: outside a shoot-out nothing it holds may move a unit.
+        if (!GlobalGameManager.isPenaltyKick)
+        {
+            Enabled = false;
+            return;
+        }
+
+        checkIsGoalKeeper();
+        var keeping = isGoalkeeper && canMove && !GlobalGameManager.goalHappened && !GlobalGameManager.gameIsFinished;
+        if (GameObject.Tag == Tags.Player)
+        {
+            // The hint is for the player while keeping goal, until the first drag; never while kicking.
+            penaltyHelperArrow?.SetActive(keeping && !showOnceFlag);
+        }
+
+        if (!keeping)
+        {
+            return;
+        }
+
+        if (IsComputerSide)
+        {
+            StartSequence(moveGoalkeeper());
+        }
+        else if (GameObject.Tag == Tags.Player)
+        {
+            manualGoalkeeper();
+        }
+    }
+
+    /// <summary>This unit keeps goal while the other side kicks: the computer on odd kicks, the player on even.</summary>
+    public void checkIsGoalKeeper() =>
+        isGoalkeeper = (PenaltyController.penaltyRound & 1) == 1 ? IsComputerSide : GameObject.Tag == Tags.Player;
+
+    /// <summary>One slide to the other side of the goal line's middle; x jumps to the goal line, only y is eased.</summary>
+    public IEnumerator moveGoalkeeper()
+    {
+        canMove = false;
+        var cPos = Transform.Position;
+        var dest = getNewDestination(cPos);
+        var t = 0f;
+        do
+        {
+            t += Time.DeltaTime * moveSpeed;
+            Transform.Position = new Vector3(dest.X, GameMath.SmoothStep(cPos.Y, dest.Y, t), dest.Z);
+            yield return null;
+        }
+        while (t < 1f);
+
+        canMove = true;
+    }
+
+    /// <summary>A point on the goal line at most <see cref="SlideReach"/> from y = 0, on the other side of it from p.</summary>
+    public Vector3 getNewDestination(Vector3 p)
+    {
+        var r = MathF.Abs(Random.Range(-SlideReach, SlideReach));
+        return new Vector3(GlobalGameManager.penaltyKickGKPosition.X, p.Y < 0f ? r : -r, p.Z);
+    }
+
+    /// <summary>A press (or a moved touch) on this keeper starts a drag, unless one already holds it.</summary>
+    public void manualGoalkeeper()
+    {
+        if (IsDragging || cam is null)
+        {
+            return;
+        }
+
+        Vector2 screen;
+        int? touch;
+        var touches = Input.Touches;
+        if (touches.Count > 0 && touches[0].Phase == TouchPhase.Moved)
+        {
+            screen = touches[0].Position;
+            touch = touches[0].Id;
+        }
+        else if (Input.PointerPressed)
+        {
+            screen = Input.PointerPosition;
+            touch = null;
+        }
+        else
+        {
+            return;
+        }
+
+        ray = cam.ScreenPointToRay(screen);
+        if (!Physics.Raycast(ray, out hitInfo, includeTriggers: false))
+        {
+            return;
+        }
+
+        Log.Info(ObjectHitLog + hitInfo.GameObject.Name);
+        if (hitInfo.GameObject.Tag == Tags.Player && hitInfo.GameObject.Name == GameObject.Name)
+        {
+            _dragTouch = touch;
+            _drag = StartSequence(dragGK());
+        }
+    }
+
+    /// <summary>
+    /// Each frame while this unit keeps goal: the keeper stands on the goal line under the pointer
+    /// that pressed it, held between the limits; when that pointer lifts it is back on its spot.
+    /// </summary>
+    public IEnumerator dragGK()
+    {
+        while (isGoalkeeper && cam is not null)
+        {
+            if (!HeldPointer(out var screen))
+            {
+                resetGkPosition();
+                yield break;
+            }
+
+            // The depth grows with the pointer's height on the screen; the match camera is
+            // orthographic, so the depth changes nothing under the finger.
+            var world = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, screen.Y / 37f + 19f));
+            _Pos = new Vector3(world.X, world.Y, GlobalGameManager.penaltyKickGKPosition.Z);
+            Log.Debug(DragPositionLog + _Pos);
+            _Pos = new Vector3(GlobalGameManager.penaltyKickGKPosition.X, Math.Clamp(world.Y, LowestY, HighestY), GlobalGameManager.penaltyKickGKPosition.Z);
+            Hold(_Pos);
+            showOnceFlag = true;
+            yield return null;
+        }
+    }
+
+    /// <summary>Puts the keeper back on its spot on the goal line.</summary>
+    public void resetGkPosition() => Hold(GlobalGameManager.penaltyKickGKPosition);
+
+    private IEnumerator StartUp()
+    {
+        if (!GlobalGameManager.isPenaltyKick)
+        {
+            Enabled = false;
+            yield break;
+        }
+
+        penaltyHelperArrow?.SetActive(false);
+        yield return Wait.Seconds(startDelay);
+        canMove = true;
+    }
+
+    // A held keeper stands where it is put: a knock from the ball does not carry it on after release.
+    private void Hold(Vector3 at)
+    {
+        Transform.Position = at;
+        if (GameObject.GetComponent<RigidBody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    private bool HeldPointer(out Vector2 screen)
+    {
+        if (_dragTouch is not { } id)
+        {
+            screen = Input.PointerPosition;
+            return Input.PointerHeld;
+        }
+
+        foreach (var touch in Input.Touches)
+        {
+            if (touch.Id == id)
+            {
+                screen = touch.Position;
+                return touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            }
+        }
+
+        screen = default;
+        return false;
+    }
+}

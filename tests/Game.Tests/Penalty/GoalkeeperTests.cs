@@ -1,0 +1,180 @@
+using System.Numerics;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Penalty;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Physics;
+using static FlickFootball.Game.Tests.Penalty.ShootoutFixture;
+
+namespace FlickFootball.Game.Tests.Penalty;
+
+/// <summary>The computer's sliding keeper and the player's dragged keeper.</summary>
+[Collection("MatchState")]
+public sealed class GoalkeeperTests
+{
+    /// <summary>The first kick missed; the player's unit stands on the keeper's spot, ready to be dragged.</summary>
+    private static MatchFixture PlayerKeepsGoal()
+    {
+        var m = Start();
+        m.RunToKickOff();
+        m.Kick(score: false);
+        var keeper = m.Keeper(Kicker);
+        Assert.True(m.RunUntil(() => keeper.isGoalkeeper && keeper.canMove && m.Object(Kicker).GetComponent<Collider>()!.Enabled, 300));
+        m.Run(1);
+        return m;
+    }
+
+    [Theory]
+    [InlineData(10.5f, GoalKeeperController.HighestY)]
+    [InlineData(-10.8f, GoalKeeperController.LowestY)]
+    [InlineData(1.5f, 1.5f)]
+    public void The_dragged_keeper_stays_on_the_goal_line_within_its_limits_and_is_back_on_its_spot_on_release(float pointerY, float keeperY)
+    {
+        var m = PlayerKeepsGoal();
+        var spot = GlobalGameManager.penaltyKickGKPosition;
+        Assert.Equal(spot, m.At(Kicker));
+        Assert.True(m.Object(PenaltyScene.HelperArrow).ActiveSelf);
+
+        m.Press(spot);
+        m.MoveTo(new Vector3(8f, pointerY, PitchLayout.PieceZ));
+        var held = m.At(Kicker);
+        Assert.Equal(spot.X, held.X);
+        Assert.Equal(keeperY, held.Y, 3);
+        Assert.Equal(spot.Z, held.Z);
+        Assert.False(m.Object(PenaltyScene.HelperArrow).ActiveSelf);
+
+        // Released in this frame: on its spot by the end of the same frame.
+        m.Release();
+        Assert.Equal(spot, m.At(Kicker));
+
+        // Moving the mouse without pressing on the keeper moves nothing, and the hint stays away.
+        m.MoveTo(new Vector3(8f, 4f, PitchLayout.PieceZ));
+        m.Run(3);
+        Assert.Equal(spot, m.At(Kicker));
+        Assert.False(m.Object(PenaltyScene.HelperArrow).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_pointer_cannot_move_the_keeper_the_mouse_holds()
+    {
+        var m = PlayerKeepsGoal();
+        var spot = GlobalGameManager.penaltyKickGKPosition;
+        m.Press(spot);
+        m.MoveTo(new Vector3(9f, 2f, PitchLayout.PieceZ));
+        for (var i = 0; i < 10; i++)
+        {
+            var finger = m.ScreenPoint(new Vector3(9f, -5f + i * 0.1f, PitchLayout.PieceZ));
+            m.Host.Inject(s => s.AddTouch(new Touch(3, finger, TouchPhase.Moved)));
+            m.Run(1);
+            Assert.Equal(2f, m.At(Kicker).Y, 3);
+        }
+
+        m.Release();
+        Assert.Equal(spot, m.At(Kicker));
+    }
+
+    [Fact]
+    public void A_touch_holds_the_keeper_until_it_lifts_whatever_the_mouse_does()
+    {
+        var m = PlayerKeepsGoal();
+        var spot = GlobalGameManager.penaltyKickGKPosition;
+        void Finger(float y, TouchPhase phase)
+        {
+            var at = m.ScreenPoint(new Vector3(13f, y, PitchLayout.PieceZ));
+            m.Host.Inject(s => s.AddTouch(new Touch(8, at, phase)));
+            m.Run(1);
+        }
+
+        Finger(spot.Y, TouchPhase.Began);
+        Finger(spot.Y + 0.2f, TouchPhase.Moved);
+        Finger(3f, TouchPhase.Moved);
+        Assert.Equal(3f, m.At(Kicker).Y, 3);
+
+        // The mouse goes down elsewhere: the finger still has the keeper.
+        var elsewhere = m.ScreenPoint(new Vector3(9f, -6f, PitchLayout.PieceZ));
+        m.Host.Inject(s => s.PressPointer(elsewhere));
+        Finger(3.5f, TouchPhase.Moved);
+        Finger(3.5f, TouchPhase.Stationary);
+        Assert.Equal(3.5f, m.At(Kicker).Y, 3);
+
+        Finger(3.5f, TouchPhase.Ended);
+        Assert.Equal(spot, m.At(Kicker));
+        m.Run(2);
+        Assert.Equal(spot, m.At(Kicker));
+    }
+
+    [Fact]
+    public void The_computer_keeper_slides_from_its_spot_to_the_far_side_of_the_middle_and_back()
+    {
+        var m = Start();
+        var keeper = m.Keeper(ComputerUnit);
+        Assert.True(m.RunUntil(() => keeper.canMove, 400));
+        Assert.Equal(GlobalGameManager.penaltyKickGKPosition, m.At(ComputerUnit));
+
+        Assert.True(m.RunUntil(() => !keeper.canMove, 5));
+        Assert.True(m.RunUntil(() => keeper.canMove, 120));
+        var first = m.At(ComputerUnit);
+        Assert.InRange(first.Y, 0f, GoalKeeperController.SlideReach);
+        Assert.Equal((13f, PitchLayout.PieceZ), (first.X, first.Z));
+
+        Assert.True(m.RunUntil(() => !keeper.canMove, 5));
+        Assert.True(m.RunUntil(() => keeper.canMove, 120));
+        Assert.InRange(m.At(ComputerUnit).Y, -GoalKeeperController.SlideReach, 0f);
+    }
+
+    [Theory]
+    [InlineData(-1f, true)]
+    [InlineData(-0.01f, true)]
+    [InlineData(0f, false)]
+    [InlineData(3f, false)]
+    public void A_new_slide_ends_on_the_other_side_of_the_middle_within_reach(float fromY, bool up)
+    {
+        var m = Start();
+        m.Run(1);
+        var keeper = m.Keeper(ComputerUnit);
+        for (var i = 0; i < 60; i++)
+        {
+            var d = keeper.getNewDestination(new Vector3(2f, fromY, -0.5f));
+            Assert.Equal((13f, -0.5f), (d.X, d.Z));
+            Assert.InRange(d.Y, up ? 0f : -GoalKeeperController.SlideReach, up ? GoalKeeperController.SlideReach : 0f);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void The_keepers_never_move_a_unit_in_an_ordinary_match(int? leftoverRound)
+    {
+        MatchFixture m;
+        if (leftoverRound is { } round)
+        {
+            // A kick counter left over from a shoot-out earlier in the process.
+            m = new MatchFixture(_ => PenaltyController.penaltyRound = round);
+        }
+        else
+        {
+            m = Start();
+            m.PlayTenKicks(2, 1);
+            Assert.True(m.RunUntil(() => GlobalGameManager.gameIsFinished, 60));
+            m.Prefs.SetInt(PrefKeys.IsPenalty, 0);
+            m.Host.Context.Scenes.Load(SceneIds.Game);
+        }
+
+        m.RunToKickOff();
+        Assert.False(GlobalGameManager.isPenaltyKick);
+        var computer = m.At(ComputerUnit);
+        var player = m.At(Kicker);
+
+        // Past the keepers' start delay, then the player presses on the unit and moves the mouse about.
+        m.RunSeconds(3.5f);
+        m.Press(player);
+        m.MoveTo(player + new Vector3(0.3f, 2f, 0));
+        m.MoveTo(player + new Vector3(0.3f, -2f, 0));
+        Assert.Equal(computer, m.At(ComputerUnit));
+        Assert.Equal(player, m.At(Kicker));
+        Assert.False(m.Keeper(ComputerUnit).Enabled);
+        Assert.False(m.Keeper(Kicker).Enabled);
+    }
+}
