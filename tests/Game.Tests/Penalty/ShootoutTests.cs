@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
@@ -47,7 +48,7 @@ public sealed class ShootoutTests
         Assert.NotNull(m.Scene.FindWithTag(Tags.PlayerAI));
         Assert.NotNull(m.Scene.FindWithTag(Tags.OpponentAI));
         Assert.NotNull(m.Scene.FindWithTag(Tags.Ball));
-        foreach (var name in new[] { "TimeText", "PlayerGoalsText", "OpponentGoalsText", "PlayerOneName", "PlayerTwoName", HudBuilder.ResultsPanel, HudBuilder.MenuButton, HudBuilder.RestartButton })
+        foreach (var name in new[] { "TimeText", "PlayerGoalsText", "OpponentGoalsText", "PlayerOneName", "PlayerTwoName", HudBuilder.ResultsPanel, HudBuilder.MenuButton, HudBuilder.RestartButton, PauseManager.PauseBtn, PauseManager.ResumeBtn, PausePanelBuilder.PausePlane, PausePanelBuilder.ManagerObject })
         {
             Assert.NotNull(m.Object(name));
         }
