@@ -85,7 +85,7 @@ public class ProgramTests
         Assert.Equal(1.0, doc.RootElement.GetProperty("timeScale").GetDouble());
         var prefs = doc.RootElement.GetProperty("preferences");
         Assert.Equal(gameMode, prefs.TryGetProperty(PrefKeys.GameMode, out var mode) ? mode.GetInt32() : null);
-        Assert.Equal(scene == "Game" ? JsonValueKind.String : JsonValueKind.Null, doc.RootElement.GetProperty("remainingTime").ValueKind);
+        Assert.Equal(scene is "Game" or "Penalty" ? JsonValueKind.String : JsonValueKind.Null, doc.RootElement.GetProperty("remainingTime").ValueKind);
         Assert.Contains(doc.RootElement.GetProperty("objects").EnumerateArray(), o => o.GetProperty("tag").GetString() == "ball");
 
         // The preferences reached the data folder, and the run wrote its log there.
