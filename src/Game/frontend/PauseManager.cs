@@ -1,3 +1,4 @@
+using FlickFootball.Game.Match;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
 using FlickFootball.Game.Teams;
@@ -55,6 +56,8 @@ public sealed class PauseManager : Component
     public Texture? pauseIcon;
     public Texture? resumeIcon;
 
+    private GlobalGameManager? _match;
+
     protected override void OnCreated()
     {
         isPaused = false;
@@ -75,7 +78,7 @@ public sealed class PauseManager : Component
             Toggle();
         }
 
-        if (Input.KeyPressed(Key.R))
+        if (Input.KeyPressed(Key.R) && !RestartRefused())
         {
             LoadScene(Scene.Id);
         }
@@ -95,7 +98,7 @@ public sealed class PauseManager : Component
             case ResumeBtn:
                 Toggle();
                 break;
-            case RestartBtn:
+            case RestartBtn when !RestartRefused():
                 UnPauseGame();
                 LoadScene(Scene.Id);
                 break;
@@ -198,6 +201,13 @@ public sealed class PauseManager : Component
         }
 
         formationPlane.SetActive(true);
+    }
+
+    /// <summary>A tournament match already on the bracket's record is not played again.</summary>
+    private bool RestartRefused()
+    {
+        _match ??= Scene.FindWithTag(Tags.GameController)?.GetComponent<GlobalGameManager>();
+        return _match is { RestartRefused: true };
     }
 
     // A scene the game does not have is logged by the scene manager, and the match goes on.

@@ -21,6 +21,12 @@ public sealed partial class GlobalGameManager
     private bool _resultAnnounced;
 
     /// <summary>
+    /// This tournament match is over and on the bracket's record: playing it again would record it
+    /// twice (a loss replayed as a win, a level past the last), so it cannot be restarted.
+    /// </summary>
+    public bool RestartRefused { get; private set; }
+
+    /// <summary>
     /// Ends the match: whistle, results panel, rewards and the tournament record. The caller sets
     /// <see cref="gameIsFinished"/> first. Runs once per match, whoever calls it again.
     /// </summary>
@@ -94,6 +100,8 @@ public sealed partial class GlobalGameManager
             Prefs.SetInt(PrefKeys.TorunamentMatchResult, result);
             Prefs.SetInt(PrefKeys.TorunamentLevel, Prefs.GetInt(PrefKeys.TorunamentLevel, 0) + 1);
             continueTournamentBtn?.SetActive(true);
+            RestartRefused = true;
+            restartBtn?.SetActive(false);
         }
     }
 

@@ -71,6 +71,9 @@ public sealed partial class GlobalGameManager : Component
     public bool canPlayCrowdChants;
     public GameObject? gameStatusPlane;
     public GameObject? continueTournamentBtn;
+
+    /// <summary>The results panel's restart button, taken away once a tournament match has been recorded.</summary>
+    public GameObject? restartBtn;
     public GameObject? statusTextureObject;
     public Texture[] statusModes = [];
     public GameObject[] player2Team = [];

@@ -39,6 +39,7 @@ public sealed class ShopController : Component
     // A sale reloads the screen and the back button leaves it: either is the last tap taken.
     private bool _leaving;
     private AudioSource? _audio;
+    private bool _pressSeen;
 
     protected override void OnCreated()
     {
@@ -62,7 +63,10 @@ public sealed class ShopController : Component
             ShowBalance(Prefs.GetInt(PrefKeys.PlayerMoney, 0));
         }
 
-        if (canTap && !_leaving)
+        // A release counts only for a press made on this screen: the results panel's continue
+        // button acts on the press, and its release would otherwise land on a button here.
+        _pressSeen |= TapPicking.PressBegan(Input);
+        if (canTap && !_leaving && _pressSeen)
         {
             StartSequence(tapManager());
         }

@@ -30,6 +30,7 @@ public sealed class ShopManager : Component
     // A tap that leaves the screen is the last one it takes.
     private bool _leaving;
     private AudioSource? _audio;
+    private bool _pressSeen;
 
     protected override void OnCreated()
     {
@@ -44,7 +45,10 @@ public sealed class ShopManager : Component
 
     protected override void OnFrame()
     {
-        if (canTap && !_leaving)
+        // A release counts only for a press made on this screen: the results panel's continue
+        // button acts on the press, and its release would otherwise land on a button here.
+        _pressSeen |= TapPicking.PressBegan(Input);
+        if (canTap && !_leaving && _pressSeen)
         {
             StartSequence(tapManager());
         }

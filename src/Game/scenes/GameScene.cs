@@ -131,6 +131,7 @@ public static class GameScene
         manager.crowdChants = [.. assets.CrowdChants];
         manager.gameStatusPlane = hud.ResultsPanel;
         manager.continueTournamentBtn = hud.ContinueTournamentButton;
+        manager.restartBtn = hud.RestartButton;
         manager.statusTextureObject = hud.ResultPicture;
         manager.statusModes = [.. assets.ResultPictures];
         manager.timeText = hud.TimeText;

@@ -22,7 +22,8 @@ internal sealed record HudParts(
     GameObject Side2FormationButton,
     GameObject ResultsPanel,
     GameObject ResultPicture,
-    GameObject ContinueTournamentButton);
+    GameObject ContinueTournamentButton,
+    GameObject RestartButton);
 
 /// <summary>The strip above the pitch (clock, scores, names, flags, shot clocks, formation buttons) and the results panel.</summary>
 internal static class HudBuilder
@@ -103,11 +104,11 @@ internal static class HudBuilder
         });
 
         Hint(scene, assets);
-        var (panel, picture, continueButton) = ResultsPanelParts(scene, assets);
-        return new HudParts(clock, goals1, goals2, name1, name2, bar1, bar2, form1, form2, panel, picture, continueButton);
+        var (panel, picture, continueButton, restartButton) = ResultsPanelParts(scene, assets);
+        return new HudParts(clock, goals1, goals2, name1, name2, bar1, bar2, form1, form2, panel, picture, continueButton, restartButton);
     }
 
-    private static (GameObject Panel, GameObject Picture, GameObject Continue) ResultsPanelParts(Scene scene, GameAssets assets)
+    private static (GameObject Panel, GameObject Picture, GameObject Continue, GameObject Restart) ResultsPanelParts(Scene scene, GameAssets assets)
     {
         var panel = scene.CreateObject(ResultsPanel);
         panel.Transform.Position = new Vector3(0, CentreY + 0.2f, PanelZ);
@@ -149,10 +150,10 @@ internal static class HudBuilder
         });
 
         Button(scene, MenuButton, new Vector3(-8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "MENU", 0.8f, assets.Button, panel);
-        Button(scene, RestartButton, new Vector3(8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "RESTART", 0.8f, assets.Button, panel);
+        var restart = Button(scene, RestartButton, new Vector3(8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "RESTART", 0.8f, assets.Button, panel);
         var cont = Button(scene, ContinueTournamentButton, new Vector3(0, -6.6f, -0.1f), new Vector2(7.6f, 1.7f), "CONTINUE", 0.8f, assets.Button, panel);
         panel.SetActive(false);
-        return (panel, picture, cont);
+        return (panel, picture, cont, restart);
     }
 
     /// <summary>How to flick, near the bottom touchline, for a player who has never flicked. It takes no presses.</summary>

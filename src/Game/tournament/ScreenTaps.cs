@@ -9,6 +9,10 @@ namespace FlickFootball.Game.Tournament;
 /// <summary>Tap picking: the name of the object under a touch that ended or a mouse release this frame.</summary>
 internal static class TapPicking
 {
+    /// <summary>A touch or the mouse button went down this frame.</summary>
+    public static bool PressBegan(Platform.Input.InputSnapshot input) =>
+        input.PointerPressed || (input.Touches.Count > 0 && input.Touches[0].Phase == Platform.Input.TouchPhase.Began);
+
     public static string? Pick(Component screen, ref Ray ray, ref RaycastHit hitInfo)
     {
         var input = screen.Input;

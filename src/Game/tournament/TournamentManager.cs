@@ -60,6 +60,7 @@ public sealed class TournamentManager : Component
     // before the load, and a second button could act on a bracket the first has changed.
     private bool _leaving;
     private AudioSource? _audio;
+    private bool _pressSeen;
     private readonly HashSet<string> _reportedKeys = [];
 
     /// <summary>A tap has been taken whose action leaves this screen.</summary>
@@ -102,7 +103,10 @@ public sealed class TournamentManager : Component
 
     protected override void OnFrame()
     {
-        if (canTap && !_leaving)
+        // A release counts only for a press made on this screen: the results panel's continue
+        // button acts on the press, and its release would otherwise land on a button here.
+        _pressSeen |= TapPicking.PressBegan(Input);
+        if (canTap && !_leaving && _pressSeen)
         {
             StartSequence(tapManager());
         }

@@ -199,6 +199,27 @@ public sealed class TournamentTests
     }
 
     [Fact]
+    public void A_release_whose_press_began_on_the_screen_before_is_no_tap()
+    {
+        var prefs = PlayedTo(1, lastWon: true);
+        var f = new ScreenFixture(SceneIds.Tournament, prefs: prefs);
+        var exit = f.Scene.MainCamera!.WorldToScreenPoint(f.Object(TournamentTexts.BtnExit).Transform.Position);
+
+        // The results panel's continue button acts on the press; the finger comes up here.
+        f.Host.Inject(s =>
+        {
+            s.PointerHeld = true;
+            s.PointerPosition = new(exit.X, exit.Y);
+        });
+        f.Run(1);
+        f.Host.Inject(s => s.ReleasePointer());
+        f.RunSeconds(1f);
+
+        Assert.Equal(SceneIds.Tournament, f.SceneId);
+        Assert.Equal(1, prefs.GetInt(TorunamentLevel));
+    }
+
+    [Fact]
     public void The_abandon_button_ends_the_tournament_at_once()
     {
         var prefs = PlayedTo(2, lastWon: true);
