@@ -11,6 +11,7 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(SceneIds.Startup, s => StartupScene.Build(s, assets, startup));
         scenes.Register(SceneIds.Menu, s => MenuScene.Build(s, assets));
+        scenes.Register(SceneIds.Config, s => ConfigScene.Build(s, assets));
         scenes.Register(SceneIds.Showcase, s => ShowcaseScene.Build(s, assets));
         scenes.Register(SceneIds.Game, s => GameScene.Build(s, assets));
         scenes.Register(SceneIds.Tournament, s => TournamentScene.Build(s, assets));

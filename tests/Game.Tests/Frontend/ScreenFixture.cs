@@ -34,6 +34,7 @@ internal sealed class ScreenFixture
         }
 
         seed?.Invoke(Prefs);
+        Writes = new RecordingPreferences(Prefs);
         Clock = clock ?? new ManualClock(Epoch);
         Ads = ads ? new FakeAds() : null;
         var log = new GameLog();
@@ -41,7 +42,7 @@ internal sealed class ScreenFixture
         Host = new HeadlessHost(
             new GameServices
             {
-                Preferences = Prefs,
+                Preferences = Writes,
                 Random = new SeededRandom(7),
                 Clock = Clock,
                 Log = log,
@@ -74,6 +75,9 @@ internal sealed class ScreenFixture
     public static AdUnitIds Units { get; } = new("banner-unit", "interstitial-unit", "video-unit");
 
     public MemoryPreferences Prefs { get; } = new();
+
+    /// <summary>The store the game sees; it notes the order of integer writes.</summary>
+    public RecordingPreferences Writes { get; }
 
     public ManualClock Clock { get; }
 

@@ -1,0 +1,334 @@
+using System.Collections;
+using System.Globalization;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Services;
+using FlickFootball.Game.Teams;
+using FlickFootball.Game.Units;
+using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Sequences;
+using static FlickFootball.Game.Frontend.FrontendNames;
+
+namespace FlickFootball.Game.Frontend;
+
+/// <summary>
+/// The match set-up screen: each side's team (flag, name and three attribute bars) and formation,
+/// the match length and the pitch, chosen with arrows; Start stores them and opens the match, or
+/// in tournament mode the bracket. A formation not yet bought shows a lock, and Start is dimmed
+/// and cannot be tapped while a lock shows.
+/// </summary>
+public sealed class ConfigController : Component
+{
+    /// <summary>The wait between the start or back button and the next screen.</summary>
+    public const float LeaveDelay = 0.5f;
+
+    /// <summary>The wait between a team arrow's pulse and the flag's.</summary>
+    public const float FlagPulseDelay = 0.07f;
+
+    public static readonly Color StartEnabled = Color.FromFloats(1, 1, 1, 1);
+    public static readonly Color StartDisabled = Color.FromFloats(1, 1, 1, 0.3f);
+
+    public int isTournamentMode;
+    public GameObject? startButton;
+    public GameObject? p1TeamSel;
+    public GameObject? p1FormationSel;
+    public GameObject? p2TeamSel;
+    public GameObject? p2FormationSel;
+    public GameObject? timeSel;
+    public float buttonAnimationSpeed = 11f;
+    public int barScaleDivider = 10;
+    public bool canTap = true;
+    public AudioClip? tapSfx;
+    public Texture[] availableTeams = [];
+    public string[] availableFormations = [];
+    public string[] availableTimes = [];
+    public Material[] availableFields = [];
+    public GameObject? fieldIcon;
+    public int selectedFieldIndex;
+    public GameObject? p1Team;
+    public GameObject? p1FormationLock;
+    public GameObject? p1PowerBar;
+    public GameObject? p1TimeBar;
+    public GameObject? p1AimBar;
+    public GameObject? p2Team;
+    public GameObject? p2FormationLock;
+    public GameObject? p2PowerBar;
+    public GameObject? p2TimeBar;
+    public GameObject? p2AimBar;
+    public GameObject? p1FormationLabel;
+    public GameObject? p2FormationLabel;
+    public GameObject? gameTimeLabel;
+    public int p1FormationCounter;
+    public int p1TeamCounter;
+    public int p2FormationCounter;
+    public int p2TeamCounter;
+    public int timeCounter;
+    public RaycastHit hitInfo;
+    public Ray ray;
+
+    // Beyond the flags: the teams' names under them, and the pitch's name under its preview.
+    public string[] availableTeamNames = [];
+    public GameObject? p1TeamName;
+    public GameObject? p2TeamName;
+
+    protected override void OnCreated()
+    {
+        selectedFieldIndex = 0;
+        isTournamentMode = Prefs.GetInt(PrefKeys.IsTournament, 0);
+        if (isTournamentMode == 1)
+        {
+            if (Prefs.GetInt(PrefKeys.TorunamentLevel, 0) >= 1)
+            {
+                // A tournament under way goes on where it stands.
+                Context.Scenes.Load(SceneIds.Tournament);
+                return;
+            }
+
+            p2TeamSel?.SetActive(false);
+            p2FormationSel?.SetActive(false);
+            timeSel?.SetActive(false);
+        }
+
+        SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
+        RefreshSide(1);
+        checkFormationLockState(p1FormationLock, p1FormationCounter);
+
+        SetText(p2FormationLabel, Entry(availableFormations, p2FormationCounter));
+        RefreshSide(2);
+        checkFormationLockState(p2FormationLock, p2FormationCounter);
+
+        SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
+        CallLater(ShowAdWithDelay, 1f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (canTap)
+        {
+            StartSequence(tapManager());
+        }
+
+        if (Input.KeyPressed(Key.Escape))
+        {
+            Context.Scenes.Load(SceneIds.Menu);
+        }
+
+        var locked = p1FormationLock is { ActiveSelf: true } || p2FormationLock is { ActiveSelf: true };
+        if (startButton is not null)
+        {
+            if (startButton.GetComponent<BoxCollider>() is { } box)
+            {
+                box.Enabled = !locked;
+            }
+
+            if (startButton.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.Material.Color = locked ? StartDisabled : StartEnabled;
+            }
+        }
+    }
+
+    public IEnumerator tapManager()
+    {
+        var hit = TapPicking.Pick(this, ref ray, ref hitInfo);
+        if (hit is null)
+        {
+            yield break;
+        }
+
+        switch (hit.Name)
+        {
+            case P1TeamLeft:
+            case P1TeamRight:
+                Pressed(hit);
+                p1TeamCounter += hit.Name == P1TeamRight ? 1 : -1;
+                fixCounterLengths();
+                ShowTeam(1);
+                yield return Wait.Seconds(FlagPulseDelay);
+                PulseFlag(p1Team);
+                break;
+            case P2TeamLeft:
+            case P2TeamRight:
+                Pressed(hit);
+                p2TeamCounter += hit.Name == P2TeamRight ? 1 : -1;
+                fixCounterLengths();
+                ShowTeam(2);
+                yield return Wait.Seconds(FlagPulseDelay);
+                PulseFlag(p2Team);
+                break;
+            case P1FormationLeft:
+            case P1FormationRight:
+                Pressed(hit);
+                p1FormationCounter += hit.Name == P1FormationRight ? 1 : -1;
+                fixCounterLengths();
+                SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
+                checkFormationLockState(p1FormationLock, p1FormationCounter);
+                break;
+            case P2FormationLeft:
+            case P2FormationRight:
+                Pressed(hit);
+                p2FormationCounter += hit.Name == P2FormationRight ? 1 : -1;
+                fixCounterLengths();
+                SetText(p2FormationLabel, Entry(availableFormations, p2FormationCounter));
+                checkFormationLockState(p2FormationLock, p2FormationCounter);
+                break;
+            case DurationLeft:
+            case DurationRight:
+                Pressed(hit);
+                timeCounter += hit.Name == DurationRight ? 1 : -1;
+                fixCounterLengths();
+                SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
+                break;
+            case FieldLeft:
+            case FieldRight:
+                Pressed(hit);
+                selectedFieldIndex += hit.Name == FieldRight ? 1 : -1;
+                fixCounterLengths();
+                if (fieldIcon?.GetComponent<MeshRenderer>() is { } icon && availableFields.Length > 0)
+                {
+                    icon.Material = availableFields[selectedFieldIndex];
+                }
+
+                break;
+            case StartButton:
+                Pressed(hit);
+                Prefs.SetInt(PrefKeys.PlayerFormation, p1FormationCounter);
+                Prefs.SetInt(PrefKeys.PlayerFlag, p1TeamCounter);
+                Prefs.SetInt(PrefKeys.Player2Formation, p2FormationCounter);
+                Prefs.SetInt(PrefKeys.Player2Flag, p2TeamCounter);
+                Prefs.SetInt(PrefKeys.OpponentFormation, p2FormationCounter);
+                Prefs.SetInt(PrefKeys.OpponentFlag, p2TeamCounter);
+                Prefs.SetInt(PrefKeys.GameTime, timeCounter);
+                Prefs.SetInt(PrefKeys.GameField, selectedFieldIndex);
+                yield return Wait.Seconds(LeaveDelay);
+                Context.Scenes.Load(isTournamentMode == 1 ? SceneIds.Tournament : SceneIds.Game);
+                break;
+            case BackButton:
+                Pressed(hit);
+                yield return Wait.Seconds(LeaveDelay);
+                Context.Scenes.Load(SceneIds.Menu);
+                break;
+        }
+    }
+
+    /// <summary>Steps past either end of a list come round to the other end.</summary>
+    public void fixCounterLengths()
+    {
+        p1FormationCounter = Wrap(p1FormationCounter, availableFormations.Length);
+        p1TeamCounter = Wrap(p1TeamCounter, availableTeams.Length);
+        p2FormationCounter = Wrap(p2FormationCounter, availableFormations.Length);
+        p2TeamCounter = Wrap(p2TeamCounter, availableTeams.Length);
+        timeCounter = Wrap(timeCounter, availableTimes.Length);
+        selectedFieldIndex = Wrap(selectedFieldIndex, availableFields.Length);
+    }
+
+    /// <summary>Shows the lock over a formation that is neither free nor bought.</summary>
+    public void checkFormationLockState(GameObject? formationLock, int formationCounter)
+    {
+        if (formationLock is null)
+        {
+            return;
+        }
+
+        var free = FormationManager.getFormationInfo(formationCounter).Y;
+        Log.Info(formationLock.Name + " (" + formationCounter.ToString(CultureInfo.InvariantCulture) + FrontendTexts.StateIs + free.ToString(CultureInfo.InvariantCulture));
+        if (free == 1f)
+        {
+            formationLock.SetActive(false);
+        }
+        else if (Prefs.GetInt(PrefKeys.Indexed(PrefKeys.ShopFormationPrefix, formationCounter), 0) == 1)
+        {
+            Log.Info(FrontendTexts.AlreadyPurchased);
+            formationLock.SetActive(false);
+        }
+        else
+        {
+            formationLock.SetActive(true);
+        }
+    }
+
+    /// <summary>The button pulse; taps come back when its shrink completes.</summary>
+    public IEnumerator animateButton(GameObject _btn)
+    {
+        canTap = false;
+        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, completed =>
+        {
+            if (completed)
+            {
+                canTap = true;
+            }
+        });
+    }
+
+    public void playSfx(AudioClip? _clip) => Sfx.Play(GameObject.GetComponent<AudioSource>(), _clip);
+
+    public void ShowAdWithDelay()
+    {
+        if (AdController.instance is { IsDestroyed: false })
+        {
+            AdsBridge.ShowInterestitial();
+        }
+    }
+
+    private void Pressed(GameObject hit)
+    {
+        playSfx(tapSfx);
+        StartSequence(animateButton(hit));
+    }
+
+    private void PulseFlag(GameObject? flag)
+    {
+        if (flag is not null)
+        {
+            StartSequence(animateButton(flag));
+        }
+    }
+
+    private void ShowTeam(int side)
+    {
+        var (flag, counter) = side == 1 ? (p1Team, p1TeamCounter) : (p2Team, p2TeamCounter);
+        if (flag?.GetComponent<MeshRenderer>() is { } renderer && availableTeams.Length > 0)
+        {
+            renderer.Material.MainTexture = availableTeams[counter];
+        }
+
+        RefreshSide(side);
+    }
+
+    /// <summary>The side's three bars (and its team's name) from its team's attributes.</summary>
+    private void RefreshSide(int side)
+    {
+        var team = side == 1 ? p1TeamCounter : p2TeamCounter;
+        var settings = TeamsManager.getTeamSettings(team);
+        float divider = barScaleDivider;
+        SetBar(side == 1 ? p1PowerBar : p2PowerBar, settings.X / divider);
+        SetBar(side == 1 ? p1TimeBar : p2TimeBar, settings.Y / divider);
+        SetBar(side == 1 ? p1AimBar : p2AimBar, settings.Z / divider);
+        SetText(side == 1 ? p1TeamName : p2TeamName, Entry(availableTeamNames, team));
+    }
+
+    private static void SetBar(GameObject? bar, float length)
+    {
+        if (bar is not null)
+        {
+            var s = bar.Transform.LocalScale;
+            bar.Transform.LocalScale = s with { X = length };
+        }
+    }
+
+    private static int Wrap(int counter, int length) => counter > length - 1 ? 0 : counter < 0 ? Math.Max(0, length - 1) : counter;
+
+    private static string Entry(string[] list, int index) => index >= 0 && index < list.Length ? list[index] : "";
+
+    private static void SetText(GameObject? holder, string text)
+    {
+        if (holder?.GetComponent<TextLabel>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+}

@@ -1,0 +1,278 @@
+using FlickFootball.Game.Frontend;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Teams;
+using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Preferences;
+using FlickFootball.Platform.Rendering;
+using static FlickFootball.Game.Frontend.FrontendNames;
+
+namespace FlickFootball.Game.Tests.Frontend;
+
+[Collection("MatchState")]
+public sealed class ConfigTests
+{
+    private static readonly string[] Buttons =
+    [
+        P1TeamLeft, P1TeamRight, P2TeamLeft, P2TeamRight, P1FormationLeft, P1FormationRight, P2FormationLeft, P2FormationRight,
+        DurationLeft, DurationRight, FieldLeft, FieldRight, StartButton, BackButton,
+    ];
+
+    private static ScreenFixture Open(Action<MemoryPreferences>? seed = null)
+    {
+        var f = new ScreenFixture(SceneIds.Config, seed);
+        f.Run(1);
+        return f;
+    }
+
+    private static ConfigController Controller(ScreenFixture f) => f.Object(ConfigScene.ControllerName).GetComponent<ConfigController>()!;
+
+    /// <summary>A tap, then long enough for the pulse to give taps back.</summary>
+    private static void Step(ScreenFixture f, string button, int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            f.Tap(button);
+            f.RunSeconds(0.35f);
+        }
+    }
+
+    private static Color StartColour(ScreenFixture f) => f.Object(StartButton).GetComponent<MeshRenderer>()!.Material.Color;
+
+    [Fact]
+    public void The_screen_has_every_button_and_every_part_its_controller_is_given()
+    {
+        var f = Open();
+        foreach (var name in Buttons)
+        {
+            Assert.NotNull(f.Object(name).GetComponent<BoxCollider>());
+        }
+
+        var c = Controller(f);
+        Assert.NotNull(f.Object(ConfigScene.ControllerName).GetComponent<AudioSource>());
+        Assert.All(
+            new[] { c.startButton, c.p1TeamSel, c.p1FormationSel, c.p2TeamSel, c.p2FormationSel, c.timeSel, c.fieldIcon, c.p1Team, c.p2Team,
+                c.p1FormationLock, c.p2FormationLock, c.p1PowerBar, c.p1TimeBar, c.p1AimBar, c.p2PowerBar, c.p2TimeBar, c.p2AimBar },
+            Assert.NotNull);
+        Assert.All(new[] { c.p1FormationLabel, c.p2FormationLabel, c.gameTimeLabel }, o => Assert.NotNull(o!.GetComponent<TextLabel>()));
+        Assert.Equal(32, c.availableTeams.Length);
+        Assert.Equal(["1-2-2", "1-3-1", "1-2-1-1", "1-4-0", "1-1-1-1-1"], c.availableFormations);
+        Assert.Equal(3, c.availableTimes.Length);
+
+        // The pitches to choose from are the match's own.
+        Assert.Equal(MatchFixture.Assets.Pitches, c.availableFields.Select(m => m.MainTexture));
+    }
+
+    [Fact]
+    public void A_fresh_screen_offers_team_0_formation_0_three_minutes_and_a_start_that_can_be_tapped()
+    {
+        var f = Open();
+        Assert.Equal("1-2-2", f.Text(ConfigScene.P1FormationLabelName));
+        Assert.Equal("1-2-2", f.Text(ConfigScene.P2FormationLabelName));
+        Assert.Equal("3 MIN", f.Text(ConfigScene.GameTimeLabelName));
+        Assert.False(f.Object(ConfigScene.P1LockName).ActiveSelf);
+        Assert.False(f.Object(ConfigScene.P2LockName).ActiveSelf);
+        Assert.Equal(ConfigController.StartEnabled, StartColour(f));
+        Assert.True(f.Hittable(StartButton));
+
+        // Team 0's bars: power 7, time 5, aim 3 of 10.
+        var c = Controller(f);
+        Assert.Equal([0.7f, 0.5f, 0.3f], new[] { c.p1PowerBar!, c.p1TimeBar!, c.p1AimBar! }.Select(b => b.Transform.LocalScale.X));
+    }
+
+    [Theory]
+    [InlineData(P1TeamLeft, P1TeamRight, ConfigScene.P1FlagName, 1)]
+    [InlineData(P2TeamLeft, P2TeamRight, ConfigScene.P2FlagName, 2)]
+    public void Teams_wrap_round_both_ends_and_the_flag_and_bars_follow(string left, string right, string flag, int side)
+    {
+        var f = Open();
+        var c = Controller(f);
+        var bars = side == 1 ? new[] { c.p1PowerBar!, c.p1TimeBar!, c.p1AimBar! } : [c.p2PowerBar!, c.p2TimeBar!, c.p2AimBar!];
+
+        Step(f, left);
+        Assert.Same(MatchFixture.Assets.Flags[31], f.Object(flag).GetComponent<MeshRenderer>()!.Material.MainTexture);
+        var team31 = TeamsManager.getTeamSettings(31);
+        Assert.Equal([team31.X / 10f, team31.Y / 10f, team31.Z / 10f], bars.Select(b => b.Transform.LocalScale.X));
+        Assert.All(bars, b => Assert.Equal(1f, b.Transform.LocalScale.Y));
+
+        Step(f, right);
+        Assert.Same(MatchFixture.Assets.Flags[0], f.Object(flag).GetComponent<MeshRenderer>()!.Material.MainTexture);
+        Step(f, right, 2);
+        Assert.Same(MatchFixture.Assets.Flags[2], f.Object(flag).GetComponent<MeshRenderer>()!.Material.MainTexture);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(1, true)]
+    [InlineData(4, true)]
+    public void A_formation_not_bought_shows_a_lock_and_start_refuses_until_it_is_gone(int formation, bool bought)
+    {
+        var f = Open(p =>
+        {
+            if (bought)
+            {
+                p.SetInt(PrefKeys.Indexed(PrefKeys.ShopFormationPrefix, formation), 1);
+            }
+        });
+        Step(f, P2FormationRight, formation);
+        Assert.Equal(FormationManager.getFormationString(formation), f.Text(ConfigScene.P2FormationLabelName));
+        Assert.Equal(!bought, f.Object(ConfigScene.P2LockName).ActiveSelf);
+        Assert.Equal(bought ? ConfigController.StartEnabled : ConfigController.StartDisabled, StartColour(f));
+        if (bought)
+        {
+            Assert.Contains(FrontendTexts.AlreadyPurchased, f.Log.Lines);
+            return;
+        }
+
+        f.Tap(StartButton);
+        f.RunSeconds(1f);
+        Assert.Equal(SceneIds.Config, f.ActiveId);
+        Assert.False(f.Prefs.HasKey(PrefKeys.GameTime));
+
+        // Back round to the free formation: the lock goes and Start works again.
+        Step(f, P2FormationLeft, formation);
+        Assert.False(f.Object(ConfigScene.P2LockName).ActiveSelf);
+        Assert.Equal(ConfigController.StartEnabled, StartColour(f));
+        f.Tap(StartButton);
+        f.RunSeconds(0.6f);
+        Assert.Equal(SceneIds.Game, f.ActiveId);
+    }
+
+    [Fact]
+    public void Start_writes_the_eight_settings_in_order_and_side_2_twice()
+    {
+        var f = Open(p => p.SetInt(PrefKeys.ShopFormationPrefix + "3", 1));
+        Step(f, P1TeamRight, 4);
+        Step(f, P2TeamLeft, 2);
+        Step(f, P1FormationLeft, 2);
+        Step(f, P2FormationRight, 3);
+        Step(f, DurationLeft);
+        Step(f, FieldRight, 2);
+        f.Writes.IntWrites.Clear();
+
+        f.Tap(StartButton);
+        Assert.Equal(
+            [PrefKeys.PlayerFormation, PrefKeys.PlayerFlag, PrefKeys.Player2Formation, PrefKeys.Player2Flag,
+                PrefKeys.OpponentFormation, PrefKeys.OpponentFlag, PrefKeys.GameTime, PrefKeys.GameField],
+            f.Writes.IntWrites);
+        int Stored(string key) => f.Prefs.GetInt(key, -1);
+        Assert.Equal(3, Stored(PrefKeys.PlayerFormation));
+        Assert.Equal(4, Stored(PrefKeys.PlayerFlag));
+        Assert.Equal(3, Stored(PrefKeys.Player2Formation));
+        Assert.Equal(30, Stored(PrefKeys.Player2Flag));
+        Assert.Equal(Stored(PrefKeys.Player2Formation), Stored(PrefKeys.OpponentFormation));
+        Assert.Equal(Stored(PrefKeys.Player2Flag), Stored(PrefKeys.OpponentFlag));
+        Assert.Equal(2, Stored(PrefKeys.GameTime));
+        Assert.Equal(2 % MatchFixture.Assets.Pitches.Count, Stored(PrefKeys.GameField));
+
+        f.RunSeconds(0.4f);
+        Assert.Equal(SceneIds.Config, f.ActiveId);
+        f.RunSeconds(0.2f);
+        Assert.Equal(SceneIds.Game, f.ActiveId);
+    }
+
+    [Fact]
+    public void The_back_key_leaves_at_once_even_during_a_pulse_and_the_back_button_after_half_a_second()
+    {
+        var f = Open();
+        f.Tap(P1TeamRight);
+        f.Key(Key.Escape);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
+        Assert.False(f.Prefs.HasKey(PrefKeys.PlayerFlag));
+
+        var g = Open();
+        g.Tap(BackButton);
+        g.RunSeconds(0.4f);
+        Assert.Equal(SceneIds.Config, g.ActiveId);
+        g.RunSeconds(0.2f);
+        Assert.Equal(SceneIds.Menu, g.ActiveId);
+        Assert.False(g.Prefs.HasKey(PrefKeys.PlayerFlag));
+    }
+
+    [Fact]
+    public void Tournament_mode_hides_side_2_and_the_length_and_starts_the_bracket()
+    {
+        var f = Open(p => p.SetInt(PrefKeys.IsTournament, 1));
+        Assert.False(f.Object(ConfigScene.P2TeamSelName).ActiveSelf);
+        Assert.False(f.Object(ConfigScene.P2FormationSelName).ActiveSelf);
+        Assert.False(f.Object(ConfigScene.TimeSelName).ActiveSelf);
+        Assert.True(f.Object(ConfigScene.P1TeamSelName).ActiveSelf);
+        Assert.Equal("TOURNAMENT", f.Text("Title"));
+
+        Step(f, P1TeamRight, 3);
+        f.Tap(StartButton);
+        f.RunSeconds(0.6f);
+        Assert.Equal(SceneIds.Tournament, f.ActiveId);
+        Assert.Equal(3, f.Prefs.GetInt(PrefKeys.PlayerFlag, -1));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_tournament_under_way_passes_straight_on_to_the_bracket(int level)
+    {
+        var f = new ScreenFixture(SceneIds.Config, p =>
+        {
+            p.SetInt(PrefKeys.IsTournament, 1);
+            p.SetInt(PrefKeys.TorunamentLevel, level);
+        });
+        f.Run(1);
+        Assert.Equal(SceneIds.Tournament, f.ActiveId);
+    }
+
+    [Fact]
+    public void A_team_change_pulses_the_arrow_then_the_flag_and_taps_come_back_after_both()
+    {
+        var f = Open();
+        var flag = f.Object(ConfigScene.P1FlagName).Transform;
+        var start = flag.LocalScale;
+        f.Tap(P1TeamRight);
+        Assert.False(Controller(f).canTap);
+        var grew = false;
+        for (var i = 0; i < 30; i++)
+        {
+            f.Run(1);
+            grew |= flag.LocalScale.X > start.X * 1.05f;
+        }
+
+        Assert.True(grew);
+        Assert.Equal(start, flag.LocalScale);
+        Assert.True(Controller(f).canTap);
+    }
+
+    [Fact]
+    public void The_chosen_teams_formations_length_and_pitch_reach_the_match()
+    {
+        var f = new ScreenFixture(SceneIds.Menu, p => p.SetInt(PrefKeys.ShopFormationPrefix + "2", 1));
+        f.RunSeconds(1.1f);
+        f.Tap(TwoPlayers);
+        f.RunSeconds(1.1f);
+        Assert.Equal(SceneIds.Config, f.ActiveId);
+        f.Run(1);
+        Step(f, P1TeamRight, 5);
+        Step(f, P2TeamRight, 9);
+        Step(f, P2FormationRight, 2);
+        Step(f, DurationRight);
+        Step(f, FieldRight);
+        f.Tap(StartButton);
+        f.RunSeconds(0.6f);
+        Assert.Equal(SceneIds.Game, f.ActiveId);
+        f.RunSeconds(1.5f);
+
+        Assert.Equal(300f, GlobalGameManager.gameTimer);
+        Assert.Equal(1, GlobalGameManager.gameMode);
+        Assert.Equal("twoPlayer", MenuController.gameMode);
+        var side1 = f.Scene.FindAllWithTag(Tags.Player);
+        var side2 = f.Scene.FindAllWithTag(Tags.Player2);
+        Assert.Same(MatchFixture.Assets.Flags[5], side1[0].GetComponent<MeshRenderer>()!.Material.MainTexture);
+        Assert.Same(MatchFixture.Assets.Flags[9], side2[0].GetComponent<MeshRenderer>()!.Material.MainTexture);
+        Assert.Equal(-FormationManager.getPositionInFormation(2, 4).X, side2[4].Transform.Position.X, 3);
+        Assert.Same(MatchFixture.Assets.Pitches[1], f.Object("Pitch").GetComponent<MeshRenderer>()!.Material.MainTexture);
+    }
+}
