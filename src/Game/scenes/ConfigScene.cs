@@ -35,15 +35,13 @@ public static class ConfigScene
     public const string FieldIconName = "fieldIcon";
 
     /// <summary>Labels of the three match lengths, in the order of the stored length code.</summary>
-    public static readonly string[] TimeLabels = ["3 MIN", "5 MIN", "8 MIN"];
+    public static string[] TimeLabels => ["3 MIN", "5 MIN", "8 MIN"];
 
     /// <summary>Full length of an attribute bar, at x scale 1 (an attribute of 10).</summary>
     public const float BarLength = 5.6f;
 
     private const float SideX = 10.6f;
     private static readonly Color BarBack = new(8, 12, 20, 200);
-    private static readonly Color[] BarColours = [new(255, 120, 70), new(90, 200, 255), new(140, 230, 110)];
-    private static readonly string[] BarCaptions = ["POWER", "TIME", "AIM"];
 
     public static void Build(Scene scene, GameAssets assets)
     {
@@ -80,7 +78,7 @@ public static class ConfigScene
         ScreenParts.Label(scene, "timeSel-Caption", new Vector3(0, 5.9f, -0.1f), 0.7f, "MATCH LENGTH", time).GetComponent<TextLabel>()!.Color = ScreenParts.DimText;
         ScreenParts.Arrow(scene, assets, DurationLeft, new Vector3(-3.3f, 4.5f, 0), 1.5f, pointsLeft: true, time);
         ScreenParts.Arrow(scene, assets, DurationRight, new Vector3(3.3f, 4.5f, 0), 1.5f, pointsLeft: false, time);
-        c.gameTimeLabel = ScreenParts.Label(scene, GameTimeLabelName, new Vector3(0, 4.5f, -0.1f), 1.1f, TimeLabels[0], time);
+        c.gameTimeLabel = ScreenParts.Label(scene, GameTimeLabelName, new Vector3(0, 4.5f, -0.1f), 1.1f, c.availableTimes[0], time);
         c.timeSel = time;
 
         var field = scene.CreateObject(FieldSelName);
@@ -112,18 +110,20 @@ public static class ConfigScene
 
         var bars = new GameObject[3];
         string[] barNames = ["PowerBar", "TimeBar", "AimBar"];
+        string[] captions = ["POWER", "TIME", "AIM"];
+        Color[] colours = [new(255, 120, 70), new(90, 200, 255), new(140, 230, 110)];
         for (var i = 0; i < 3; i++)
         {
             var y = 0f - i * 0.85f;
             var left = x - 2.2f;
-            ScreenParts.Label(scene, prefix + "-" + barNames[i] + "-Caption", new Vector3(x - 5.2f, y, -0.1f), 0.5f, BarCaptions[i], teamSel, TextAlignment.Left).GetComponent<TextLabel>()!.Color = ScreenParts.DimText;
+            ScreenParts.Label(scene, prefix + "-" + barNames[i] + "-Caption", new Vector3(x - 5.2f, y, -0.1f), 0.5f, captions[i], teamSel, TextAlignment.Left).GetComponent<TextLabel>()!.Color = ScreenParts.DimText;
             var back = ScreenParts.Quad(scene, prefix + "-" + barNames[i] + "-Back", new Vector3(left + BarLength / 2f, y, 0.05f), new Vector2(BarLength + 0.14f, 0.5f), new Material(BarBack) { Unlit = true }, teamSel);
             back.GetComponent<MeshRenderer>()!.SortOrder = 3;
 
             // The bar's own object sits at its left end, so its x scale is the share of the full length.
             var bar = scene.CreateObject(prefix + barNames[i], "Untagged", teamSel);
             bar.Transform.LocalPosition = new Vector3(left, y, 0);
-            var fill = ScreenParts.Quad(scene, prefix + "-" + barNames[i] + "-Fill", new Vector3(BarLength / 2f, 0, 0), new Vector2(BarLength, 0.36f), new Material(BarColours[i]) { Unlit = true }, bar);
+            var fill = ScreenParts.Quad(scene, prefix + "-" + barNames[i] + "-Fill", new Vector3(BarLength / 2f, 0, 0), new Vector2(BarLength, 0.36f), new Material(colours[i]) { Unlit = true }, bar);
             fill.GetComponent<MeshRenderer>()!.SortOrder = 4;
             bars[i] = bar;
         }
