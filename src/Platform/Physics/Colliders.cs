@@ -132,7 +132,12 @@ public sealed class SphereCollider : Collider
     }
 }
 
-/// <summary>A round piece standing on the pitch: its axis is the world z axis.</summary>
+/// <summary>
+/// A round piece standing on the pitch: its axis is the world z axis. As the only collider of a body
+/// held in the plane, it is collided by the engine as a sphere of the same radius at the same
+/// centre, which touches everything on the pitch exactly where the cylinder would; a ray from above
+/// then meets it at the sphere's top rather than the cylinder's.
+/// </summary>
 public sealed class CylinderCollider : Collider
 {
     private float _radius = 0.5f;

@@ -45,6 +45,9 @@ internal sealed class PhysicsLink(PhysicsWorld world, GameObject gameObject, lon
     /// <summary>Smallest in-plane half extent of its solid colliders; infinite when it has none.</summary>
     public float Thickness { get; set; } = float.PositiveInfinity;
 
+    /// <summary>The cylinder the engine collides as a sphere, or null (see PhysicsWorld.RoundPieceOf).</summary>
+    public CylinderCollider? RoundPiece { get; set; }
+
     /// <summary>The object's rotation the shapes were built with (static bodies follow it on a move).</summary>
     public Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
 

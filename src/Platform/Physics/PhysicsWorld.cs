@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Engine steps run so far: 1 to 4 per tick that moved anything, 0 for a resting one.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Slots in the engine's table of overlapping pairs (0 before the first body joins).</summary>
+    internal int PairTableSlots => _world is null ? 0 : PairTable.Size(_world);
+
     /// <summary>A body that drag slows below this speed (units per second) stops dead at the end of the tick.</summary>
     public float RestSpeed { get; set; } = 0.02f;
 
@@ -86,14 +89,78 @@ public sealed partial class PhysicsWorld : IDisposable
         var found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin, ToJ(direction), filter, null, out var proxy, out _, out var lambda)
             : tree.RayCast(origin, ToJ(direction), maxDistance, filter, null, out proxy, out _, out lambda);
-        if (!found || proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsLink link
-            || link.ColliderOf(shape) is not { } collider)
+        GameObject? hitObject = null;
+        Collider? hitCollider = null;
+        if (found && proxy is RigidBodyShape shape && shape.RigidBody.Tag is PhysicsLink link && link.ColliderOf(shape) is { } collider)
+        {
+            (hitObject, hitCollider, maxDistance) = (link.GameObject, collider, lambda);
+        }
+
+        // Round pieces collide as spheres, but a ray meets the cylinder itself.
+        foreach (var piece in _dynamic)
+        {
+            if (piece is { Active: true, RoundPiece: { Enabled: true, IsDestroyed: false } cylinder, Engine: { } engine }
+                && RayMeetsUpright(ray.Origin - ToV(engine.Position), direction, cylinder.Radius, cylinder.Height / 2f) is { } t
+                && t < maxDistance)
+            {
+                (hitObject, hitCollider, maxDistance) = (piece.GameObject, cylinder, t);
+            }
+        }
+
+        if (hitObject is null || hitCollider is null)
         {
             return false;
         }
 
-        hit = new RaycastHit(link.GameObject, collider, ray.Origin + direction * lambda, lambda);
+        hit = new RaycastHit(hitObject, hitCollider, ray.Origin + direction * maxDistance, maxDistance);
         return true;
+    }
+
+    /// <summary>
+    /// Where a ray from <paramref name="from"/> (relative to the centre) along the unit
+    /// <paramref name="direction"/> first meets a cylinder standing on z; 0 from inside, null if never.
+    /// </summary>
+    internal static float? RayMeetsUpright(Vector3 from, Vector3 direction, float radius, float halfHeight)
+    {
+        float near = float.NegativeInfinity, far = float.PositiveInfinity;
+        if (MathF.Abs(direction.Z) < 1e-9f)
+        {
+            if (MathF.Abs(from.Z) > halfHeight)
+            {
+                return null;
+            }
+        }
+        else
+        {
+            var a = (-halfHeight - from.Z) / direction.Z;
+            var b = (halfHeight - from.Z) / direction.Z;
+            (near, far) = (MathF.Min(a, b), MathF.Max(a, b));
+        }
+
+        var across = direction.X * direction.X + direction.Y * direction.Y;
+        var outside = from.X * from.X + from.Y * from.Y - radius * radius;
+        if (across < 1e-12f)
+        {
+            if (outside > 0f)
+            {
+                return null;
+            }
+        }
+        else
+        {
+            var half = from.X * direction.X + from.Y * direction.Y;
+            var disc = half * half - across * outside;
+            if (disc < 0f)
+            {
+                return null;
+            }
+
+            var root = MathF.Sqrt(disc);
+            near = MathF.Max(near, (-half - root) / across);
+            far = MathF.Min(far, (-half + root) / across);
+        }
+
+        return near > far || far < 0f ? null : MathF.Max(near, 0f);
     }
 
     public void Dispose()
@@ -222,14 +289,51 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        ApplyBody(engine, b);
+        if (!ReferenceEquals(RoundPieceOf(link, b), link.RoundPiece))
+        {
+            // Held in the plane or let go of it: the piece's shape in the engine changes.
+            MarkDirty(link);
+        }
+        else
+        {
+            ApplyBody(link, engine, b);
+        }
+
         _wake = true;
     }
 
-    private static void ApplyBody(EngineBody engine, RigidBody body)
+    private static void ApplyBody(PhysicsLink link, EngineBody engine, RigidBody body)
     {
-        engine.SetMassInertia(body.Mass);
+        if (link.RoundPiece is { } piece)
+        {
+            // The sphere stands in for the cylinder in contacts only: it turns as the cylinder would.
+            engine.SetMassInertia(CylinderInertia(piece, body.Mass), body.Mass);
+        }
+        else
+        {
+            engine.SetMassInertia(body.Mass);
+        }
+
         engine.AllowedMotion = body.Planar ? MotionAxes.PlaneXY : MotionAxes.All;
+    }
+
+    /// <summary>
+    /// A body held in the plane whose one collider is a cylinder standing on the pitch: every
+    /// contact it can have is one of the cylinder's circular section at the body's height, which a
+    /// sphere of the same radius at the same centre has too, for a fraction of the engine's work.
+    /// </summary>
+    private static CylinderCollider? RoundPieceOf(PhysicsLink link, RigidBody? body) =>
+        body is { Planar: true } && link.Colliders is [CylinderCollider { IsTrigger: false } cylinder] ? cylinder : null;
+
+    private static JSymmetricMatrix CylinderInertia(CylinderCollider c, float mass)
+    {
+        var r2 = c.Radius * c.Radius;
+        var across = mass * (3f * r2 + c.Height * c.Height) / 12f;
+        var inertia = JSymmetricMatrix.Zero;
+        inertia.M11 = across;
+        inertia.M22 = across;
+        inertia.M33 = mass * r2 / 2f;
+        return inertia;
     }
 
     internal Vector3 GetVelocity(RigidBody b)
@@ -460,14 +564,19 @@ public sealed partial class PhysicsWorld : IDisposable
         return NewEngineWorld(_filter);
     }
 
-    internal static World NewEngineWorld(IBroadPhaseFilter? filter) => new()
+    internal static World NewEngineWorld(IBroadPhaseFilter? filter)
     {
-        Gravity = JVector.Zero,
-        SolveMode = SolveMode.Deterministic,
-        AllowDeactivation = false,
-        BroadPhaseFilter = filter,
-        NarrowPhaseFilter = new PlanarContactFilter(),
-    };
+        var world = new World
+        {
+            Gravity = JVector.Zero,
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = false,
+            BroadPhaseFilter = filter,
+            NarrowPhaseFilter = new PlanarContactFilter(),
+        };
+        PairTable.Fit(world);
+        return world;
+    }
 
     private void Build(PhysicsLink link)
     {
@@ -507,12 +616,13 @@ public sealed partial class PhysicsWorld : IDisposable
             engine.MotionType = MotionType.Static;
         }
 
+        link.RoundPiece = RoundPieceOf(link, body);
         var shapes = new RigidBodyShape[link.Colliders.Count];
         var thickness = float.PositiveInfinity;
         for (var i = 0; i < shapes.Length; i++)
         {
             var c = link.Colliders[i];
-            shapes[i] = MakeShape(c, rotation);
+            shapes[i] = ReferenceEquals(c, link.RoundPiece) ? new SphereShape(link.RoundPiece.Radius) : MakeShape(c, rotation);
             engine.AddShape(shapes[i]);
             if (!c.IsTrigger)
             {
@@ -527,7 +637,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         if (body is not null)
         {
-            ApplyBody(engine, body);
+            ApplyBody(link, engine, body);
             engine.Damping = (0f, 0f);
             engine.AffectedByGravity = false;
             velocity = body.Flatten(velocity);
@@ -671,9 +781,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private bool RayMayHit(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shape.RigidBody.Tag is PhysicsLink { Active: true } link
-        && link.ColliderOf(shape) is { Enabled: true, IsDestroyed: false };
+        && link.ColliderOf(shape) is { Enabled: true, IsDestroyed: false } c && !ReferenceEquals(c, link.RoundPiece);
 
     private bool RayMayHitSolid(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shape.RigidBody.Tag is PhysicsLink { Active: true } link
-        && link.ColliderOf(shape) is { Enabled: true, IsDestroyed: false, IsTrigger: false };
+        && link.ColliderOf(shape) is { Enabled: true, IsDestroyed: false, IsTrigger: false } c && !ReferenceEquals(c, link.RoundPiece);
 }

@@ -1,0 +1,47 @@
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+
+namespace FlickFootball.Platform.Physics;
+
+/// <summary>
+/// The engine keeps the pairs of bodies whose bounds overlap in an open-addressed table that
+/// starts at 16384 slots, and every step walks all of its slots. A pitch has a few dozen pairs,
+/// so that walk was most of a step's cost. A new world's empty table is swapped for a small one;
+/// the engine still grows it by itself when more pairs come. If the engine's insides are not
+/// as expected the world keeps its own table, which is slower and no different in behaviour.
+/// </summary>
+internal static class PairTable
+{
+    /// <summary>Slots in the small table: a power of two, room for 128 pairs before it grows.</summary>
+    public const int Slots = 256;
+
+    private static readonly FieldInfo? PairsField =
+        typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
+
+    private static readonly FieldInfo? SlotsField = PairsField?.FieldType.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
+
+    private static readonly FieldInfo? CountField = PairsField?.FieldType.GetField("count", BindingFlags.NonPublic | BindingFlags.Instance);
+
+    /// <summary>Gives a world that has no bodies yet the small table; true if it did.</summary>
+    public static bool Fit(World world)
+    {
+        if (PairsField?.GetValue(world.DynamicTree) is not { } pairs || SlotsField is null || CountField is null
+            || SlotsField.GetValue(pairs) is not Array current || CountField.GetValue(pairs) is not 0
+            || SlotsField.FieldType.GetElementType() is not { } slot)
+        {
+            return false;
+        }
+
+        if (current.Length > Slots)
+        {
+            SlotsField.SetValue(pairs, Array.CreateInstance(slot, Slots));
+        }
+
+        return true;
+    }
+
+    /// <summary>The slots the world's table has now (0 if it cannot be read).</summary>
+    public static int Size(World world) =>
+        PairsField?.GetValue(world.DynamicTree) is { } pairs && SlotsField?.GetValue(pairs) is Array slots ? slots.Length : 0;
+}
