@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
@@ -97,5 +98,10 @@ public static class StateDump
 
     private static double? Round(float v) => float.IsFinite(v) ? Math.Round(v, 3) : null;
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+    // A value that is not a finite number is written by name ("NaN"), so the dump never fails on one.
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 }

@@ -78,8 +78,8 @@ public sealed partial class GlobalGameManager
         {
             Log.Info(MatchTexts.Player1Wins);
             ShowResult(ResultPlayerBeatCpu);
-            Prefs.SetInt(PrefKeys.PlayerWins, Prefs.GetInt(PrefKeys.PlayerWins, 0) + 1);
-            Prefs.SetInt(PrefKeys.PlayerMoney, Prefs.GetInt(PrefKeys.PlayerMoney, 0) + WinReward);
+            SavedCounter.Add(Prefs, PrefKeys.PlayerWins, 1);
+            SavedCounter.Add(Prefs, PrefKeys.PlayerMoney, WinReward);
             result = 1;
         }
         else if (opponentGoals > goalLimit || opponentGoals > playerGoals)
@@ -98,7 +98,7 @@ public sealed partial class GlobalGameManager
         if (Prefs.GetInt(PrefKeys.IsTournament, 0) == 1)
         {
             Prefs.SetInt(PrefKeys.TorunamentMatchResult, result);
-            Prefs.SetInt(PrefKeys.TorunamentLevel, Prefs.GetInt(PrefKeys.TorunamentLevel, 0) + 1);
+            SavedCounter.Add(Prefs, PrefKeys.TorunamentLevel, 1);
             continueTournamentBtn?.SetActive(true);
             RestartRefused = true;
             restartBtn?.SetActive(false);

@@ -45,7 +45,7 @@ public sealed class ShopController : Component
     {
         _audio = GameObject.GetComponent<AudioSource>();
         CallLater(ShowAdWithDelay, 1f);
-        ShowBalance(Prefs.GetInt(PrefKeys.PlayerMoney, 0));
+        ShowBalance(SavedCounter.Read(Prefs, PrefKeys.PlayerMoney));
         foreach (var item in totalItemsForSale)
         {
             if (item.GetComponent<ShopItemProperties>() is { } props && Prefs.GetInt(PrefKeys.Indexed(PrefKeys.ShopItemPrefix, props.itemIndex), 0) == 1)
@@ -58,9 +58,9 @@ public sealed class ShopController : Component
     protected override void OnFrame()
     {
         // Coins can arrive while the shop is open (a rewarded video); show what the player has.
-        if (!_leaving && Prefs.GetInt(PrefKeys.PlayerMoney, 0) != availableMoney)
+        if (!_leaving && SavedCounter.Read(Prefs, PrefKeys.PlayerMoney) != availableMoney)
         {
-            ShowBalance(Prefs.GetInt(PrefKeys.PlayerMoney, 0));
+            ShowBalance(SavedCounter.Read(Prefs, PrefKeys.PlayerMoney));
         }
 
         // A release counts only for a press made on this screen: the results panel's continue
@@ -102,7 +102,7 @@ public sealed class ShopController : Component
             var item = hitInfo.GameObject;
 
             // The store, not the figure read when the screen opened: coins may have come in since.
-            var balance = Prefs.GetInt(PrefKeys.PlayerMoney, 0);
+            var balance = SavedCounter.Read(Prefs, PrefKeys.PlayerMoney);
             if (balance < props.itemPrice)
             {
                 yield break;

@@ -36,7 +36,7 @@ public sealed class ShopManager : Component
     {
         _audio = GameObject.GetComponent<AudioSource>();
         CallLater(ShowAdWithDelay, 1f);
-        availableMoney = Prefs.GetInt(PrefKeys.PlayerMoney, 0);
+        availableMoney = SavedCounter.Read(Prefs, PrefKeys.PlayerMoney);
         if (playerMoney?.GetComponent<TextLabel>() is { } label)
         {
             label.Text = availableMoney.ToString(CultureInfo.InvariantCulture);

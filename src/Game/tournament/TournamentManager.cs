@@ -1,4 +1,5 @@
 using System.Collections;
+using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
 using FlickFootball.Game.Teams;
@@ -73,7 +74,7 @@ public sealed class TournamentManager : Component
         _audio = GameObject.GetComponent<AudioSource>();
         CallLater(ShowAdWithDelay, 1f);
         Time.TimeScale = 1f;
-        torunamentLevel = Prefs.GetInt(TorunamentLevel, 0);
+        torunamentLevel = SavedCounter.Read(Prefs, TorunamentLevel);
         if (IsDamaged(torunamentLevel))
         {
             Log.Warning(TournamentTexts.DamagedBracket(torunamentLevel));
@@ -271,7 +272,7 @@ public sealed class TournamentManager : Component
                 StartMatch(Indexed(WinnersLevelBPrefix, 0), Indexed(WinnersLevelBPrefix, 1));
                 break;
             case LevelD when won:
-                Prefs.SetInt(PlayerMoney, Prefs.GetInt(PlayerMoney, 0) + ChampionPrize);
+                SavedCounter.Add(Prefs, PlayerMoney, ChampionPrize);
                 resetTournamentSettings();
                 Context.Scenes.Load(SceneIds.Menu);
                 break;
@@ -286,7 +287,7 @@ public sealed class TournamentManager : Component
     public void AdvanceInTournament(bool won)
     {
         Prefs.SetInt(TorunamentMatchResult, won ? 1 : 0);
-        Prefs.SetInt(TorunamentLevel, Prefs.GetInt(TorunamentLevel, 0) + 1);
+        SavedCounter.Add(Prefs, TorunamentLevel, 1);
         Context.Scenes.Reload();
     }
 

@@ -21,6 +21,9 @@ public sealed class FilePreferences : MemoryPreferences
     private const string FloatsMember = "floats";
     private const string TempSuffix = ".tmp";
 
+    /// <summary>Far beyond every key the game keeps; a bigger file is not one the game wrote.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     // A temporary file this old belongs to a run that died mid-write.
     private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(1);
 
@@ -99,13 +102,19 @@ public sealed class FilePreferences : MemoryPreferences
 
     private List<KeyValuePair<string, object>> Read(IClock clock)
     {
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = ReadCapped(FilePath);
         }
         catch (FileNotFoundException)
         {
+            return [];
+        }
+
+        if (bytes is null)
+        {
+            SetAside(clock, $"larger than {MaxFileBytes} bytes");
             return [];
         }
 
@@ -113,11 +122,28 @@ public sealed class FilePreferences : MemoryPreferences
         {
             return Decode(bytes);
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
+            // Whatever the bytes hold (bad JSON, bad UTF-8 in a key or a text, wrong shapes), they
+            // are content, not a reason to stop: the file is kept for inspection and the game starts empty.
             SetAside(clock, e.Message);
             return [];
         }
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/>.</summary>
+    private static byte[]? ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[MaxFileBytes + 1];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        {
+            length += read;
+        }
+
+        return length > MaxFileBytes ? null : buffer[..length];
     }
 
     private void SetAside(IClock clock, string reason)
@@ -129,8 +155,17 @@ public sealed class FilePreferences : MemoryPreferences
             aside = $"{FilePath}.corrupt-{stamp}-{n}";
         }
 
-        File.Move(FilePath, aside);
-        reason = reason.ReplaceLineEndings(" ");
+        reason = Printable.Escape(reason.ReplaceLineEndings(" "));
+        try
+        {
+            File.Move(FilePath, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Preferences file '{FilePath}' is unreadable ({reason}) and could not be kept aside ({Printable.Escape(e.Message)}); started with empty preferences.");
+            return;
+        }
+
         _log.Warning($"Preferences file '{FilePath}' is unreadable ({reason}); kept it as '{Path.GetFileName(aside)}' and started with empty preferences.");
     }
 
@@ -187,7 +222,7 @@ public sealed class FilePreferences : MemoryPreferences
             return f;
         }
 
-        // JSON has no NaN or infinities; they are written as these names.
+        // JSON has no NaN or infinities; older files wrote them as these names.
         if (v.ValueKind == JsonValueKind.String)
         {
             switch (v.GetString())
@@ -226,14 +261,7 @@ public sealed class FilePreferences : MemoryPreferences
             {
                 if (value is float f)
                 {
-                    if (float.IsFinite(f))
-                    {
-                        w.WriteNumber(key, f);
-                    }
-                    else
-                    {
-                        w.WriteString(key, float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
-                    }
+                    w.WriteNumber(key, f);
                 }
             }
 

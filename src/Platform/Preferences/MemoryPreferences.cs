@@ -23,8 +23,15 @@ public class MemoryPreferences : IPreferences
         Changed();
     }
 
+    /// <summary>A value that is not a finite number stores nothing: the key then reads as absent.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            DeleteKey(key);
+            return;
+        }
+
         _values[key] = value;
         Changed();
     }
@@ -51,7 +58,11 @@ public class MemoryPreferences : IPreferences
         _values.Clear();
         foreach (var kv in values)
         {
-            _values[kv.Key] = kv.Value;
+            // A float that is not a number (an older file could hold one) reads as absent.
+            if (kv.Value is not float f || float.IsFinite(f))
+            {
+                _values[kv.Key] = kv.Value;
+            }
         }
     }
 

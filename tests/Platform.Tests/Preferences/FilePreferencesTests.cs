@@ -29,8 +29,6 @@ public sealed class FilePreferencesTests : IDisposable
         prefs.SetFloat("whole", 2f);
         prefs.SetFloat("tenth", 0.1f);
         prefs.SetFloat("tiny", -3.4028235e-38f);
-        prefs.SetFloat("nan", float.NaN);
-        prefs.SetFloat("inf", float.NegativeInfinity);
         prefs.SetInt("PlayerMoney", 5200);
         prefs.Flush();
 
@@ -38,8 +36,8 @@ public sealed class FilePreferencesTests : IDisposable
 
         Assert.Equal(
             [
-                new("inf", float.NegativeInfinity), new("max", int.MaxValue), new("min", int.MinValue),
-                new("nan", float.NaN), new("PlayerMoney", 5200), new("tenth", 0.1f), new("tiny", -3.4028235e-38f),
+                new("max", int.MaxValue), new("min", int.MinValue),
+                new("PlayerMoney", 5200), new("tenth", 0.1f), new("tiny", -3.4028235e-38f),
                 new("whole", 2f),
             ],
             again.Snapshot().OrderBy(kv => kv.Key, StringComparer.OrdinalIgnoreCase));
@@ -203,16 +201,49 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Single(_lines.Lines);
     }
 
-    [Fact]
-    public void Bytes_that_are_not_text_are_kept_aside_too()
+    public static TheoryData<string, byte[]> NotText => new()
     {
-        File.WriteAllBytes(PrefsFile, [0x7B, 0xFF, 0xFE, 0x00, 0x22]);
+        { "binary", [0x7B, 0xFF, 0xFE, 0x00, 0x22] },
+        { "bad UTF-8 in a key", [.. "{\"ints\":{\"Player"u8, 0xFF, .. "\":1}}"u8] },
+        { "bad UTF-8 in a float's text", [.. "{\"floats\":{\"x\":\""u8, 0xC3, .. "\"}}"u8] },
+        { "a cut-off character in a key", [.. "{\"ints\":{\"a"u8, 0xE2, 0x82, .. "\":1}}"u8] },
+        { "nested past any sense", System.Text.Encoding.ASCII.GetBytes("{\"ints\":" + new string('[', 5000) + new string(']', 5000) + "}") },
+        { "more than the store ever writes", [.. "{\"ints\":{}"u8, .. Enumerable.Repeat((byte)' ', FilePreferences.MaxFileBytes), (byte)'}'] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotText))]
+    public void Bytes_that_are_not_a_store_are_kept_aside_with_one_line(string what, byte[] content)
+    {
+        File.WriteAllBytes(PrefsFile, content);
 
         var prefs = Open();
 
         Assert.Empty(prefs.Snapshot());
-        Assert.Single(_lines.Lines);
-        Assert.Single(Directory.GetFiles(_folder.Path, "preferences.json.corrupt-*"));
+        var line = Assert.Single(_lines.Lines);
+        Assert.True(line.Length < 1000, what);
+        Assert.DoesNotContain(line, char.IsControl);
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "preferences.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void Floats_that_are_not_numbers_read_as_absent_and_the_file_is_kept()
+    {
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"PlayerMoney\":7},\"floats\":{\"a\":\"NaN\",\"b\":\"Infinity\",\"c\":\"-Infinity\",\"d\":0.5}}");
+
+        var prefs = Open();
+
+        Assert.Empty(_lines.Lines);
+        Assert.Equal([new("d", 0.5f), new("PlayerMoney", 7)], prefs.Snapshot().OrderBy(kv => kv.Key, StringComparer.OrdinalIgnoreCase));
+        Assert.False(prefs.HasKey("a"));
+        Assert.Equal(3f, prefs.GetFloat("b", 3f));
+
+        // Writing one stores nothing, and takes away what the key held.
+        prefs.SetFloat("d", float.NaN);
+        prefs.SetFloat("e", float.PositiveInfinity);
+        Assert.False(prefs.HasKey("d"));
+        Assert.Equal([new("PlayerMoney", 7)], Open().Snapshot());
     }
 
     [Fact]
