@@ -74,7 +74,7 @@ public sealed class TournamentManager : Component
         _audio = GameObject.GetComponent<AudioSource>();
         CallLater(ShowAdWithDelay, 1f);
         Time.TimeScale = 1f;
-        torunamentLevel = SavedCounter.Read(Prefs, TorunamentLevel);
+        torunamentLevel = Prefs.GetInt(TorunamentLevel, 0);
         if (IsDamaged(torunamentLevel))
         {
             Log.Warning(TournamentTexts.DamagedBracket(torunamentLevel));
