@@ -243,6 +243,7 @@ public sealed class FilePreferencesTests : IDisposable
         prefs.SetFloat("d", float.NaN);
         prefs.SetFloat("e", float.PositiveInfinity);
         Assert.False(prefs.HasKey("d"));
+        prefs.Flush();
         Assert.Equal([new("PlayerMoney", 7)], Open().Snapshot());
     }
 

@@ -53,6 +53,7 @@ public sealed class PreferencesPropertyTests
                 }
             }
 
+            prefs.Flush();
             var again = new FilePreferences(folder.Path, log);
             Assert.Equal(model.OrderBy(kv => kv.Key, StringComparer.Ordinal), again.Snapshot());
         }, iter: 60);
