@@ -231,6 +231,24 @@ public sealed class ShootoutTests
     }
 
     [Fact]
+    public void The_menu_starts_a_shootout_whose_results_panel_leads_back_to_the_menu()
+    {
+        var m = new MatchFixture(p => p.SetInt(PrefKeys.GameMode, 1), sceneId: SceneIds.Menu);
+        m.RunSeconds(1.1f);
+        m.Tap(FrontendNames.PenaltyMode);
+        Assert.True(m.RunUntil(() => m.Scene.Id == SceneIds.Penalty, 120));
+        Assert.Equal((0, 1), (GlobalGameManager.gameMode, m.Prefs.GetInt(PrefKeys.IsPenalty, 0)));
+        Assert.Equal(MenuController.Penalty, MenuController.gameMode);
+
+        m.PlayTenKicks(3, 1);
+        Assert.True(m.RunUntil(() => GlobalGameManager.gameIsFinished, 60));
+        Assert.Equal(1, m.Prefs.GetInt(PrefKeys.PlayerWins, 0));
+        m.Run(2);
+        m.Tap(PauseManager.MenuBtn);
+        Assert.True(m.RunUntil(() => m.Scene.Id == SceneIds.Menu, 120));
+    }
+
+    [Fact]
     public void Each_row_of_lights_is_painted_by_its_own_length()
     {
         // Rows of different lengths, as a scene may give them: the longer second row is painted whole.
