@@ -1,7 +1,6 @@
 using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Progress;
-using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Mathematics;
