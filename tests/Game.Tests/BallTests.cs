@@ -92,10 +92,31 @@ public sealed class BallTests
         m.BallIntoGoal(intoOpponentGoal);
         m.Run(3);
 
+        // One goal sound from the controller and one cheer over everything, whoever scored.
+        Assert.Equal(1, m.PlayedAny(MatchFixture.Assets.GoalSounds));
+        Assert.Single(m.Audio.Played, p => MatchFixture.Assets.GoalCheers.Contains(p.Clip) && p.OneShot);
+
         Assert.Equal(side1Goals, GlobalGameManager.playerGoals);
         Assert.Equal(side2Goals, GlobalGameManager.opponentGoals);
         Assert.Equal(nextRound, GlobalGameManager.round);
         Assert.Equal(side1Goals.ToString(System.Globalization.CultureInfo.InvariantCulture), m.Text(HudBuilder.Side1Goals));
+    }
+
+    [Theory]
+    [InlineData("PlayerUnit-3")]
+    [InlineData("Opponent-Player-3")]
+    public void The_ball_knocking_on_a_unit_of_either_side_sounds_from_that_unit(string unit)
+    {
+        var m = new MatchFixture();
+        m.RunToKickOff();
+        m.PlaceUnit(unit, 0f, 5f);
+        m.PlaceBall(-3f, 5f);
+        m.Run(1);
+        var before = m.Played(MatchFixture.Assets.BallThump);
+        m.Ball.GetComponent<RigidBody>()!.Velocity = new Vector3(12f, 0f, 0f);
+
+        Assert.True(m.RunUntil(() => m.Played(MatchFixture.Assets.BallThump) > before, 30), "no knock");
+        Assert.True(m.Object(unit).GetComponent<Platform.Audio.AudioSource>()!.IsPlaying);
     }
 
     [Fact]
@@ -110,6 +131,7 @@ public sealed class BallTests
         m.Drag("PlayerUnit-4", 3f, 0f);
 
         Assert.True(m.RunUntil(() => GlobalGameManager.goalHappened, 120));
+        Assert.True(m.Played(MatchFixture.Assets.BallThump) >= 1, "the ball knocked on the unit without a sound");
         Assert.Equal(0, GlobalGameManager.playerGoals);
         Assert.Equal(1, GlobalGameManager.opponentGoals);
         Assert.True(m.RunUntil(() => !GlobalGameManager.goalHappened, 400));
@@ -153,5 +175,10 @@ public sealed class BallTests
 
         Assert.Equal(new Vector2(0, -0.81f), new Vector2(m.Ball.Transform.Position.X, m.Ball.Transform.Position.Y));
         Assert.Equal(-0.5f, m.Ball.Transform.Position.Z);
+
+        // The restart is whistled, as the kick-off was.
+        var whistles = m.Played(MatchFixture.Assets.StartWhistle);
+        Assert.True(m.RunUntil(() => !GlobalGameManager.goalHappened, 300));
+        Assert.Equal(whistles + 1, m.Played(MatchFixture.Assets.StartWhistle));
     }
 }

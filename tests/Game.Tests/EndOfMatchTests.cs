@@ -43,12 +43,15 @@ public sealed class EndOfMatchTests
         m.Run(178);
         Assert.Equal("00 : 01", m.Text(HudBuilder.TimeText));
         Assert.False(GlobalGameManager.gameIsFinished);
+        Assert.Equal(0, m.Played(MatchFixture.Assets.FinalWhistle));
 
         m.Run(1);
         Assert.True(GlobalGameManager.gameIsFinished);
         Assert.Equal("00 : 00", m.Text(HudBuilder.TimeText));
+        Assert.Equal(1, m.Played(MatchFixture.Assets.FinalWhistle));
         m.Run(120);
         Assert.Equal("00 : 00", m.Text(HudBuilder.TimeText));
+        Assert.Equal(1, m.Played(MatchFixture.Assets.FinalWhistle));
         Assert.Equal(1, m.Log.Count(MatchTexts.GameIsFinished));
         Assert.Equal(MatchTexts.TwoPlayerDraw, m.Log.Lines[m.Log.Lines.ToList().IndexOf(MatchTexts.GameIsFinished) + 1]);
     }

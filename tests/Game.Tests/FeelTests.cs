@@ -128,6 +128,17 @@ public sealed class FeelTests
         }
 
         Assert.True(bounced || Match.GlobalGameManager.goalHappened, "the ball flew on undeflected");
+
+        // A post clangs; the boards along the sides, far from any post, do not.
+        var clangs = m.Played(MatchFixture.Assets.PostClang);
+        if (MathF.Abs(toX) == PitchLayout.HalfLength && toY is PitchLayout.MouthHigh or PitchLayout.MouthLow)
+        {
+            Assert.True(clangs >= 1, "the post made no sound");
+        }
+        else if (MathF.Abs(toY) >= 12)
+        {
+            Assert.Equal(0, clangs);
+        }
     }
 
     // The pitch and both goal boxes, with the ball's centre allowed a little way into a wall.

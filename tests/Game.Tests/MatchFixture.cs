@@ -89,6 +89,12 @@ internal sealed class MatchFixture
 
     public GameObject[] Tagged(string tag) => Scene.FindAllWithTag(tag);
 
+    /// <summary>How many times the clip was played, as a source's voice or over everything.</summary>
+    public int Played(AudioClip clip) => Audio.Played.Count(p => p.Clip == clip);
+
+    /// <summary>How many times any of the clips was played.</summary>
+    public int PlayedAny(IEnumerable<AudioClip> clips) => Audio.Played.Count(p => clips.Contains(p.Clip));
+
     public string Text(GameObject holder) => holder.GetComponent<TextLabel>()!.Text;
 
     public string Text(string name) => Text(Object(name));

@@ -40,6 +40,17 @@ public sealed class SetupTests
         }
 
         Assert.Same(MatchFixture.Assets.Pitches[0], m.Object("Pitch").GetComponent<MeshRenderer>()!.Material.MainTexture);
+
+        // The crowd chants over everything from the first frame; the whistle blows 1.5 s in.
+        var assets = MatchFixture.Assets;
+        Assert.Equal(1, m.PlayedAny(assets.CrowdChants));
+        Assert.All(m.Audio.Played.Where(p => assets.CrowdChants.Contains(p.Clip)), p => Assert.True(p.OneShot));
+        Assert.Equal(0, m.Played(assets.StartWhistle));
+        Assert.True(m.RunUntil(() => m.Played(assets.StartWhistle) == 1, 60));
+        Assert.InRange(m.Host.Host.Frame, 89, 92);
+        m.RunSeconds(5);
+        Assert.Equal(1, m.Played(assets.StartWhistle));
+        Assert.Equal(1, m.PlayedAny(assets.CrowdChants));
     }
 
     [Fact]

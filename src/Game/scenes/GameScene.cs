@@ -145,6 +145,10 @@ public static class GameScene
     /// <summary>Units wait in a column near the halfway line and glide into formation at kick-off.</summary>
     internal static Vector3 BenchSpot(string tag, int index) => new((tag == Tags.Player ? -1 : 1) * 2.2f, CentreY + 6f - index * 3f, PieceZ);
 
+    /// <summary>A piece as every match has it, without the components that steer it: for scenes that only show pieces.</summary>
+    internal static GameObject Piece(Scene scene, Texture flag, string tag, string name, int index, Vector3 at, float side, Texture ringArt) =>
+        Unit(scene, flag, tag, name, index, at, side < 0 ? Side1Ring : Side2Ring, ringArt);
+
     private static GameObject Unit(Scene scene, Texture flag, string tag, string name, int index, Vector3 at, Color ringColour, Texture ringArt)
     {
         var unit = scene.CreateObject(name + (index + 1).ToString(CultureInfo.InvariantCulture), tag);

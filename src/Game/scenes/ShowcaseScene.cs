@@ -8,8 +8,9 @@ using FlickFootball.Platform.Rendering;
 namespace FlickFootball.Game.Scenes;
 
 /// <summary>
-/// A still life of the game's art for visual checks: the pitch, both goals, two teams of five
-/// with their flags, the ball circling with its trail, captions and a button that counts clicks.
+/// A still life of the game's art for visual checks: the match's pitch and goals, two teams of
+/// five built as a match builds them, the ball circling with its trail, captions and a button
+/// that counts clicks.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -33,7 +34,8 @@ public static class ShowcaseScene
     /// <summary>Where the pieces stand: a 1-2-2 line-up for the left side, mirrored for the right.</summary>
     public static readonly Vector2[] LeftFormation = [new(-13.5f, -1f), new(-9f, -5f), new(-9f, 3f), new(-4f, -4f), new(-4f, 2f)];
 
-    public static Vector3 ButtonPosition => new(0f, -11.75f, -1f);
+    // In front of the pitch's walls, whose colliders would otherwise take the press.
+    public static Vector3 ButtonPosition => new(0f, -11.75f, PitchLayout.HudZ);
 
     public static Vector2 ButtonSize => new(7f, 1.7f);
 
@@ -50,9 +52,8 @@ public static class ShowcaseScene
             c.Background = new Color(18, 44, 30);
         });
 
-        BuildPitch(scene, assets);
-        BuildGoal(scene, assets, side: -1);
-        BuildGoal(scene, assets, side: 1);
+        // The match's own pitch: surface, markings, boards, walls, goals with posts, nets and triggers.
+        PitchBuilder.Build(scene, assets, pitch: 0);
         BuildTeam(scene, assets, LeftTeam, mirror: false);
         BuildTeam(scene, assets, RightTeam, mirror: true);
         BuildBall(scene, assets);
@@ -60,76 +61,13 @@ public static class ShowcaseScene
         BuildButton(scene, assets);
     }
 
-    private static void BuildPitch(Scene scene, GameAssets assets)
-    {
-        var pitchWidth = PitchMaxX - PitchMinX;
-        var pitchHeight = PitchMaxY - PitchMinY;
-        var centreY = (PitchMinY + PitchMaxY) * 0.5f;
-
-        // A darker border the pitch sits in, like the boards of a table; the pitch art carries the markings.
-        Quad(scene, "Surround", new Vector3(0, centreY, 0.2f), new Vector3(pitchWidth + 5.2f, pitchHeight + 1.6f, 1),
-            new Material(new Color(30, 70, 44)) { Unlit = true });
-        Quad(scene, PitchName, new Vector3(0, centreY, 0), new Vector3(pitchWidth, pitchHeight, 1),
-            new Material(Color.White, assets.Pitches[0]));
-    }
-
-    private static void BuildGoal(Scene scene, GameAssets assets, int side)
-    {
-        var mouthX = side * PitchMaxX;
-        var backX = side * (PitchMaxX + GoalDepth);
-        var midX = (mouthX + backX) * 0.5f;
-        var midY = (GoalMinY + GoalMaxY) * 0.5f;
-        var frame = new Material(new Color(235, 235, 235));
-        var wall = new Material(new Color(70, 74, 82));
-
-        var back = scene.CreateObject(side < 0 ? "PlayerGoalBack" : "OpponentGoalBack");
-        back.Transform.Position = new Vector3(backX + side * 0.2f, midY, -0.5f);
-        back.Transform.LocalScale = new Vector3(0.4f, GoalMaxY - GoalMinY + 0.8f, 1f);
-        back.AddComponent<MeshRenderer>(r => r.Material = wall);
-
-        foreach (var y in new[] { GoalMinY, GoalMaxY })
-        {
-            var bar = scene.CreateObject("GoalSide");
-            bar.Transform.Position = new Vector3(midX, y + Math.Sign(y - midY) * 0.2f, -0.5f);
-            bar.Transform.LocalScale = new Vector3(GoalDepth, 0.4f, 1f);
-            bar.AddComponent<MeshRenderer>(r => r.Material = wall);
-
-            var post = scene.CreateObject("GoalPost", Tags.GatePost);
-            post.Transform.Position = new Vector3(mouthX, y, -0.6f);
-            post.Transform.EulerAngles = new Vector3(90, 0, 0);
-            post.Transform.LocalScale = new Vector3(0.55f, 1.2f, 0.55f);
-            post.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshKind.Cylinder;
-                r.Material = frame;
-            });
-        }
-
-        var net = scene.CreateObject("GoalNet");
-        net.Transform.Position = new Vector3(midX, midY, -1.25f);
-        net.Transform.LocalScale = new Vector3(side * GoalDepth, GoalMaxY - GoalMinY, 1f);
-        net.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshKind.Quad;
-            r.Material = new Material(Color.White, assets.GoalNet);
-        });
-    }
-
+    // The pieces as a match builds them (body, collider, flag, selection ring), standing in a line-up.
     private static void BuildTeam(Scene scene, GameAssets assets, int team, bool mirror)
     {
-        var flag = new Material(Color.White, assets.Flags[team]);
         for (var i = 0; i < LeftFormation.Length; i++)
         {
             var spot = LeftFormation[i];
-            var unit = scene.CreateObject($"{(mirror ? "Opponent" : "Player")}Unit-{i + 1}", mirror ? Tags.Opponent : Tags.Player);
-            unit.Transform.Position = new Vector3(mirror ? -spot.X : spot.X, spot.Y, PieceZ);
-            unit.Transform.EulerAngles = new Vector3(90, 0, 0);
-            unit.Transform.LocalScale = new Vector3(UnitDiameter, UnitHeight, UnitDiameter);
-            unit.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshKind.Cylinder;
-                r.Material = flag;
-            });
+            GameScene.Piece(scene, assets.Flags[team], mirror ? Tags.Opponent : Tags.Player, mirror ? "OpponentUnit-" : "PlayerUnit-", i, new Vector3(mirror ? -spot.X : spot.X, spot.Y, PieceZ), side: mirror ? 1 : -1, assets.SelectionRing);
         }
     }
 
@@ -209,18 +147,6 @@ public static class ShowcaseScene
             l.Size = size;
             l.Color = color;
             l.Alignment = alignment;
-        });
-    }
-
-    private static void Quad(Scene scene, string name, Vector3 position, Vector3 scale, Material material)
-    {
-        var o = scene.CreateObject(name);
-        o.Transform.Position = position;
-        o.Transform.LocalScale = scale;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshKind.Quad;
-            r.Material = material;
         });
     }
 }
