@@ -33,6 +33,13 @@ public static class TapPicking
         return false;
     }
 
+    /// <summary>A touch or the primary button went down this frame.</summary>
+    public static bool PressBegan(InputSnapshot input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return input.PointerPressed || (input.Touches.Count > 0 && input.Touches[0].Phase == TouchPhase.Began);
+    }
+
     /// <summary>
     /// One pass of picking for a screen: the object hit by the ray from the main camera through
     /// this frame's release point, or null. The ray and the hit go into the screen's own fields.

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
-using FlickFootball.Game.Tournament;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
@@ -62,7 +62,7 @@ public sealed class ShopManager : Component
 
     public IEnumerator tapManager()
     {
-        var name = TapPicking.Pick(this, ref ray, ref hitInfo);
+        var name = TapPicking.Pick(this, ref ray, ref hitInfo)?.Name;
         switch (name)
         {
             case ShopTexts.FormationShopButton:
@@ -82,7 +82,12 @@ public sealed class ShopManager : Component
         }
     }
 
-    public IEnumerator animateButton(GameObject _btn) => ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, blocked => canTap = !blocked);
+    /// <summary>The button pulse; taps wait until it has shrunk back.</summary>
+    public IEnumerator animateButton(GameObject _btn)
+    {
+        canTap = false;
+        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, completed => canTap |= completed);
+    }
 
     public void playSfx(AudioClip? _clip) => Sfx.Play(_audio, _clip);
 

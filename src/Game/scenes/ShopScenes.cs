@@ -24,17 +24,17 @@ public static class ShopScenes
 
     public static void BuildHub(Scene scene, GameAssets assets)
     {
-        ScreenKit.Camera(scene);
+        ScreenKit.Camera(scene, assets);
         ScreenKit.Label(scene, "Title", "SHOP", new Vector3(0, 10.2f, -1), 1.4f, ScreenKit.Gold);
-        var balance = ScreenKit.Balance(scene, ShopTexts.BalanceName, new Vector3(-1.6f, 7.6f, -1));
+        var balance = ScreenKit.Balance(scene, ShopTexts.BalanceName, new Vector3(-1.6f, 7.6f, -1), assets);
 
         var card = PitchBuilder.Quad(scene, ShopTexts.FormationShopButton, new Vector3(0, -0.2f, 0), new Vector2(11f, 11f), new Material(CardColour) { Unlit = true });
         card.AddComponent(new BoxCollider { Size = new Vector3(11f, 11f, 0.2f) });
         ScreenKit.Label(scene, ShopTexts.FormationShopButton + "-Caption", "FORMATIONS", new Vector3(0, 4.3f / 11f, -0.2f), 1f, ScreenKit.Ink, card);
-        ScreenKit.LineUp(scene, "Hub-LineUp", 2, new Vector3(0, -0.4f, -0.1f), new Vector2(6.2f, 5.4f), card);
+        ScreenKit.LineUp(scene, "Hub-LineUp", 2, new Vector3(0, -0.3f, -0.1f), 5.6f, assets, card);
         ScreenKit.Label(scene, "Hub-Hint", "NEW LINE-UPS FOR YOUR TEAM", new Vector3(0, -4.2f / 11f, -0.2f), 0.5f, ScreenKit.Ink, card);
 
-        ScreenKit.Button(scene, ShopTexts.BtnBack, new Vector3(0, -9.2f, -1), new Vector2(5.6f, 1.6f), "Back", 0.75f, assets);
+        ScreenKit.Button(scene, ShopTexts.BtnBack, new Vector3(0, -9.2f, -1), new Vector2(5.6f, 1.6f), "Back", 0.75f, assets.GreyButton);
 
         var controller = scene.CreateObject(HubControllerName);
         controller.AddComponent<AudioSource>();
@@ -43,18 +43,18 @@ public static class ShopScenes
 
     public static void BuildFormations(Scene scene, GameAssets assets)
     {
-        ScreenKit.Camera(scene);
+        ScreenKit.Camera(scene, assets);
         ScreenKit.Label(scene, "Title", "FORMATIONS", new Vector3(0, 10.2f, -1), 1.4f, ScreenKit.Gold);
-        var balance = ScreenKit.Balance(scene, ShopTexts.BalanceName, new Vector3(14.5f, 10.2f, -1));
+        var balance = ScreenKit.Balance(scene, ShopTexts.BalanceName, new Vector3(14.5f, 10.2f, -1), assets);
 
         var items = new List<GameObject>();
         for (var formation = FirstForSale; formation < FormationManager.formations; formation++)
         {
             var x = (formation - 2.5f) * 10f;
-            items.Add(Item(scene, formation, new Vector3(x, 0.4f, 0)));
+            items.Add(Item(scene, assets, formation, new Vector3(x, 0.4f, 0)));
         }
 
-        ScreenKit.Button(scene, ShopTexts.BtnBack, new Vector3(0, -9.4f, -1), new Vector2(5.6f, 1.6f), "Back", 0.75f, assets);
+        ScreenKit.Button(scene, ShopTexts.BtnBack, new Vector3(0, -9.4f, -1), new Vector2(5.6f, 1.6f), "Back", 0.75f, assets.GreyButton);
 
         var controller = scene.CreateObject(FormationControllerName);
         controller.AddComponent<AudioSource>();
@@ -62,7 +62,7 @@ public static class ShopScenes
     }
 
     /// <summary>A card for one formation: its label, its line-up and the price it is sold at.</summary>
-    private static GameObject Item(Scene scene, int formation, Vector3 at)
+    private static GameObject Item(Scene scene, GameAssets assets, int formation, Vector3 at)
     {
         var name = ShopTexts.ItemPrefix + formation.ToString(CultureInfo.InvariantCulture);
         var price = (int)FormationManager.getFormationInfo(formation).X;
@@ -72,7 +72,7 @@ public static class ShopScenes
 
         Vector3 Local(float x, float y, float z) => new(x / CardSize.X, y / CardSize.Y, z);
         ScreenKit.Label(scene, name + "-Label", FormationManager.getFormationString(formation), Local(0, 5.1f, -0.2f), 1.1f, ScreenKit.Ink, card);
-        ScreenKit.LineUp(scene, name + "-LineUp", formation, new Vector3(0, 0.5f, -0.1f), new Vector2(6.4f, 7.2f), card);
+        ScreenKit.LineUp(scene, name + "-LineUp", formation, new Vector3(0, 0.4f, -0.1f), 7.2f, assets, card);
         ScreenKit.Label(scene, name + ShopTexts.PriceSuffix, props.itemPrice.ToString(CultureInfo.InvariantCulture) + ShopTexts.CoinsSuffix, Local(0, -5f, -0.2f), 0.9f, ScreenKit.Ink, card);
         return card;
     }

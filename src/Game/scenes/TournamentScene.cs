@@ -4,7 +4,6 @@ using FlickFootball.Game.Assets;
 using FlickFootball.Game.Tournament;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Scenes;
@@ -33,26 +32,21 @@ public static class TournamentScene
     private const float LevelCY = 0.3f;
     private static readonly Vector2 FlagSize = new(3f, 2f);
     private static readonly Vector2 ChampionSize = new(4.5f, 3f);
-    private static readonly Color Backdrop = new(14, 40, 30);
     private static readonly Color SlotColour = new(8, 20, 16);
     private static readonly Color LineColour = new(120, 170, 140);
-    private static readonly Color Gold = new(255, 214, 90);
     private static readonly Color NameColour = new(235, 240, 245);
-    private static readonly Color CaptionColour = new(160, 200, 175);
 
     public static void Build(Scene scene, GameAssets assets)
     {
-        var cam = scene.CreateObject("Main Camera", Camera.MainCameraTag);
-        cam.Transform.Position = new Vector3(0, 0, -30);
-        cam.AddComponent(new Camera { Orthographic = true, OrthographicSize = 12f, Background = Backdrop });
+        ScreenKit.Camera(scene, assets);
 
-        Label(scene, "Title", "TOURNAMENT", new Vector3(0, 10.4f, -1), 1.4f, Gold);
-        Label(scene, "Caption-LevelA-Left", "QUARTER-FINALS", new Vector3(-LevelAX, 8.5f, -1), 0.5f, CaptionColour);
-        Label(scene, "Caption-LevelA-Right", "QUARTER-FINALS", new Vector3(LevelAX, 8.5f, -1), 0.5f, CaptionColour);
-        Label(scene, "Caption-LevelB-Left", "SEMI-FINAL", new Vector3(-LevelBX, 6.5f, -1), 0.5f, CaptionColour);
-        Label(scene, "Caption-LevelB-Right", "SEMI-FINAL", new Vector3(LevelBX, 6.5f, -1), 0.5f, CaptionColour);
-        Label(scene, "Caption-LevelC", "FINAL", new Vector3(0, LevelCY + 0.15f, -1), 0.7f, CaptionColour);
-        Label(scene, "Caption-LevelD", "CHAMPION", new Vector3(0, ChampionY + ChampionSize.Y / 2f + 0.8f, -1), 0.6f, Gold);
+        ScreenKit.Label(scene, "Title", "TOURNAMENT", new Vector3(0, 10.4f, -1), 1.4f, ScreenKit.Gold);
+        ScreenKit.Label(scene, "Caption-LevelA-Left", "QUARTER-FINALS", new Vector3(-LevelAX, 8.5f, -1), 0.5f, ScreenKit.Pale);
+        ScreenKit.Label(scene, "Caption-LevelA-Right", "QUARTER-FINALS", new Vector3(LevelAX, 8.5f, -1), 0.5f, ScreenKit.Pale);
+        ScreenKit.Label(scene, "Caption-LevelB-Left", "SEMI-FINAL", new Vector3(-LevelBX, 6.5f, -1), 0.5f, ScreenKit.Pale);
+        ScreenKit.Label(scene, "Caption-LevelB-Right", "SEMI-FINAL", new Vector3(LevelBX, 6.5f, -1), 0.5f, ScreenKit.Pale);
+        ScreenKit.Label(scene, "Caption-LevelC", "FINAL", new Vector3(0, LevelCY + 0.15f, -1), 0.7f, ScreenKit.Pale);
+        ScreenKit.Label(scene, "Caption-LevelD", "CHAMPION", new Vector3(0, ChampionY + ChampionSize.Y / 2f + 0.8f, -1), 0.6f, ScreenKit.Gold);
 
         var levelA = new GameObject[8];
         for (var k = 0; k < 8; k++)
@@ -78,8 +72,8 @@ public static class TournamentScene
 
         Lines(scene);
 
-        var start = Button(scene, TournamentTexts.BtnStart, new Vector3(0, -5.4f, -1), new Vector2(7.4f, 1.9f), TournamentTexts.CaptionStart, 0.9f, assets, StartCaptionName);
-        var exit = Button(scene, TournamentTexts.BtnExit, new Vector3(0, -8.4f, -1), new Vector2(5.2f, 1.4f), AbandonCaption, 0.6f, assets, TournamentTexts.BtnExit + "Text");
+        var start = ScreenKit.Button(scene, TournamentTexts.BtnStart, new Vector3(0, -5.4f, -1), new Vector2(7.4f, 1.9f), TournamentTexts.CaptionStart, 0.9f, assets.GreenButton, StartCaptionName);
+        var exit = ScreenKit.Button(scene, TournamentTexts.BtnExit, new Vector3(0, -8.4f, -1), new Vector2(5.2f, 1.4f), AbandonCaption, 0.6f, assets.GreyButton);
 
         var controller = scene.CreateObject(ControllerName);
         controller.AddComponent<AudioSource>();
@@ -102,7 +96,9 @@ public static class TournamentScene
     private static GameObject Place(Scene scene, string prefix, int index, Vector3 at, Vector2 size, GameAssets assets, bool shown)
     {
         var name = prefix + index.ToString(CultureInfo.InvariantCulture);
-        var slot = PitchBuilder.Quad(scene, name + "-Slot", at with { Z = 0.1f }, size + new Vector2(0.3f, 0.3f), new Material(SlotColour) { Unlit = true });
+        // The player's own place (slot 0 of the draw) has a gold frame.
+        var frame = prefix == LevelAPrefix && index == 0 ? ScreenKit.Gold : SlotColour;
+        var slot = PitchBuilder.Quad(scene, name + "-Slot", at with { Z = 0.1f }, size + new Vector2(0.3f, 0.3f), new Material(frame) { Unlit = true });
         slot.GetComponent<MeshRenderer>()!.SortOrder = 1;
 
         var place = PitchBuilder.Quad(scene, name, at, size, new Material(Color.White, assets.Flags[0]) { Unlit = true });
@@ -151,26 +147,5 @@ public static class TournamentScene
         var centre = new Vector3((x1 + x2) / 2f, (y1 + y2) / 2f, 0.3f);
         var size = new Vector2(MathF.Abs(x2 - x1) + LineWidth, MathF.Abs(y2 - y1) + LineWidth);
         PitchBuilder.Quad(scene, "Bracket-Line", centre, size, new Material(LineColour) { Unlit = true });
-    }
-
-    /// <summary>A tap target: an unscaled object with the name and the collider, so the pulse scales face and caption together.</summary>
-    private static GameObject Button(Scene scene, string name, Vector3 at, Vector2 size, string caption, float textSize, GameAssets assets, string captionName)
-    {
-        var button = scene.CreateObject(name);
-        button.Transform.Position = at;
-        button.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y, 0.2f) });
-        var face = PitchBuilder.Quad(scene, name + "-Face", Vector3.Zero, size, new Material(Color.White, assets.Button) { Unlit = true }, button);
-        face.GetComponent<MeshRenderer>()!.SortOrder = 4;
-        var text = scene.CreateObject(captionName, "Untagged", button);
-        text.Transform.LocalPosition = new Vector3(0, 0, -0.2f);
-        text.AddComponent(new TextLabel { Text = caption, Size = textSize, Color = Color.White, SortOrder = 5 });
-        return button;
-    }
-
-    private static void Label(Scene scene, string name, string text, Vector3 at, float size, Color colour)
-    {
-        var o = scene.CreateObject(name);
-        o.Transform.Position = at;
-        o.AddComponent(new TextLabel { Text = text, Size = size, Color = colour });
     }
 }

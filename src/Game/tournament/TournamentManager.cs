@@ -1,4 +1,5 @@
 using System.Collections;
+using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
@@ -313,7 +314,7 @@ public sealed class TournamentManager : Component
     /// <summary>One pass of tap picking, then the tapped button's action.</summary>
     public IEnumerator tapManager()
     {
-        var name = TapPicking.Pick(this, ref ray, ref hitInfo);
+        var name = TapPicking.Pick(this, ref ray, ref hitInfo)?.Name;
         switch (name)
         {
             case TournamentTexts.BtnStart:
@@ -334,8 +335,12 @@ public sealed class TournamentManager : Component
         }
     }
 
-    /// <summary>The button pulse: grow by a tenth and back, with taps blocked while it runs.</summary>
-    public IEnumerator animateButton(GameObject _btn) => ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, blocked => canTap = !blocked);
+    /// <summary>The button pulse; taps wait until it has shrunk back.</summary>
+    public IEnumerator animateButton(GameObject _btn)
+    {
+        canTap = false;
+        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, completed => canTap |= completed);
+    }
 
     public void playSfx(AudioClip? _clip) => Sfx.Play(_audio, _clip);
 
