@@ -49,6 +49,10 @@ public sealed class GoalKeeperController : Component
 
     private bool IsDragging => _drag is { IsRunning: true };
 
+    // A unit gliding to its spot has its collider off; keeping starts when it has arrived, so the
+    // computer's keeper does not jump to the goal line from wherever its kick left it.
+    private bool OnItsSpot => GameObject.GetComponent<Collider>() is not { Enabled: false };
+
     protected override void OnCreated()
     {
         penaltyHelperArrow = FindWithTag(PenaltyHelperArrowTag);
@@ -68,7 +72,7 @@ public sealed class GoalKeeperController : Component
         }
 
         checkIsGoalKeeper();
-        var keeping = isGoalkeeper && canMove && !GlobalGameManager.goalHappened && !GlobalGameManager.gameIsFinished;
+        var keeping = isGoalkeeper && canMove && !GlobalGameManager.goalHappened && !GlobalGameManager.gameIsFinished && OnItsSpot;
         if (GameObject.Tag == Tags.Player)
         {
             // The hint is for the player while keeping goal, until the first drag; never while kicking.

@@ -123,6 +123,31 @@ public sealed class GoalkeeperTests
         Assert.InRange(m.At(ComputerUnit).Y, -GoalKeeperController.SlideReach, 0f);
     }
 
+    [Fact]
+    public void The_computer_keeper_glides_back_from_its_kick_before_it_starts_sliding()
+    {
+        var m = PlayerKeepsGoal();
+        Assert.True(m.RunUntil(() => GlobalGameManager.shootHappened && GlobalGameManager.opponentsTurn, 900));
+        m.PlaceBall(-6f, 3f);
+        m.RunSeconds(0.5f);
+        var from = m.At(ComputerUnit);
+        Assert.True(m.RunUntil(() => PenaltyController.penaltyRound == 3, 300));
+
+        // Its path to the keeper's spot is smooth, a step of at most a few tenths a frame.
+        var spot = GlobalGameManager.penaltyKickGKPosition;
+        var last = m.At(ComputerUnit);
+        for (var i = 0; i < 61; i++)
+        {
+            m.Run(1);
+            var now = m.At(ComputerUnit);
+            Assert.True(Vector3.Distance(now, last) < Vector3.Distance(from, spot) / 20f + 0.01f, $"a jump of {Vector3.Distance(now, last)} in frame {i}");
+            last = now;
+        }
+
+        Assert.Equal((spot.X, spot.Y), (last.X, last.Y));
+        Assert.True(m.RunUntil(() => m.At(ComputerUnit).Y != spot.Y, 10));
+    }
+
     [Theory]
     [InlineData(-1f, true)]
     [InlineData(-0.01f, true)]
