@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
@@ -52,6 +53,16 @@ public static class StateDump
             ["preferences"] = prefs,
             ["objects"] = scene is null ? [] : Objects(scene),
         };
+        if (scene?.FindComponent<PenaltyController>() is not null)
+        {
+            doc["penalty"] = new Dictionary<string, object>
+            {
+                ["penaltyRound"] = PenaltyController.penaltyRound,
+                ["p1ResultArray"] = PenaltyController.p1ResultArray.ToArray(),
+                ["p2ResultArray"] = PenaltyController.p2ResultArray.ToArray(),
+            };
+        }
+
         return JsonSerializer.Serialize(doc, Options);
     }
 

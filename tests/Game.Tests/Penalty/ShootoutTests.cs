@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlickFootball.Game.Automation;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Penalty;
@@ -228,6 +229,12 @@ public sealed class ShootoutTests
         Assert.True(m.Object(HudBuilder.ResultsPanel).ActiveSelf);
         Assert.Equal(5, GlobalGameManager.playerShoots);
         Assert.Equal(5, GlobalGameManager.opponentShoots);
+
+        // The state dump carries the kick record.
+        using var dump = System.Text.Json.JsonDocument.Parse(StateDump.ToJson(m.Host.Context));
+        var penalty = dump.RootElement.GetProperty("penalty");
+        Assert.Equal(11, penalty.GetProperty("penaltyRound").GetInt32());
+        Assert.Equal(PenaltyController.p2ResultArray, penalty.GetProperty("p2ResultArray").EnumerateArray().Select(e => e.GetInt32()));
     }
 
     [Fact]
