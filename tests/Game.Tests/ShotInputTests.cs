@@ -31,6 +31,44 @@ public sealed class ShotInputTests
         Assert.False(playerController.canShoot);
     }
 
+    [Theory]
+    [InlineData(1e22f, true)]
+    [InlineData(-3e38f, true)]
+    [InlineData(float.NaN, false)]
+    [InlineData(float.PositiveInfinity, false)]
+    public void A_pointer_flung_off_the_screen_flicks_at_full_power_and_one_that_is_not_a_number_is_ignored(float x, bool reachesIt)
+    {
+        var m = MatchFixture.TwoPlayers();
+        m.RunToKickOff();
+        var unit = m.Object("PlayerUnit-4");
+        var from = unit.Transform.Position;
+
+        // Pulled back 1.5 units toward -y, then the pointer jumps to x.
+        m.Press(from);
+        m.MoveTo(from + new Vector3(0, -1.5f, 0));
+        var held = m.ScreenPoint(from + new Vector3(0, -1.5f, 0));
+        m.Host.Inject(s => s.PointerPosition = new Vector2(x, held.Y));
+        m.Run(2);
+        m.Release();
+
+        var distance = Assert.Single(m.Logged(playerController.LogCurrentDistance));
+        var power = Assert.Single(m.Logged(playerController.LogShootPower));
+        Assert.True(float.IsFinite(distance));
+        var v = unit.GetComponent<RigidBody>()!.Velocity;
+        if (reachesIt)
+        {
+            // As long a drag as there can be, the way the pointer went.
+            Assert.Equal(32.4f, power, 3);
+            Assert.True(MathF.Sign(v.X) == -MathF.Sign(x), $"velocity {v}");
+        }
+        else
+        {
+            Assert.Equal(1.5f, distance, 2);
+            Assert.Equal(13.5f * 1.2f, power, 2);
+            Assert.True(Vector3.Dot(Vector3.Normalize(v), Vector3.UnitY) > 0.999f, $"velocity {v}");
+        }
+    }
+
     [Fact]
     public void A_second_side_flick_counts_for_side_2()
     {

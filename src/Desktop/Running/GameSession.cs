@@ -1,3 +1,4 @@
+using System.Text;
 using FlickFootball.Desktop.Audio;
 using FlickFootball.Desktop.Cli;
 using FlickFootball.Desktop.Services;
@@ -103,7 +104,7 @@ internal sealed class GameSession : IDisposable
             if (!scenes.IsRegistered(options.Scene))
             {
                 throw new UsageException(
-                    $"flick-football: unknown scene '{options.Scene}' (scenes: {string.Join(", ", scenes.Registered.Order(StringComparer.Ordinal))})");
+                    $"flick-football: unknown scene {Printable.Quote(options.Scene)} (scenes: {string.Join(", ", scenes.Registered.Order(StringComparer.Ordinal))})");
             }
 
             if (script is not null)
@@ -190,11 +191,11 @@ internal sealed class GameSession : IDisposable
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadCapped(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new UsageException($"flick-football: cannot read the script '{path}': {e.Message}");
+            throw new UsageException($"flick-football: cannot read the script {Printable.Quote(path)}: {Printable.Escape(e.Message)}");
         }
 
         try
@@ -205,6 +206,26 @@ internal sealed class GameSession : IDisposable
         {
             throw new UsageException($"script {e.Message}");
         }
+    }
+
+    /// <summary>The script's text; a file longer than any script (or endless, like a device) is refused after <see cref="Script.MaxBytes"/>.</summary>
+    private static string ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[Platform.Automation.Script.MaxBytes + 1];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        {
+            length += read;
+        }
+
+        if (length > Platform.Automation.Script.MaxBytes)
+        {
+            throw new UsageException($"flick-football: the script {Printable.Quote(path)} is larger than {Platform.Automation.Script.MaxBytes / (1 << 20)} MiB");
+        }
+
+        return new UTF8Encoding(false).GetString(buffer, 0, length).TrimStart('\uFEFF');
     }
 
     private static int TimeSeed() => (int)(DateTime.UtcNow.Ticks % int.MaxValue) ^ Environment.ProcessId;

@@ -1,4 +1,5 @@
 using FlickFootball.Game.Automation;
+using FlickFootball.Platform.Logging;
 
 namespace FlickFootball.Desktop.Running;
 
@@ -11,12 +12,13 @@ internal static class HeadlessRun
         if (session.Script is { } script)
         {
             host.InputSource = script;
-            script.ScreenshotRequested += name => session.Log.Debug($"Screenshot '{name}' skipped: a headless run draws nothing.");
+            script.ScreenshotRequested += name => session.Log.Debug($"Screenshot {Printable.Quote(name)} skipped: a headless run draws nothing.");
         }
 
-        else if (session.Options.Autoplay)
+        if (session.Options.Autoplay)
         {
-            host.InputSource = new Autopilot(session.Seed);
+            // With a script as well, both play: the script every frame, the autopilot on side 1's turns.
+            host.InputSource = new Autopilot(session.Seed, session.Script);
         }
 
         session.Start();

@@ -54,7 +54,8 @@ internal static class WindowRun
         host.Renderer = renderer;
         if (session.Script is { } script)
         {
-            host.InputSource = script;
+            // The autopilot plays alongside a script as in a headless run.
+            host.InputSource = options.Autoplay ? new Autopilot(session.Seed, script) : script;
             script.ScreenshotRequested += name => CaptureNow(session, renderer, name);
         }
         IInputSource player = new RaylibInputSource(keyboard, () => RaylibRenderer.CurrentLetterbox(host.Context.ScreenWidth, host.Context.ScreenHeight));

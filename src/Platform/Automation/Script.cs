@@ -1,5 +1,6 @@
 using System.Globalization;
 using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Logging;
 
 namespace FlickFootball.Platform.Automation;
 
@@ -24,6 +25,18 @@ namespace FlickFootball.Platform.Automation;
 /// </summary>
 public sealed class Script
 {
+    /// <summary>The most of a script file that is read; a longer one is refused, not read to the end.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>Characters a line may hold; a longer one is refused without being echoed.</summary>
+    public const int MaxLineLength = 1000;
+
+    /// <summary>The longest wait or drag: an hour of game time, so a slip of the keyboard cannot hang a run.</summary>
+    public const float MaxWaitSeconds = 3600f;
+
+    /// <summary>An hour at 60 frames a second.</summary>
+    public const int MaxFrames = 216_000;
+
     private readonly ScriptCommand[] _commands;
 
     private Script(ScriptCommand[] commands) => _commands = commands;
@@ -41,6 +54,11 @@ public sealed class Script
         for (var i = 0; i < lines.Length; i++)
         {
             var content = lines[i];
+            if (content.Length > MaxLineLength)
+            {
+                throw new ScriptException(i + 1, $"the line is {content.Length} characters long; a line holds at most {MaxLineLength}");
+            }
+
             var hash = content.IndexOf('#', StringComparison.Ordinal);
             if (hash >= 0)
             {
@@ -111,7 +129,7 @@ public sealed class Script
                 var frames = Count(line, w[^1]);
                 if (frames < 1)
                 {
-                    throw new ScriptException(line, $"drag needs at least 1 frame, not {w[^1]}");
+                    throw new ScriptException(line, $"drag needs at least 1 frame, not {Printable.Quote(w[^1])}");
                 }
 
                 return new ScriptCommand(line, ScriptVerb.Drag)
@@ -125,7 +143,7 @@ public sealed class Script
                 Expect(line, w, 2, "key K");
                 return new ScriptCommand(line, ScriptVerb.Key) { Key = ParseKey(line, w[1]) };
             default:
-                throw new ScriptException(line, $"unknown command '{verb}'");
+                throw new ScriptException(line, $"unknown command {Printable.Quote(verb)}");
         }
     }
 
@@ -136,7 +154,12 @@ public sealed class Script
             var seconds = Number(line, arg[..^1]);
             if (seconds < 0f)
             {
-                throw new ScriptException(line, $"cannot wait a negative time: {arg}");
+                throw new ScriptException(line, $"cannot wait a negative time: {Printable.Quote(arg)}");
+            }
+
+            if (seconds > MaxWaitSeconds)
+            {
+                throw new ScriptException(line, $"a wait is at most {MaxWaitSeconds:0}s, not {Printable.Quote(arg)}");
             }
 
             return new ScriptCommand(line, ScriptVerb.WaitSeconds) { Seconds = seconds };
@@ -156,12 +179,12 @@ public sealed class Script
     private static float Number(int line, string s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
             ? v
-            : throw new ScriptException(line, $"'{s}' is not a number");
+            : throw new ScriptException(line, $"{Printable.Quote(s)} is not a number");
 
     private static int Count(int line, string s) =>
-        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v)
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v <= MaxFrames
             ? v
-            : throw new ScriptException(line, $"'{s}' is not a whole number of frames");
+            : throw new ScriptException(line, $"{Printable.Quote(s)} is not a whole number of frames up to {MaxFrames}");
 
     private static Key ParseKey(int line, string s)
     {
@@ -174,7 +197,7 @@ public sealed class Script
             }
         }
 
-        throw new ScriptException(line, $"unknown key '{s}'");
+        throw new ScriptException(line, $"unknown key {Printable.Quote(s)}");
     }
 
     private static bool IsPlainFileName(string name) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Platform.Automation;
@@ -187,7 +188,7 @@ public sealed class ScriptRunner : IInputSource
     {
         var s = RequireScene(c, scene);
         var target = s.Find(c.Name)
-            ?? throw new ScriptException(c.Line, $"no active object named '{c.Name}' in scene '{s.Id}'");
+            ?? throw new ScriptException(c.Line, $"no active object named {Printable.Quote(c.Name)} in scene '{s.Id}'");
         var world = target.Transform.Position;
         input.PressPointer(ToScreen(c, s, world));
         Track(s, world);

@@ -24,7 +24,27 @@ public sealed class InputSnapshot
     private readonly HashSet<Key> _held = [];
     private readonly List<Touch> _touches = [];
 
-    public Vector2 PointerPosition { get; set; }
+    /// <summary>Pixels a pointer position may lie off the view's origin; farther ones are held at it.</summary>
+    public const float PointerLimit = 1e6f;
+
+    private Vector2 _pointerPosition;
+
+    /// <summary>
+    /// Where the pointer is. A position that is not a finite number is ignored (the pointer stays
+    /// where it was), and one far off the view is held within <see cref="PointerLimit"/>, so every
+    /// distance the game works out from it stays a number.
+    /// </summary>
+    public Vector2 PointerPosition
+    {
+        get => _pointerPosition;
+        set
+        {
+            if (Usable(value) is { } p)
+            {
+                _pointerPosition = p;
+            }
+        }
+    }
 
     public bool PointerPressed { get; set; }
 
@@ -52,8 +72,14 @@ public sealed class InputSnapshot
         _touches.Clear();
     }
 
+    /// <summary>Pointer down at <paramref name="at"/>; a press at a position that is not a finite number does not happen.</summary>
     public void PressPointer(Vector2 at)
     {
+        if (Usable(at) is null)
+        {
+            return;
+        }
+
         PointerPosition = at;
         if (!PointerHeld)
         {
@@ -89,7 +115,19 @@ public sealed class InputSnapshot
         }
     }
 
-    public void AddTouch(Touch touch) => _touches.Add(touch);
+    /// <summary>A touch whose position is not a finite number is dropped; one far off the view is held as the pointer is.</summary>
+    public void AddTouch(Touch touch)
+    {
+        if (Usable(touch.Position) is { } p)
+        {
+            _touches.Add(touch with { Position = p });
+        }
+    }
+
+    private static Vector2? Usable(Vector2 p) =>
+        float.IsFinite(p.X) && float.IsFinite(p.Y)
+            ? Vector2.Clamp(p, new Vector2(-PointerLimit), new Vector2(PointerLimit))
+            : null;
 
     /// <summary>Releases everything held (a lost window focus, a scene switch in tests).</summary>
     public void ReleaseAll()

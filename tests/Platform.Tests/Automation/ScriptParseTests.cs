@@ -62,6 +62,11 @@ public class ScriptParseTests
     [InlineData("key 5", "unknown key")]
     [InlineData("key P,Q", "unknown key")]
     [InlineData("key Shift", "unknown key")]
+    [InlineData("wait 1e9s", "at most 3600s")]
+    [InlineData("wait 3600.5s", "at most 3600s")]
+    [InlineData("wait 216001", "up to 216000")]
+    [InlineData("wait 99999999999", "up to 216000")]
+    [InlineData("drag Unit 1 2 1000000", "up to 216000")]
     public void Bad_line_throws_with_its_line_number(string line, string problem)
     {
         // Comments and blank lines count as lines, so the bad one is line 4.
@@ -70,6 +75,39 @@ public class ScriptParseTests
         Assert.Equal(4, e.Line);
         Assert.StartsWith("line 4: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("frob\u001b[2J", "'frob\\u001b[2J'")]
+    [InlineData("key \u001b]0;title\u0007", "'\\u001b]0;title\\u0007'")]
+    [InlineData("move \u202Eevil 1", "'\\u202eevil'")]
+    public void Control_characters_in_a_bad_line_are_echoed_escaped(string line, string shown)
+    {
+        var e = Assert.Throws<ScriptException>(() => Script.Parse(line));
+
+        Assert.Contains(shown, e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c) || c == '\u202E');
+    }
+
+    [Theory]
+    [InlineData(1001, "holds at most 1000")]
+    [InlineData(20_000_000, "holds at most 1000")]
+    public void An_overlong_line_is_refused_without_being_echoed(int length, string problem)
+    {
+        var e = Assert.Throws<ScriptException>(() => Script.Parse("wait 1\n" + "tap " + new string('x', length)));
+
+        Assert.Equal(2, e.Line);
+        Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+        Assert.True(e.Message.Length < 200);
+    }
+
+    [Fact]
+    public void A_long_name_is_echoed_cut_short()
+    {
+        var e = Assert.Throws<ScriptException>(() => Script.Parse("key " + new string('k', 900)));
+
+        Assert.True(e.Message.Length < 200);
+        Assert.Contains("(900 characters)", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -163,6 +163,7 @@ public class ScriptRunnerTests
     [InlineData("wait 2\ntap Nobody\ntap Ball", 2, "Nobody")]
     [InlineData("tap Ball\n\ndrag Ghost 1 1 5", 3, "Ghost")]
     [InlineData("press Sleeper", 1, "Sleeper")]
+    [InlineData("tap Bell\u0007\u001b[31m", 1, "'Bell\\u0007\\u001b[31m'")]
     public void Missing_or_inactive_object_stops_the_script_at_its_line(string script, int line, string name)
     {
         PointerLog log = null!;
@@ -186,6 +187,7 @@ public class ScriptRunnerTests
         Assert.Equal(line, runner.Error.Line);
         Assert.StartsWith($"line {line}: ", runner.Error.Message, StringComparison.Ordinal);
         Assert.Contains(name, runner.Error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(runner.Error.Message, char.IsControl);
         Assert.True(log.Events.Count(e => e.Hook == "pressed") <= 1);
     }
 
