@@ -46,6 +46,15 @@ internal sealed class GameSession : IDisposable
         Seed = options.Seed ?? TimeSeed();
         Log.Info($"Flick Football starting: scene {options.Scene}, seed {Seed}, data in {DataDir}");
         Audio = new RaylibAudioOutput { Muted = options.Mute };
+
+        // The command line wins for this run; only what the player changes later is written back.
+        var player = Settings.ToPlayerSettings();
+        if (options.Fullscreen)
+        {
+            player = player with { Fullscreen = true };
+        }
+
+        SettingsStore = new DesktopSettingsStore(DataDir, player, Log, s => Audio.PlayerVolume = s.Gain);
         FilePreferences preferences;
         try
         {
@@ -66,13 +75,11 @@ internal sealed class GameSession : IDisposable
             Analytics = new JsonlAnalytics(DataDir, SystemClock.Instance, Log),
             AudioOutput = Audio,
             Log = Log,
+            Settings = SettingsStore,
         };
         Host = new GameHost(services);
         SceneCatalog.RegisterAll(Host.Context.Scenes, GameAssets.Create(Seed));
-        if (Settings.Volume is { } volume)
-        {
-            Audio.PlayerVolume = volume;
-        }
+        Audio.PlayerVolume = player.Gain;
     }
 
     public DesktopOptions Options { get; }
@@ -82,6 +89,9 @@ internal sealed class GameSession : IDisposable
     public GameLog Log { get; }
 
     public DesktopSettings Settings { get; }
+
+    /// <summary>The player's settings as the game sees and changes them.</summary>
+    public DesktopSettingsStore SettingsStore { get; }
 
     public int Seed { get; }
 

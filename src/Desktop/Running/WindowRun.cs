@@ -38,10 +38,9 @@ internal static class WindowRun
             options.WindowHeight ?? settings.WindowHeight ?? DefaultHeight,
             flags);
         session.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, MSAA {(msaa ? "4x" : "off")}");
-        if (options.Fullscreen || settings.Fullscreen == true)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        PlaceWindow(settings);
+        var store = session.SettingsStore;
+        FollowFullscreen(store);
 
         var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.FixedStep ? 0 : rate > 0 ? rate : 60);
@@ -71,12 +70,23 @@ internal static class WindowRun
         }
 
         session.Start();
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         long frames = 0;
         var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
             keyboard.Read();
             HandleDesktopKeys(session, keyboard, shots);
+            FollowFullscreen(store);
+
+            // A person who looks away finds the match paused; a script plays on regardless.
+            var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (focused && !nowFocused && session.Script is null)
+            {
+                host.Context.NotifyFocusLost();
+            }
+
+            focused = nowFocused;
             var dt = options.FixedStep ? options.FrameTime : Raylib.GetFrameTime();
             if (frames == 0 && dt <= 0f)
             {
@@ -119,6 +129,12 @@ internal static class WindowRun
         }
 
         session.Finish();
+        if (session.Script is null && !store.Current.Fullscreen)
+        {
+            var at = Raylib.GetWindowPosition();
+            store.SaveWindow((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
         host.Renderer = null;
         session.Log.Info($"Renderer after {frames} frames: {renderer.Textures.Count} textures, {renderer.Textures.Uploads} uploads, "
             + $"{renderer.Meshes.Count} meshes, {renderer.Fonts.LoadedSizes} font sizes ({renderer.Fonts.FontPath ?? "built-in font"})");
@@ -129,7 +145,8 @@ internal static class WindowRun
     {
         if (keyboard.WasPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            var store = session.SettingsStore;
+            store.Save(store.Current with { Fullscreen = !store.Current.Fullscreen });
         }
 
         if (keyboard.WasPressed(KeyboardKey.M))
@@ -172,6 +189,36 @@ internal static class WindowRun
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             session.Log.Warning($"Screenshot '{name}' not saved: {e.Message}");
+        }
+    }
+
+    /// <summary>The window goes fullscreen or back whenever the player's setting and the window disagree.</summary>
+    private static void FollowFullscreen(Services.DesktopSettingsStore store)
+    {
+        if (store.Current.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Back where the window was last time, if that place is still on a screen; centred otherwise.</summary>
+    private static void PlaceWindow(Services.DesktopSettings settings)
+    {
+        if (settings.WindowX is not { } x || settings.WindowY is not { } y)
+        {
+            return;
+        }
+
+        var monitors = new List<(int X, int Y, int Width, int Height)>();
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            monitors.Add(((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)));
+        }
+
+        if (WindowPlacement.IsOnScreen(x, y, monitors))
+        {
+            Raylib.SetWindowPosition(x, y);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Desktop.Services;
 
@@ -27,6 +28,36 @@ internal sealed record DesktopSettings
 
     [JsonPropertyName("fullscreen")]
     public bool? Fullscreen { get; init; }
+
+    /// <summary>Where the window's top-left corner was when the game last closed (desktop pixels).</summary>
+    [JsonPropertyName("windowX")]
+    public int? WindowX { get; init; }
+
+    [JsonPropertyName("windowY")]
+    public int? WindowY { get; init; }
+
+    [JsonPropertyName("crowd")]
+    public bool? Crowd { get; init; }
+
+    [JsonPropertyName("hints")]
+    public bool? Hints { get; init; }
+
+    [JsonPropertyName("aimingAid")]
+    public bool? AimingAid { get; init; }
+
+    /// <summary>The player's settings these values give; absent ones keep their defaults.</summary>
+    public PlayerSettings ToPlayerSettings()
+    {
+        var d = new PlayerSettings();
+        return new PlayerSettings
+        {
+            Volume = Volume is { } v ? (int)MathF.Round(v * 100f) : d.Volume,
+            Crowd = Crowd ?? d.Crowd,
+            Fullscreen = Fullscreen ?? d.Fullscreen,
+            Hints = Hints ?? d.Hints,
+            AimingAid = AimingAid ?? d.AimingAid,
+        };
+    }
 
     /// <summary>Reads the folder's settings; a missing file gives defaults, a broken one too, with a warning.</summary>
     public static DesktopSettings Load(string folder, GameLog log)
@@ -58,6 +89,12 @@ internal sealed record DesktopSettings
             s = s with { WindowWidth = null, WindowHeight = null };
         }
 
+        if (s.WindowX is not null and (< -100000 or > 100000) || s.WindowY is not null and (< -100000 or > 100000))
+        {
+            log.Warning("settings.json: the window position is out of range; the window opens centred.");
+            s = s with { WindowX = null, WindowY = null };
+        }
+
         if (s.Volume is { } v && (!float.IsFinite(v) || v < 0f || v > 1f))
         {
             log.Warning("settings.json: volume must be between 0 and 1; using full volume.");
@@ -67,7 +104,7 @@ internal sealed record DesktopSettings
         return s;
     }
 
-    private static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,

@@ -44,6 +44,9 @@ public sealed class MenuController : Component
     public RaycastHit hitInfo;
     public Ray ray;
 
+    /// <summary>The how-to-play card shown on the first visit while hints are on.</summary>
+    public GameObject? howToPlayCard;
+
     public static void ResetClassState()
     {
         gameMode = "";
@@ -59,6 +62,11 @@ public sealed class MenuController : Component
         Time.TimeScale = 1f;
         SetLabel(playerWins, Prefs.GetInt(PrefKeys.PlayerWins, 0));
         SetLabel(playerMoney, Prefs.GetInt(PrefKeys.PlayerMoney, 0));
+        if (howToPlayCard is not null && Context.Settings.Current.Hints && Prefs.GetInt(PrefKeys.HowToPlaySeen, 0) == 0)
+        {
+            howToPlayCard.SetActive(true);
+            Prefs.SetInt(PrefKeys.HowToPlaySeen, 1);
+        }
     }
 
     protected override void OnSceneStarted() => StartSequence(StartMenu());
@@ -105,6 +113,15 @@ public sealed class MenuController : Component
                 Pressed(hit);
                 yield return Wait.Seconds(ButtonDelay);
                 Context.Scenes.Load(SceneIds.Shop);
+                break;
+            case SettingsNames.SettingsButton:
+                Pressed(hit);
+                yield return Wait.Seconds(ButtonDelay);
+                Context.Scenes.Load(SceneIds.Settings);
+                break;
+            case MenuScene.HowToPlayClose:
+                playSfx(tapSfx);
+                howToPlayCard?.SetActive(false);
                 break;
             case FrontendNames.QuitButton:
                 Pressed(hit);

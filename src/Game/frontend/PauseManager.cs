@@ -68,6 +68,18 @@ public sealed class PauseManager : Component
         pausePlane?.SetActive(false);
         formationPlane?.SetActive(false);
         ShowButtonFace();
+        Context.FocusLost += OnFocusLost;
+    }
+
+    protected override void OnDestroyed() => Context.FocusLost -= OnFocusLost;
+
+    /// <summary>The window lost the player: the match waits, panel up, until they resume.</summary>
+    private void OnFocusLost()
+    {
+        if (!isPaused && !GlobalGameManager.gameIsFinished)
+        {
+            PauseGame();
+        }
     }
 
     protected override void OnFrame()

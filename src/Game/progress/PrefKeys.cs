@@ -27,6 +27,9 @@ public static class PrefKeys
     public const string WinnersLevelBPrefix = "WinnersLevelB";
     public const string LastPlayTime = "lastPlayTime";
 
+    /// <summary>1 once the menu has shown its how-to-play card.</summary>
+    public const string HowToPlaySeen = "HowToPlaySeen";
+
     /// <summary>How well the computer plays: 0 easy, 1 normal (the default), 2 hard.</summary>
     public const string Difficulty = "ComputerDifficulty";
 

@@ -24,6 +24,7 @@ namespace FlickFootball.Game.Scenes;
 public static class GameScene
 {
     public const string SelectionRingSuffix = "-SelectionRing";
+    public const string AimingAidName = "AimingAid";
 
     // Feel: a full flick (impulse 29-44) sends a unit 16-25 units and it is still about 2 s later;
     // the heavier ball takes over most of a square hit (0.6 of the unit's speed) and a full strike
@@ -127,8 +128,10 @@ public static class GameScene
         manager.startWistle = assets.StartWhistle;
         manager.finishWistle = assets.FinalWhistle;
         manager.goalSfx = [.. assets.GoalSounds];
-        manager.goalHappenedSfx = [.. assets.GoalCheers];
-        manager.crowdChants = [.. assets.CrowdChants];
+        // The crowd can be switched off in the settings: no cheers and no chants then.
+        var crowd = scene.Context.Settings.Current.Crowd;
+        manager.goalHappenedSfx = crowd ? [.. assets.GoalCheers] : [];
+        manager.crowdChants = crowd ? [.. assets.CrowdChants] : [];
         manager.gameStatusPlane = hud.ResultsPanel;
         manager.continueTournamentBtn = hud.ContinueTournamentButton;
         manager.restartBtn = hud.RestartButton;
@@ -225,6 +228,27 @@ public static class GameScene
         aim.Transform.Position = new Vector3(0, CentreY, PieceZ + 0.03f);
         var body = scene.CreateObject("aimArrowBody", Tags.AimArrowBody, aim);
         body.AddComponent(new MeshRenderer { Mesh = MeshKind.Quad, Material = new Material(Color.White, assets.AimArrowHead) { Unlit = true }, SortOrder = 7, Enabled = false });
+
+        AimingAidParts(scene);
+    }
+
+    /// <summary>The aiming aid's dots and outline, all hidden until a piece is aimed with the aid on.</summary>
+    private static void AimingAidParts(Scene scene)
+    {
+        var root = scene.CreateObject(AimingAidName);
+        var dotMaterial = new Material(new Color(255, 255, 255, 200)) { Unlit = true };
+        var dots = new GameObject[(int)(AimingAid.Reach / AimingAid.DotSpacing) + 1];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = scene.CreateObject(AimingAidName + "-Dot", "Untagged", root);
+            dot.Transform.LocalScale = new Vector3(0.22f, 0.22f, 1f);
+            dot.AddComponent(new MeshRenderer { Mesh = MeshKind.Ring, RingInner = 0f, Material = dotMaterial, SortOrder = 4, Enabled = false });
+            dots[i] = dot;
+        }
+
+        var ghost = scene.CreateObject(AimingAidName + "-Outline", "Untagged", root);
+        ghost.AddComponent(new MeshRenderer { Mesh = MeshKind.Ring, RingInner = 0.86f, Material = new Material(new Color(255, 255, 255, 130)) { Unlit = true }, SortOrder = 4, Enabled = false });
+        root.AddComponent(new AimingAid { dots = dots, ghost = ghost });
     }
 
     private static Template GoalBanner(GameAssets assets) => new("GoalBanner", scene =>

@@ -14,6 +14,14 @@ public static class MenuScene
 {
     public const string ControllerName = "MenuController";
 
+    public const string HowToPlay = "HowToPlay";
+
+    public const string HowToPlayClose = "HowToPlay-Close";
+
+    /// <summary>The two lines of the how-to-play card.</summary>
+    public const string HowToPlayLine1 = "HOW TO PLAY: press one of your pieces, pull back and let go; it flies away from your finger.";
+    public const string HowToPlayLine2 = "One flick a turn; the further you pull, the harder. Knock the ball into the goal on the right.";
+
     public static void Build(Scene scene, GameAssets assets)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -51,8 +59,30 @@ public static class MenuScene
         free.AddComponent(new TextLabel { Size = 0.72f, Color = ScreenParts.TextColour, SortOrder = 30 });
         free.AddComponent<FreeCoinController>();
 
+        ScreenParts.Button(scene, SettingsNames.SettingsButton, new Vector3(-13.6f, -7.7f, 0), new Vector2(5.6f, 1.7f), assets.GreyButton, "SETTINGS", 0.7f);
+        var howTo = HowToPlayCard(scene, assets);
+
         var controller = scene.CreateObject(ControllerName);
         controller.AddComponent<AudioSource>();
-        controller.AddComponent(new MenuController { tapSfx = assets.ButtonTap, playerWins = wins, playerMoney = money });
+        controller.AddComponent(new MenuController { tapSfx = assets.ButtonTap, playerWins = wins, playerMoney = money, howToPlayCard = howTo });
+    }
+
+    /// <summary>A small card between the title and the buttons, with its own close button; it covers no other button.</summary>
+    private static GameObject HowToPlayCard(Scene scene, GameAssets assets)
+    {
+        var card = scene.CreateObject(HowToPlay);
+        card.Transform.Position = new Vector3(0, 4.5f, -0.5f);
+        var panel = ScreenParts.Picture(scene, HowToPlay + "-Panel", Vector3.Zero, new Vector2(29f, 1.35f), assets.Panel, card);
+        panel.GetComponent<MeshRenderer>()!.SortOrder = 20;
+        string[] lines = [HowToPlayLine1, HowToPlayLine2];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = ScreenParts.Label(scene, HowToPlay + "-Line-" + i, new Vector3(-0.6f, 0.3f - i * 0.6f, -0.1f), 0.46f, lines[i], card);
+            line.GetComponent<TextLabel>()!.Color = ScreenKit.Ink;
+        }
+
+        ScreenParts.Button(scene, HowToPlayClose, new Vector3(13.8f, 0, -0.1f), new Vector2(1f, 1f), assets.GreyButton, "X", 0.55f, card);
+        card.SetActive(false);
+        return card;
     }
 }

@@ -12,6 +12,7 @@ public static class SceneCatalog
         scenes.Register(SceneIds.Startup, s => StartupScene.Build(s, assets, startup));
         scenes.Register(SceneIds.Menu, s => MenuScene.Build(s, assets));
         scenes.Register(SceneIds.Config, s => ConfigScene.Build(s, assets));
+        scenes.Register(SceneIds.Settings, s => SettingsScene.Build(s, assets));
         scenes.Register(SceneIds.Showcase, s => ShowcaseScene.Build(s, assets));
         scenes.Register(SceneIds.Game, s => GameScene.Build(s, assets));
         scenes.Register(SceneIds.Tournament, s => TournamentScene.Build(s, assets));

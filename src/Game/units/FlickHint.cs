@@ -19,7 +19,8 @@ public sealed class FlickHint : Component
 
     protected override void OnCreated()
     {
-        _learnt = Prefs.GetInt(PrefKeys.FlickLearnt, 0) != 0;
+        // With hints switched off the hint never shows, and nothing is stored for it either.
+        _learnt = Prefs.GetInt(PrefKeys.FlickLearnt, 0) != 0 || !Context.Settings.Current.Hints;
         panel?.SetActive(false);
     }
 

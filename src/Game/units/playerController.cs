@@ -47,6 +47,7 @@ public sealed class playerController : Component
     private bool _pressFrame;
     // While the match is paused no piece is aimed or flicked, also one held since before the pause.
     private PauseManager? _pause;
+    private AimingAid? _aid;
 
     public static void ResetClassState() => canShoot = false;
 
@@ -65,6 +66,7 @@ public sealed class playerController : Component
         aimArrowBody = FindWithTag(Tags.AimArrowBody);
         aimPivot = FindWithTag(Tags.AimPivot);
         _pause = Scene.FindComponent<PauseManager>();
+        _aid = Scene.FindComponent<AimingAid>();
 
         pwr = 0.1f;
         currentDistance = 0f;
@@ -124,6 +126,11 @@ public sealed class playerController : Component
 
         castRay();
         shootDirectionVector = GameMath.Normalized(finger - unit);
+        if (currentDistance >= FlickForce.DeadZone)
+        {
+            // The piece goes away from the finger.
+            _aid?.Show(GameObject, -shootDirectionVector);
+        }
     }
 
     protected override void OnPointerReleased()
@@ -291,6 +298,11 @@ public sealed class playerController : Component
 
     private void ShowIndicators(bool show)
     {
+        if (!show)
+        {
+            _aid?.Hide();
+        }
+
         SetRenderer(arrowPlane, show);
         SetRenderer(shootCircle, show);
         SetRenderer(aimArrowBody, show);

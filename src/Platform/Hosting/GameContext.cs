@@ -45,6 +45,16 @@ public sealed class GameContext
 
     public GameLog Log => Services.Log;
 
+    public ISettingsStore Settings => Services.Settings;
+
+    /// <summary>
+    /// Raised on the main thread when the window lost the player's attention (focus gone or
+    /// minimised). Only a windowed run that a person plays raises it.
+    /// </summary>
+    public event Action? FocusLost;
+
+    public void NotifyFocusLost() => FocusLost?.Invoke();
+
     public int ScreenWidth => Services.ScreenWidth;
 
     public int ScreenHeight => Services.ScreenHeight;

@@ -22,6 +22,8 @@ public sealed class GameServices
 
     public GameLog Log { get; init; } = new();
 
+    public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
+
     /// <summary>Size of the game's view in pixels; the desktop letterboxes it into the window.</summary>
     public int ScreenWidth { get; init; } = 1280;
 

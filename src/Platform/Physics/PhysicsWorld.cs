@@ -25,6 +25,10 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly BodyFilter _filter;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.RayCastFilterPre _solidRayFilter;
+    private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+
+    // The object a running sweep passes through (its own piece); set only for the sweep's length.
+    private GameObject? _sweepIgnore;
     private World? _world;
     private long _nextLinkId;
     private bool _disposed;
@@ -41,6 +45,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _filter = new BodyFilter(this);
         _rayFilter = RayMayHit;
         _solidRayFilter = RayMayHitSolid;
+        _sweepFilter = SweepMayTouch;
     }
 
     /// <summary>Ticks run so far (a tick in which everything rested counts, though it stepped nothing).</summary>
@@ -161,6 +166,44 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         return near > far || far < 0f ? null : MathF.Max(near, 0f);
+    }
+
+    /// <summary>
+    /// Sweeps a ball of the given radius from <paramref name="origin"/> along the direction and
+    /// reports the first solid collider it would touch (triggers never count), ignoring the
+    /// colliders of <paramref name="ignore"/>: where a piece sent that way first meets something.
+    /// The hit's point is the touch point and its distance how far the ball's centre travels.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, GameObject? ignore = null)
+    {
+        hit = default;
+        if (_disposed || !(maxDistance > 0f) || !(radius > 0f) || !float.IsFinite(radius))
+        {
+            return false;
+        }
+
+        Resolve();
+        var length = direction.Length();
+        if (_world is null || !(length > 0f) || !float.IsFinite(length))
+        {
+            return false;
+        }
+
+        var unit = direction / length;
+        var tree = _world.DynamicTree;
+        _sweepIgnore = ignore;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? tree.SweepCastSphere(radius, ToJ(origin), ToJ(unit), _sweepFilter, null, out var proxy, out _, out var pointB, out _, out var lambda)
+            : tree.SweepCastSphere(radius, ToJ(origin), ToJ(unit), maxDistance, _sweepFilter, null, out proxy, out _, out pointB, out _, out lambda);
+        _sweepIgnore = null;
+        if (!found || proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsLink link
+            || link.ColliderOf(shape) is not { } collider)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(link.GameObject, collider, ToV(pointB), lambda);
+        return true;
     }
 
     public void Dispose()
@@ -782,6 +825,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool RayMayHit(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shape.RigidBody.Tag is PhysicsLink { Active: true } link
         && link.ColliderOf(shape) is { Enabled: true, IsDestroyed: false } c && !ReferenceEquals(c, link.RoundPiece);
+
+    // A sweep meets round pieces as the engine does, as the spheres they collide as: exact in the pitch's plane.
+    private bool SweepMayTouch(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && shape.RigidBody.Tag is PhysicsLink { Active: true } link
+        && link.ColliderOf(shape) is { Enabled: true, IsDestroyed: false, IsTrigger: false }
+        && link.GameObject != _sweepIgnore;
 
     private bool RayMayHitSolid(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shape.RigidBody.Tag is PhysicsLink { Active: true } link

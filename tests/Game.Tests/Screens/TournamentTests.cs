@@ -271,8 +271,8 @@ public sealed class TournamentTests
 
         Assert.Equal(SceneIds.Menu, f.SceneId);
 
-        // The menu starts its free-coin clock; everything else is as it was.
-        Assert.Equal(before, prefs.Snapshot().Where(kv => kv.Key != LastPlayTime));
+        // The menu starts its free-coin clock and notes its how-to-play card; everything else is as it was.
+        Assert.Equal(before, prefs.Snapshot().Where(kv => kv.Key is not LastPlayTime and not HowToPlaySeen));
     }
 
     [Fact]

@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Desktop.Services;
+
+/// <summary>
+/// The player's settings on the desktop: read from <c>settings.json</c> with the command line on
+/// top, applied at once when changed, and kept by rewriting only the members that changed, so the
+/// rest of the file (ad unit identifiers, hand-made entries) and the run's command-line choices
+/// that the player did not touch stay as they were.
+/// </summary>
+internal sealed class DesktopSettingsStore : ISettingsStore
+{
+    private readonly string _path;
+    private readonly GameLog _log;
+    private readonly Action<PlayerSettings> _apply;
+
+    /// <param name="folder">The data folder holding settings.json.</param>
+    /// <param name="current">The settings in force for this run (the file's, with the command line's on top).</param>
+    /// <param name="apply">Puts changed settings into effect (volume, fullscreen).</param>
+    public DesktopSettingsStore(string folder, PlayerSettings current, GameLog log, Action<PlayerSettings> apply)
+    {
+        _path = Path.Combine(folder, DesktopSettings.FileName);
+        Current = current;
+        _log = log;
+        _apply = apply;
+    }
+
+    public PlayerSettings Current { get; private set; }
+
+    public void Save(PlayerSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var before = Current;
+        Current = settings;
+        _apply(settings);
+
+        var changes = new Dictionary<string, JsonNode?>();
+        if (settings.Volume != before.Volume)
+        {
+            changes["volume"] = JsonValue.Create(MathF.Round(settings.Gain, 2));
+        }
+
+        Changed(changes, "crowd", before.Crowd, settings.Crowd);
+        Changed(changes, "fullscreen", before.Fullscreen, settings.Fullscreen);
+        Changed(changes, "hints", before.Hints, settings.Hints);
+        Changed(changes, "aimingAid", before.AimingAid, settings.AimingAid);
+        Write(changes);
+    }
+
+    /// <summary>Keeps where and how big the window was, for the next start.</summary>
+    public void SaveWindow(int x, int y, int width, int height)
+    {
+        Write(new Dictionary<string, JsonNode?>
+        {
+            ["windowX"] = x,
+            ["windowY"] = y,
+            ["windowWidth"] = width,
+            ["windowHeight"] = height,
+        });
+    }
+
+    private static void Changed(Dictionary<string, JsonNode?> changes, string name, bool before, bool after)
+    {
+        if (before != after)
+        {
+            changes[name] = after;
+        }
+    }
+
+    private void Write(Dictionary<string, JsonNode?> changes)
+    {
+        if (changes.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            var root = ReadObject();
+            foreach (var (name, value) in changes)
+            {
+                root[name] = value;
+            }
+
+            var folder = Path.GetDirectoryName(_path)!;
+            UserFiles.CreateFolder(folder);
+            var temp = _path + ".tmp";
+            using (var stream = new FileStream(temp, UserFiles.WriteOptions(FileMode.Create, FileShare.None)))
+            {
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                root.WriteTo(writer);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning(string.Create(CultureInfo.InvariantCulture, $"settings.json could not be written ({e.Message.ReplaceLineEndings(" ")}); the change lasts this run only."));
+        }
+    }
+
+    /// <summary>The file as it stands; a missing or damaged one starts afresh (loading it already said so).</summary>
+    private JsonObject ReadObject()
+    {
+        if (!File.Exists(_path))
+        {
+            return [];
+        }
+
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(_path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject ?? [];
+        }
+        catch (JsonException)
+        {
+            return [];
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Globalization;
+using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Units;
+using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Sequences;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Game.Frontend;
+
+/// <summary>
+/// The settings screen: master volume in steps, crowd, fullscreen, hints, the aiming aid and the
+/// computer's level for tournaments and shoot-outs. Each change is kept and takes effect at once;
+/// the back button and Escape return to the menu.
+/// </summary>
+public sealed class SettingsController : Component
+{
+    public const float BackDelay = 0.5f;
+
+    public float buttonAnimationSpeed = 11f;
+    public bool canTap = true;
+    public AudioClip? tapSfx;
+    public RaycastHit hitInfo;
+    public Ray ray;
+
+    private bool _leaving;
+
+    protected override void OnCreated() => Show(Context.Settings.Current);
+
+    protected override void OnFrame()
+    {
+        if (_leaving)
+        {
+            return;
+        }
+
+        if (Input.KeyPressed(Key.Escape))
+        {
+            _leaving = true;
+            Context.Scenes.Load(SceneIds.Menu);
+            return;
+        }
+
+        if (canTap)
+        {
+            StartSequence(tapManager());
+        }
+    }
+
+    public IEnumerator tapManager()
+    {
+        var hit = TapPicking.Pick(this, ref ray, ref hitInfo);
+        if (hit is null)
+        {
+            yield break;
+        }
+
+        var store = Context.Settings;
+        var s = store.Current;
+        var changed = hit.Name switch
+        {
+            SettingsNames.VolumeDown => s with { Volume = Math.Max(0, s.Volume - PlayerSettings.VolumeStep) },
+            SettingsNames.VolumeUp => s with { Volume = Math.Min(100, s.Volume + PlayerSettings.VolumeStep) },
+            SettingsNames.Crowd => s with { Crowd = !s.Crowd },
+            SettingsNames.Fullscreen => s with { Fullscreen = !s.Fullscreen },
+            SettingsNames.Hints => s with { Hints = !s.Hints },
+            SettingsNames.AimingAid => s with { AimingAid = !s.AimingAid },
+            _ => null,
+        };
+
+        if (changed is not null)
+        {
+            Pressed(hit);
+            store.Save(changed);
+            Show(changed);
+            yield break;
+        }
+
+        switch (hit.Name)
+        {
+            case SettingsNames.Difficulty:
+                Pressed(hit);
+                var next = (Difficulty)(((int)DifficultyLevels.Read(Prefs) + 1) % 3);
+                Prefs.SetInt(PrefKeys.Difficulty, (int)next);
+                Show(s);
+                break;
+            case FrontendNames.BackButton:
+                Pressed(hit);
+                _leaving = true;
+                yield return Wait.Seconds(BackDelay);
+                Context.Scenes.Load(SceneIds.Menu);
+                break;
+        }
+    }
+
+    public IEnumerator animateButton(GameObject _btn)
+    {
+        canTap = false;
+        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, done => canTap = done && !_leaving);
+    }
+
+    public void playSfx(AudioClip? _clip) => Sfx.Play(GameObject.GetComponent<AudioSource>(), _clip);
+
+    private void Pressed(GameObject hit)
+    {
+        playSfx(tapSfx);
+        StartSequence(animateButton(hit));
+    }
+
+    /// <summary>Writes every value into its caption.</summary>
+    private void Show(PlayerSettings s)
+    {
+        Caption(SettingsNames.VolumeValue, s.Volume.ToString(CultureInfo.InvariantCulture));
+        Caption(SettingsNames.Crowd + SettingsNames.CaptionSuffix, OnOff(s.Crowd));
+        Caption(SettingsNames.Fullscreen + SettingsNames.CaptionSuffix, OnOff(s.Fullscreen));
+        Caption(SettingsNames.Hints + SettingsNames.CaptionSuffix, OnOff(s.Hints));
+        Caption(SettingsNames.AimingAid + SettingsNames.CaptionSuffix, OnOff(s.AimingAid));
+        Caption(SettingsNames.Difficulty + SettingsNames.CaptionSuffix, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
+    }
+
+    private void Caption(string name, string text)
+    {
+        if (Scene.Find(name)?.GetComponent<TextLabel>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static string OnOff(bool on) => on ? "ON" : "OFF";
+}
+
+/// <summary>The settings screen's object names.</summary>
+public static class SettingsNames
+{
+    public const string SettingsButton = "Btn-Settings";
+    public const string VolumeDown = "Settings-VolumeDown";
+    public const string VolumeUp = "Settings-VolumeUp";
+    public const string VolumeValue = "Settings-VolumeValue";
+    public const string Crowd = "Settings-Crowd";
+    public const string Fullscreen = "Settings-Fullscreen";
+    public const string Hints = "Settings-Hints";
+    public const string AimingAid = "Settings-AimingAid";
+    public const string Difficulty = "Settings-Difficulty";
+
+    /// <summary>A toggle's caption is its button's name with this after it.</summary>
+    public const string CaptionSuffix = "-Label";
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using FlickFootball.Game.Assets;
+using FlickFootball.Game.Frontend;
+using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Rendering;
+using static FlickFootball.Game.Frontend.SettingsNames;
+
+namespace FlickFootball.Game.Scenes;
+
+/// <summary>The settings screen: a row a setting, its name on the left and its control on the right.</summary>
+public static class SettingsScene
+{
+    public const string ControllerName = "SettingsController";
+
+    public static void Build(Scene scene, GameAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(assets);
+        ScreenParts.Camera(scene);
+        ScreenParts.Backdrop(scene, assets, 2 % assets.Pitches.Count, veil: 190);
+        ScreenParts.Label(scene, "Settings-Title", new Vector3(0, 8f, -0.1f), 1.5f, "SETTINGS");
+
+        var y = 5.2f;
+        const float step = 2.25f;
+        var toggle = new Vector2(5.6f, 1.6f);
+        Row(scene, "VOLUME", y);
+        ScreenParts.Button(scene, VolumeDown, new Vector3(2.4f, y, 0), new Vector2(1.8f, 1.6f), assets.Button, "-", 1f);
+        ScreenParts.Label(scene, VolumeValue, new Vector3(5.2f, y, -0.1f), 1f, "100");
+        ScreenParts.Button(scene, VolumeUp, new Vector3(8f, y, 0), new Vector2(1.8f, 1.6f), assets.Button, "+", 1f);
+
+        (string Label, string Name)[] toggles =
+        [
+            ("CROWD AND CHANTS", Crowd),
+            ("FULLSCREEN", Fullscreen),
+            ("HINTS", Hints),
+            ("AIMING AID", AimingAid),
+            ("COMPUTER (TOURNAMENT, PENALTIES)", Difficulty),
+        ];
+        foreach (var (label, name) in toggles)
+        {
+            y -= step;
+            Row(scene, label, y);
+            ScreenParts.Button(scene, name, new Vector3(5.2f, y, 0), toggle, assets.GreenButton, "ON", 0.8f);
+        }
+
+        ScreenParts.Button(scene, FrontendNames.BackButton, new Vector3(0, -8.4f, 0), new Vector2(6f, 1.7f), assets.GreyButton, "BACK", 0.85f);
+
+        var controller = scene.CreateObject(ControllerName);
+        controller.AddComponent<AudioSource>();
+        controller.AddComponent(new SettingsController { tapSfx = assets.ButtonTap });
+    }
+
+    private static void Row(Scene scene, string text, float y) =>
+        ScreenParts.Label(scene, "Settings-Row-" + text, new Vector3(-13.5f, y, -0.1f), 0.8f, text, alignment: TextAlignment.Left);
+}

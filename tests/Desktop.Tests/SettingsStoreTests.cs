@@ -1,0 +1,66 @@
+using System.Text.Json.Nodes;
+using FlickFootball.Desktop.Running;
+using FlickFootball.Desktop.Services;
+using FlickFootball.Desktop.Tests.Support;
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Desktop.Tests;
+
+public class SettingsStoreTests
+{
+    [Fact]
+    public void Changed_settings_survive_a_restart_and_the_rest_of_the_file_stays()
+    {
+        using var dir = new TempFolder();
+        dir.Write(DesktopSettings.FileName, """{ "adUnits": { "banner": "b-1" }, "msaa": false, "fullscreen": false }""");
+        var log = new GameLog();
+        var applied = new List<PlayerSettings>();
+
+        // This run was started with --fullscreen: in force now, but not the player's choice to keep.
+        var start = DesktopSettings.Load(dir.Path, log).ToPlayerSettings() with { Fullscreen = true };
+        var store = new DesktopSettingsStore(dir.Path, start, log, applied.Add);
+        var changed = store.Current with { Volume = 0, Crowd = false, Hints = false, AimingAid = true };
+        store.Save(changed);
+        store.SaveWindow(120, 80, 1600, 900);
+
+        Assert.Equal([changed], applied);
+        Assert.Equal(0f, applied[0].Gain);
+        var file = JsonNode.Parse(File.ReadAllText(dir.File(DesktopSettings.FileName)))!.AsObject();
+        Assert.Equal("b-1", (string?)file["adUnits"]!["banner"]);
+        Assert.False((bool)file["fullscreen"]!);
+        Assert.False((bool)file["msaa"]!);
+
+        var next = DesktopSettings.Load(dir.Path, log);
+        Assert.Equal(new PlayerSettings { Volume = 0, Crowd = false, Hints = false, AimingAid = true }, next.ToPlayerSettings());
+        Assert.Equal((120, 80, 1600, 900), (next.WindowX, next.WindowY, next.WindowWidth, next.WindowHeight));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UserFiles.UserOnlyFile, File.GetUnixFileMode(dir.File(DesktopSettings.FileName)));
+        }
+    }
+
+    [Fact]
+    public void A_damaged_file_is_replaced_by_the_changes_and_reads_back()
+    {
+        using var dir = new TempFolder();
+        dir.Write(DesktopSettings.FileName, "{ broken");
+        var log = new GameLog();
+        var store = new DesktopSettingsStore(dir.Path, DesktopSettings.Load(dir.Path, log).ToPlayerSettings(), log, _ => { });
+        store.Save(store.Current with { Volume = 30 });
+        Assert.Equal(30, DesktopSettings.Load(dir.Path, log).ToPlayerSettings().Volume);
+    }
+
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(1920 - 48, 1080 - 48, true)]
+    [InlineData(1920 - 47, 500, false)] // the corner hangs off the right edge
+    [InlineData(-10, 100, false)]
+    [InlineData(2000, 100, true)] // on the second screen
+    [InlineData(5000, 5000, false)]
+    public void A_remembered_window_place_counts_only_where_a_screen_shows_its_corner(int x, int y, bool onScreen)
+    {
+        (int, int, int, int)[] monitors = [(0, 0, 1920, 1080), (1920 - 1, 0, 0, 0), (1930, 0, 1280, 1024)];
+        Assert.Equal(onScreen, WindowPlacement.IsOnScreen(x, y, monitors));
+    }
+}
