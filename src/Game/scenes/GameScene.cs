@@ -240,7 +240,7 @@ public static class GameScene
         var dots = new GameObject[(int)(AimingAid.Reach / AimingAid.DotSpacing) + 1];
         for (var i = 0; i < dots.Length; i++)
         {
-            var dot = scene.CreateObject(AimingAidName + "-Dot", "Untagged", root);
+            var dot = scene.CreateObject(AimingAidName + "-Dot-" + (i + 1).ToString(CultureInfo.InvariantCulture), "Untagged", root);
             dot.Transform.LocalScale = new Vector3(0.22f, 0.22f, 1f);
             dot.AddComponent(new MeshRenderer { Mesh = MeshKind.Ring, RingInner = 0f, Material = dotMaterial, SortOrder = 4, Enabled = false });
             dots[i] = dot;
