@@ -28,16 +28,16 @@ public sealed class PauseTests
         m.RunSeconds(0.05f);
         Assert.Equal(0f, m.TimeScale());
 
-        var clock = m.Text("TimeText");
+        var clock = m.Text(HudBuilder.TimeText);
         m.RunSeconds(3f);
-        Assert.Equal(clock, m.Text("TimeText"));
+        Assert.Equal(clock, m.Text(HudBuilder.TimeText));
 
         m.Key(Key.P);
         Assert.Equal(1f, m.TimeScale());
         Assert.Equal(1f, m.Audio.GlobalVolume);
         Assert.False(m.PausePanel().ActiveSelf);
         m.RunSeconds(2f);
-        Assert.NotEqual(clock, m.Text("TimeText"));
+        Assert.NotEqual(clock, m.Text(HudBuilder.TimeText));
     }
 
     [Fact]
@@ -124,8 +124,8 @@ public sealed class PauseTests
     }
 
     [Theory]
-    [InlineData(0, HudBuilder.MenuButton, SceneIds.Menu)]
-    [InlineData(0, HudBuilder.RestartButton, SceneIds.Game)]
+    [InlineData(0, PauseManager.MenuBtn, SceneIds.Menu)]
+    [InlineData(0, PauseManager.RestartBtn, SceneIds.Game)]
     [InlineData(1, HudBuilder.ContinueTournamentButton, SceneIds.Tournament)]
     public void The_results_panel_leads_on_with_the_game_running(int tournament, string button, string scene)
     {
@@ -160,7 +160,7 @@ public sealed class PauseTests
         Assert.Equal(1f, m.Audio.GlobalVolume);
         Assert.False(m.PausePanel().ActiveSelf);
         m.RunSeconds(2f);
-        Assert.Equal("02 : 58", m.Text("TimeText"));
+        Assert.Equal("02 : 58", m.Text(HudBuilder.TimeText));
     }
 
     [Theory]

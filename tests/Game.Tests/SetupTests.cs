@@ -235,7 +235,7 @@ public sealed class SetupTests
         }
 
         Assert.Same(s.FindWithTag(Tags.HelperArrow)!.Transform, s.FindWithTag(Tags.AimPivot)!.Transform.Parent);
-        foreach (var name in new[] { HudBuilder.P1FormationButton, HudBuilder.P2FormationButton, HudBuilder.ContinueTournamentButton, HudBuilder.MenuButton, HudBuilder.RestartButton })
+        foreach (var name in new[] { HudBuilder.P1FormationButton, HudBuilder.P2FormationButton, HudBuilder.ContinueTournamentButton, PauseManager.MenuBtn, PauseManager.RestartBtn })
         {
             Assert.NotNull(s.FindIncludingInactive(name)!.GetComponent<BoxCollider>());
         }

@@ -135,7 +135,7 @@ internal sealed class GameSession : IDisposable
             {
                 // The menu's penalty button: always against the computer.
                 var prefs = session.Host.Context.Preferences;
-                prefs.SetInt(PrefKeys.GameMode, 0);
+                prefs.SetInt(PrefKeys.GameMode, GameModes.AgainstComputer);
                 prefs.SetInt(PrefKeys.IsTournament, 0);
                 prefs.SetInt(PrefKeys.IsPenalty, 1);
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
+using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Audio;
@@ -49,7 +50,7 @@ public static class ConfigScene
         ArgumentNullException.ThrowIfNull(assets);
         var prefs = scene.Context.Preferences;
         var tournament = prefs.GetInt(PrefKeys.IsTournament, 0) == 1;
-        var twoPlayers = prefs.GetInt(PrefKeys.GameMode, 0) == 1;
+        var twoPlayers = prefs.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.TwoPlayers;
 
         ScreenParts.Camera(scene);
         ScreenParts.Backdrop(scene, assets, 2 % assets.Pitches.Count, veil: 175);

@@ -149,8 +149,8 @@ internal static class HudBuilder
             uiP2ShootsToGate = values[1, 3],
         });
 
-        Button(scene, MenuButton, new Vector3(-8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "MENU", 0.8f, assets.Button, panel);
-        var restart = Button(scene, RestartButton, new Vector3(8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "RESTART", 0.8f, assets.Button, panel);
+        Button(scene, PauseManager.MenuBtn, new Vector3(-8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "MENU", 0.8f, assets.Button, panel);
+        var restart = Button(scene, PauseManager.RestartBtn, new Vector3(8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "RESTART", 0.8f, assets.Button, panel);
         var cont = Button(scene, ContinueTournamentButton, new Vector3(0, -6.6f, -0.1f), new Vector2(7.6f, 1.7f), "CONTINUE", 0.8f, assets.Button, panel);
         panel.SetActive(false);
         return (panel, picture, cont, restart);

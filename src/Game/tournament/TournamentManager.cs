@@ -1,5 +1,6 @@
 using System.Collections;
 using FlickFootball.Game.Frontend;
+using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
@@ -364,7 +365,7 @@ public sealed class TournamentManager : Component
     {
         Prefs.SetInt(PlayerFlag, ReadTeam(playerKey));
         Prefs.SetInt(OpponentFlag, ReadTeam(opponentKey));
-        Prefs.SetInt(GameMode, 0);
+        Prefs.SetInt(GameMode, GameModes.AgainstComputer);
         Context.Scenes.Load(SceneIds.Game);
     }
 

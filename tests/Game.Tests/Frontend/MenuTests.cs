@@ -90,6 +90,7 @@ public sealed class MenuTests
             p.SetInt(PrefKeys.IsPenalty, 1 - penalty);
         });
         f.Tap(button);
+        Assert.Single(f.Audio.Played, p => p.Clip == MatchFixture.Assets.ButtonTap);
         Assert.Equal(gameMode, f.Prefs.GetInt(PrefKeys.GameMode, -1));
         Assert.Equal(tournament, f.Prefs.GetInt(PrefKeys.IsTournament, -1));
         Assert.Equal(penalty, f.Prefs.GetInt(PrefKeys.IsPenalty, -1));
@@ -110,6 +111,7 @@ public sealed class MenuTests
         f.Tap(SinglePlayer);
         f.RunSeconds(2f);
         Assert.False(f.Prefs.HasKey(PrefKeys.GameMode));
+        Assert.DoesNotContain(f.Audio.Played, p => p.Clip == MatchFixture.Assets.ButtonTap);
         Assert.Equal([SceneIds.Menu], f.Loads);
     }
 

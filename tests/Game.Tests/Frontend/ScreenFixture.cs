@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
+using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Logging;
@@ -48,6 +49,7 @@ internal sealed class ScreenFixture
                 Log = log,
                 Analytics = Analytics,
                 Ads = Ads,
+                AudioOutput = Audio,
             },
             FrameTime);
         SceneCatalog.RegisterAll(Host.Context.Scenes, MatchFixture.Assets, new StartupOptions { AdUnits = Units });
@@ -75,6 +77,8 @@ internal sealed class ScreenFixture
     public static AdUnitIds Units { get; } = new("banner-unit", "interstitial-unit", "video-unit");
 
     public MemoryPreferences Prefs { get; } = new();
+
+    public RecordingAudioOutput Audio { get; } = new();
 
     /// <summary>The store the game sees; it notes the order of integer writes.</summary>
     public RecordingPreferences Writes { get; }

@@ -49,7 +49,7 @@ public sealed class ShootoutTests
         Assert.NotNull(m.Scene.FindWithTag(Tags.PlayerAI));
         Assert.NotNull(m.Scene.FindWithTag(Tags.OpponentAI));
         Assert.NotNull(m.Scene.FindWithTag(Tags.Ball));
-        foreach (var name in new[] { "TimeText", "PlayerGoalsText", "OpponentGoalsText", "PlayerOneName", "PlayerTwoName", HudBuilder.ResultsPanel, HudBuilder.MenuButton, HudBuilder.RestartButton, PauseManager.PauseBtn, PauseManager.ResumeBtn, PausePanelBuilder.PausePlane, PausePanelBuilder.ManagerObject })
+        foreach (var name in new[] { HudBuilder.TimeText, HudBuilder.Side1Goals, HudBuilder.Side2Goals, HudBuilder.Side1Name, HudBuilder.Side2Name, HudBuilder.ResultsPanel, PauseManager.MenuBtn, PauseManager.RestartBtn, PauseManager.PauseBtn, PauseManager.ResumeBtn, PausePanelBuilder.PausePlane, PausePanelBuilder.ManagerObject })
         {
             Assert.NotNull(m.Object(name));
         }
@@ -70,7 +70,7 @@ public sealed class ShootoutTests
         var penalty = m.Penalty();
         Assert.Equal(new int[5], m.Lights(penalty.player1Lights));
         Assert.Equal(new int[5], m.Lights(penalty.player2Lights));
-        Assert.Equal("90 : 00", m.Text("TimeText"));
+        Assert.Equal("90 : 00", m.Text(HudBuilder.TimeText));
         Assert.Equal(1, PenaltyController.penaltyRound);
 
         // The kicker on the kicker's spot, the computer's keeper on the keeper's spot, the ball on the penalty spot.
@@ -95,7 +95,7 @@ public sealed class ShootoutTests
         m.RunSeconds(0.5f);
         Assert.NotEqual(GlobalGameManager.penaltyKickGKPosition.Y, m.At(ComputerUnit).Y);
         Assert.Equal(13f, m.At(ComputerUnit).X);
-        Assert.Equal("90 : 00", m.Text("TimeText"));
+        Assert.Equal("90 : 00", m.Text(HudBuilder.TimeText));
     }
 
     [Fact]

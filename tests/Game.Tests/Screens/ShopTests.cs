@@ -165,16 +165,19 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData(SceneIds.ShopFormation, SceneIds.Shop)]
-    [InlineData(SceneIds.Shop, SceneIds.Menu)]
-    public void The_back_key_leaves_at_once_and_the_back_button_after_a_second(string screen, string to)
+    [InlineData(SceneIds.ShopFormation, SceneIds.Shop, 0)] // the formation shop's back button pulses without a sound
+    [InlineData(SceneIds.Shop, SceneIds.Menu, 1)]
+    public void The_back_key_leaves_at_once_and_the_back_button_after_a_second(string screen, string to, int taps)
     {
         var f = new ScreenFixture(screen);
         f.Key(Key.Escape);
         Assert.Equal(to, f.SceneId);
 
+        Assert.DoesNotContain(f.Audio.Played, p => p.Clip == MatchFixture.Assets.ButtonTap);
+
         f = new ScreenFixture(screen);
         f.Tap(ShopTexts.BtnBack);
+        Assert.Equal(taps, f.Audio.Played.Count(p => p.Clip == MatchFixture.Assets.ButtonTap));
         f.RunSeconds(0.9f);
         Assert.Equal(screen, f.SceneId);
         f.RunSeconds(0.15f);

@@ -27,7 +27,7 @@ public sealed class TournamentMatchTests
             GlobalGameManager.gameTimer = 2f;
             Assert.True(m.RunUntil(() => GlobalGameManager.gameIsFinished, 200));
             m.Run(1);
-            Assert.Equal(restartable, m.Scene.Find(HudBuilder.RestartButton) is not null);
+            Assert.Equal(restartable, m.Scene.Find(PauseManager.RestartBtn) is not null);
         }
 
         var level = m.Prefs.GetInt(PrefKeys.TorunamentLevel);

@@ -138,6 +138,7 @@ public sealed class TournamentTests
         Assert.False(f.Object(TournamentTexts.BtnExit).ActiveSelf);
 
         f.Tap(TournamentTexts.BtnStart);
+        Assert.Single(f.Audio.Played, p => p.Clip == MatchFixture.Assets.ButtonTap);
         f.RunSeconds(0.6f);
 
         Assert.Equal(SceneIds.Menu, f.SceneId);
