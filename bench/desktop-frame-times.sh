@@ -1,9 +1,42 @@
 #!/usr/bin/env bash
-# Frame times of the showcase against an empty frame and a bare raylib loop, in one window
-# under a virtual screen with software GL, MSAA off and no frame cap. Prints a table.
+# Desktop figures, each measured side by side with its floor in one run, under one virtual
+# screen with software GL:
+#  1. start-up: from process start to the first frame drawn and exit, the game (its first scene,
+#     with its own data folder) against a bare raylib program opening the same window and drawing
+#     one frame; runs alternate, the median of each is shown with their ratio;
+#  2. frame times of the showcase against an empty frame and a bare raylib loop (MSAA off, no
+#     frame cap), as a table.
+# Usage: bench/desktop-frame-times.sh [frames] [start-up runs]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames="${1:-600}"
+runs="${2:-9}"
 dotnet build -c Release src/Desktop -v q -nologo >/dev/null
-xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet src/Desktop/bin/Release/net10.0/FlickFootball.Desktop.dll --bench-frames "$frames" --no-msaa
+dotnet build -c Release bench/BareWindow -v q -nologo >/dev/null
+game=src/Desktop/bin/Release/net10.0/FlickFootball.Desktop.dll
+bare=bench/BareWindow/bin/Release/net10.0/FlickFootball.BareWindow.dll
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+
+xvfb-run -a -s "-screen 0 1280x720x24" bash -s "$game" "$bare" "$data" "$runs" "$frames" <<'INNER'
+set -euo pipefail
+game="$1" bare="$2" data="$3" runs="$4" frames="$5"
+# Wall time of one command in milliseconds.
+ms() { local t0 t1; t0=$(date +%s%N); "$@" >/dev/null 2>&1; t1=$(date +%s%N); echo $(( (t1 - t0) / 1000000 )); }
+median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : int((v[NR / 2] + v[NR / 2 + 1]) / 2) }'; }
+# One of each first, so both start warm (disk caches, the game's data folder made).
+ms dotnet "$game" --exit-after-frames 1 --data-dir "$data" >/dev/null
+ms dotnet "$bare" >/dev/null
+g=() b=()
+for _ in $(seq "$runs"); do
+  g+=("$(ms dotnet "$game" --exit-after-frames 1 --data-dir "$data")")
+  b+=("$(ms dotnet "$bare")")
+done
+gm=$(printf '%s\n' "${g[@]}" | median)
+bm=$(printf '%s\n' "${b[@]}" | median)
+echo "start-up to the first frame, then exit (median of $runs runs each, alternating)"
+echo "  game (first scene):      ${gm} ms   [${g[*]}]"
+echo "  bare raylib, one frame:  ${bm} ms   [${b[*]}]"
+awk -v g="$gm" -v b="$bm" 'BEGIN { printf "  ratio game / bare:       %.2f (goal: at most 2)\n\n", g / b }'
+dotnet "$game" --bench-frames "$frames" --no-msaa
+INNER

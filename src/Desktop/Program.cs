@@ -44,6 +44,8 @@ internal static class Program
                 return HasDisplay(stderr, out _) ? FrameBench.Run(options, benchFrames, Console.Out) : CommandLine.UsageExitCode;
             }
 
+            // The display check loads the GL driver, which takes a while: it runs while the session is made.
+            var probe = options.Headless ? null : Task.Run(DisplayCheck.Probe);
             using var session = GameSession.Create(options, stderr);
             try
             {
@@ -52,7 +54,7 @@ internal static class Program
                     return HeadlessRun.Run(session, stderr);
                 }
 
-                return HasDisplay(stderr, out var display) ? WindowRun.Run(session, display, stderr) : CommandLine.UsageExitCode;
+                return HasDisplay(stderr, out var display, probe) ? WindowRun.Run(session, display, stderr) : CommandLine.UsageExitCode;
             }
             catch (Exception e) when (e is not UsageException)
             {
@@ -69,9 +71,9 @@ internal static class Program
     }
 
     /// <summary>Whether a window can be opened; if not, says why on stderr.</summary>
-    private static bool HasDisplay(TextWriter stderr, out DisplayCheck.Result display)
+    private static bool HasDisplay(TextWriter stderr, out DisplayCheck.Result display, Task<DisplayCheck.Result>? started = null)
     {
-        display = DisplayCheck.Probe();
+        display = started?.GetAwaiter().GetResult() ?? DisplayCheck.Probe();
         if (display.Problem is not { } problem)
         {
             return true;

@@ -18,7 +18,6 @@ internal sealed unsafe class TextureCache : IDisposable
     public (Texture2D Texture, bool Translucent) Get(GameTexture texture)
     {
         _usedInScene.Add(texture);
-        Texture2D gpu;
         if (_entries.TryGetValue(texture, out var e))
         {
             if (e.Version == texture.Version)
@@ -26,19 +25,11 @@ internal sealed unsafe class TextureCache : IDisposable
                 return (e.Gpu, e.Translucent);
             }
 
-            gpu = e.Gpu;
-            fixed (byte* p = texture.Pixels)
-            {
-                Raylib.UpdateTexture(gpu, p);
-            }
-
-            Raylib.GenTextureMipmaps(ref gpu);
-        }
-        else
-        {
-            gpu = Upload(texture);
+            // Every level changes with the pixels: upload the whole chain again.
+            Raylib.UnloadTexture(e.Gpu);
         }
 
+        var gpu = Upload(texture);
         e = new Entry(gpu, texture.Version, HasTranslucency(texture.Pixels));
         _entries[texture] = e;
         Uploads++;
@@ -78,21 +69,22 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Texture2D Upload(GameTexture texture)
     {
+        // Flags and pitches are seen smaller than their pixels: mipmaps keep them from shimmering.
+        var chain = new byte[MipChain.TotalBytes(texture.Width, texture.Height)];
+        MipChain.Build(texture.Pixels, texture.Width, texture.Height, chain);
         Texture2D uploaded;
-        fixed (byte* p = texture.Pixels)
+        fixed (byte* p = chain)
         {
             uploaded = Raylib.LoadTextureFromImage(new Image
             {
                 Data = p,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = MipChain.Levels(texture.Width, texture.Height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }
 
-        // Flags and pitches are seen smaller than their pixels: mipmaps keep them from shimmering.
-        Raylib.GenTextureMipmaps(ref uploaded);
         Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         return uploaded;

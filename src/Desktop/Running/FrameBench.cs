@@ -33,7 +33,7 @@ internal static unsafe class FrameBench
         var flags = options.NoMsaa ? 0 : ConfigFlags.Msaa4xHint;
         var log = new GameLog();
         var host = new GameHost(new GameServices { Log = log });
-        SceneCatalog.RegisterAll(host.Context.Scenes, GameAssets.Create(options.Seed ?? 1));
+        SceneCatalog.RegisterAll(host.Context.Scenes, GameAssets.Create(options.Seed ?? 1).WaitAll());
         host.Start(SceneIds.Showcase);
 
         // As the program does: the art's scratch goes back before the window opens.

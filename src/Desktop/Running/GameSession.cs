@@ -78,7 +78,8 @@ internal sealed class GameSession : IDisposable
             Settings = SettingsStore,
         };
         Host = new GameHost(services);
-        SceneCatalog.RegisterAll(Host.Context.Scenes, GameAssets.Create(Seed));
+        Assets = GameAssets.Create(Seed);
+        SceneCatalog.RegisterAll(Host.Context.Scenes, Assets);
         Audio.PlayerVolume = player.Gain;
     }
 
@@ -98,6 +99,9 @@ internal sealed class GameSession : IDisposable
     public RaylibAudioOutput Audio { get; }
 
     public GameHost Host { get; }
+
+    /// <summary>The art and sound, still being made in the background when the session starts.</summary>
+    public GameAssets Assets { get; }
 
     public ScriptRunner? Script { get; private set; }
 

@@ -30,9 +30,9 @@ internal static class WindowRun
             flags |= ConfigFlags.VSyncHint;
         }
 
-        // Making the art in code leaves tens of megabytes of scratch behind; hand it back before
-        // the GL driver takes its own share, so the two never add up.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // Making the art in code leaves tens of megabytes of scratch behind. It is handed back as
+        // soon as the last asset is made, while the first screens show, not before the first frame.
+        _ = session.Assets.Ready.ContinueWith(static _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
         using var window = NativeWindow.Open(
             options.WindowWidth ?? settings.WindowWidth ?? DefaultWidth,
             options.WindowHeight ?? settings.WindowHeight ?? DefaultHeight,

@@ -13,63 +13,71 @@ public sealed class GameAssets
     {
         Seed = seed;
 
-        // Every asset depends only on the seed, so they are made side by side; start-up waits for the slowest.
-        var flags = Run(() => Many(FlagArt.Count, FlagArt.Draw));
-        var pitches = Run(() =>
-        {
-            var markings = PitchArt.Markings();
-            return Many(PitchArt.Count, i => PitchArt.Draw(i, markings, seed));
-        });
-        var hud = Run(() => new[]
-        {
-            HudArt.SelectionRing(), HudArt.PowerArrow(), HudArt.PowerRing(), HudArt.AimArrowHead(),
-            HudArt.GoalNet(), HudArt.Button(), HudArt.Panel(), HudArt.GoalBanner(),
-        });
-        var results = Run(HudArt.ResultPictures);
-        var ball = Run(BallArt.Draw);
-        var pause = Run(() => (PauseArt.PauseIcon(), PauseArt.ResumeIcon(), PauseArt.Tick(), PauseArt.FormationPictures()));
-        var frontend = Run(() => new[]
+        // Every asset depends only on the seed, so all are made side by side in the background
+        // and a scene waits only for those it uses. The thread pool starts work in the order it
+        // is queued: first what the start-up screen and the menu show, then the rest.
+        var markings = new Lazy<float[]>(PitchArt.Markings);
+        var pitches = new Task<Texture>[PitchArt.Count];
+        pitches[0] = Run(() => PitchArt.Draw(0, markings.Value, seed));
+        _frontend = Run(() => new[]
         {
             FrontendArt.Title(), FrontendArt.Coin(), FrontendArt.Trophy(), FrontendArt.Lock(), FrontendArt.Arrow(),
             FrontendArt.Ball(), FrontendArt.GreenButton(), FrontendArt.OrangeButton(), FrontendArt.GreyButton(),
         });
-        var penalty = Run(() => new[] { PenaltyArt.Lamp(), PenaltyArt.KeeperHint() });
+        for (var i = 1; i < pitches.Length; i++)
+        {
+            var style = i;
+            pitches[i] = Run(() => PitchArt.Draw(style, markings.Value, seed));
+        }
+
+        _pitches = pitches;
+        _hud = Run(() => new[]
+        {
+            HudArt.SelectionRing(), HudArt.PowerArrow(), HudArt.PowerRing(), HudArt.AimArrowHead(),
+            HudArt.GoalNet(), HudArt.Button(), HudArt.Panel(), HudArt.GoalBanner(),
+        });
 
         // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
         int Stream(int k) => unchecked(seed * 7919 + k * 104729);
-        var startWhistle = Run(() => SoundSynth.StartWhistle(Stream(1)));
-        var finalWhistle = Run(() => SoundSynth.FinalWhistle(Stream(2)));
-        var horn = Run(() => SoundSynth.Horn(Stream(3)));
-        var fanfare = Run(() => SoundSynth.Fanfare(Stream(4)));
-        var cheer1 = Run(() => CrowdSynth.Cheer(Stream(5), 0));
-        var cheer2 = Run(() => CrowdSynth.Cheer(Stream(6), 1));
-        var chant1 = Run(() => CrowdSynth.ClapChant(Stream(7)));
-        var chant2 = Run(() => CrowdSynth.SongChant(Stream(8)));
-        var chant3 = Run(() => CrowdSynth.StompChant(Stream(9)));
-        var small = Run(() => new[]
+        _small = Run(() => new[]
         {
             SoundSynth.BallThump(Stream(10)), SoundSynth.UnitKnock(Stream(11)), SoundSynth.PostClang(Stream(12)),
             SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(),
         });
-
-        Flags = flags.Result;
+        _flags = [.. Enumerable.Range(0, FlagArt.Count).Select(i => Run(() => FlagArt.Draw(i)))];
+        _ball = Run(BallArt.Draw);
+        _whistles = Run(() => new[] { SoundSynth.StartWhistle(Stream(1)), SoundSynth.FinalWhistle(Stream(2)) });
+        _results = Run(HudArt.ResultPictures);
+        _pause = Run(() => (PauseArt.PauseIcon(), PauseArt.ResumeIcon(), PauseArt.Tick(), PauseArt.FormationPictures()));
+        _penalty = Run(() => new[] { PenaltyArt.Lamp(), PenaltyArt.KeeperHint() });
+        _goalSounds = [Run(() => SoundSynth.Horn(Stream(3))), Run(() => SoundSynth.Fanfare(Stream(4)))];
+        _goalCheers = [Run(() => CrowdSynth.Cheer(Stream(5), 0)), Run(() => CrowdSynth.Cheer(Stream(6), 1))];
+        _crowdChants = [Run(() => CrowdSynth.ClapChant(Stream(7))), Run(() => CrowdSynth.SongChant(Stream(8))), Run(() => CrowdSynth.StompChant(Stream(9)))];
         TeamNames = [.. FlagArt.Names];
-        Pitches = pitches.Result;
-        (SelectionRing, PowerArrow, PowerRing, AimArrowHead) = (hud.Result[0], hud.Result[1], hud.Result[2], hud.Result[3]);
-        (GoalNet, Button, Panel, GoalBanner) = (hud.Result[4], hud.Result[5], hud.Result[6], hud.Result[7]);
-        ResultPictures = results.Result;
-        Ball = ball.Result;
-        (PauseIcon, ResumeIcon, FormationTick, FormationPictures) = pause.Result;
-        (Title, Coin, Trophy, Lock, Arrow) = (frontend.Result[0], frontend.Result[1], frontend.Result[2], frontend.Result[3], frontend.Result[4]);
-        (BallIcon, GreenButton, OrangeButton, GreyButton) = (frontend.Result[5], frontend.Result[6], frontend.Result[7], frontend.Result[8]);
-        (ResultLamp, KeeperHint) = (penalty.Result[0], penalty.Result[1]);
-        StartWhistle = startWhistle.Result;
-        FinalWhistle = finalWhistle.Result;
-        GoalSounds = [horn.Result, fanfare.Result];
-        GoalCheers = [cheer1.Result, cheer2.Result];
-        CrowdChants = [chant1.Result, chant2.Result, chant3.Result];
-        (BallThump, UnitKnock, PostClang, ButtonTap, CoinJingle) = (small.Result[0], small.Result[1], small.Result[2], small.Result[3], small.Result[4]);
+        Flags = new WhenMade<Texture>(_flags);
+        Pitches = new WhenMade<Texture>(_pitches);
+        GoalSounds = new WhenMade<AudioClip>(_goalSounds);
+        GoalCheers = new WhenMade<AudioClip>(_goalCheers);
+        CrowdChants = new WhenMade<AudioClip>(_crowdChants);
+        Ready = Task.WhenAll([.. _pitches, _frontend, _hud, _small, .. _flags, _ball, _whistles, _results, _pause, _penalty, .. _goalSounds, .. _goalCheers, .. _crowdChants]);
     }
+
+    private readonly Task<Texture>[] _pitches;
+    private readonly Task<Texture[]> _frontend;
+    private readonly Task<Texture[]> _hud;
+    private readonly Task<AudioClip[]> _small;
+    private readonly Task<Texture>[] _flags;
+    private readonly Task<Texture> _ball;
+    private readonly Task<AudioClip[]> _whistles;
+    private readonly Task<Texture[]> _results;
+    private readonly Task<(Texture, Texture, Texture, Texture[])> _pause;
+    private readonly Task<Texture[]> _penalty;
+    private readonly Task<AudioClip>[] _goalSounds;
+    private readonly Task<AudioClip>[] _goalCheers;
+    private readonly Task<AudioClip>[] _crowdChants;
+
+    /// <summary>Done when every asset is made; a failure in making one surfaces here and where it is used.</summary>
+    public Task Ready { get; }
 
     public int Seed { get; }
 
@@ -85,74 +93,74 @@ public sealed class GameAssets
     public IReadOnlyList<Texture> Pitches { get; }
 
     /// <summary>A glowing ring, clear inside and out, drawn under a piece whose side is to move.</summary>
-    public Texture SelectionRing { get; }
+    public Texture SelectionRing => Made(_hud)[0];
 
     /// <summary>The flick arrow, from the image centre to its left edge (head at −x); the right half is clear.</summary>
-    public Texture PowerArrow { get; }
+    public Texture PowerArrow => Made(_hud)[1];
 
     /// <summary>A thin ring at the image rim showing the drag range.</summary>
-    public Texture PowerRing { get; }
+    public Texture PowerRing => Made(_hud)[2];
 
     /// <summary>An arrow head pointing to +x; shown with a negative scale on both axes, it points to −x.</summary>
-    public Texture AimArrowHead { get; }
+    public Texture AimArrowHead => Made(_hud)[3];
 
     /// <summary>A net mesh with clear holes that repeats seamlessly when tiled.</summary>
-    public Texture GoalNet { get; }
+    public Texture GoalNet => Made(_hud)[4];
 
-    public Texture Button { get; }
+    public Texture Button => Made(_hud)[5];
 
-    public Texture Panel { get; }
+    public Texture Panel => Made(_hud)[6];
 
-    public Texture GoalBanner { get; }
+    public Texture GoalBanner => Made(_hud)[7];
 
     /// <summary>0 side 1 beat the computer, 1 the computer won, 2 player 1 won, 3 player 2 won, 4 draw.</summary>
-    public IReadOnlyList<Texture> ResultPictures { get; }
+    public IReadOnlyList<Texture> ResultPictures => Made(_results);
 
     /// <summary>
     /// The ball's cover, dark pentagons on white so its turn shows; it wraps the sphere by
     /// longitude (columns, round the sphere's y axis) and latitude (rows, from its +y pole).
     /// </summary>
-    public Texture Ball { get; }
+    public Texture Ball => Made(_ball);
 
     /// <summary>The round pause button's face while the match runs, and while it is paused.</summary>
-    public Texture PauseIcon { get; }
+    public Texture PauseIcon => Made(_pause).Item1;
 
-    public Texture ResumeIcon { get; }
+    public Texture ResumeIcon => Made(_pause).Item2;
 
     /// <summary>The frame and check badge that mark the formation in use on the in-match picker.</summary>
-    public Texture FormationTick { get; }
+    public Texture FormationTick => Made(_pause).Item3;
 
     /// <summary>Side 1's half pitch with its pieces in each formation, indexed by formation identifier.</summary>
-    public IReadOnlyList<Texture> FormationPictures { get; }
+    public IReadOnlyList<Texture> FormationPictures => Made(_pause).Item4;
     /// <summary>A near-white round lamp; a shoot-out result light takes its colour from its material.</summary>
-    public Texture ResultLamp { get; }
+    public Texture ResultLamp => Made(_penalty)[0];
 
     /// <summary>An up-and-down arrow shown by the player's keeper until the first drag.</summary>
-    public Texture KeeperHint { get; }
+    public Texture KeeperHint => Made(_penalty)[1];
 
     /// <summary>The game's name as a caption.</summary>
-    public Texture Title { get; }
+    public Texture Title => Made(_frontend)[0];
 
-    public Texture Coin { get; }
+    public Texture Coin => Made(_frontend)[1];
 
-    public Texture Trophy { get; }
+    public Texture Trophy => Made(_frontend)[2];
 
-    public Texture Lock { get; }
+    public Texture Lock => Made(_frontend)[3];
 
     /// <summary>A chevron pointing to +x.</summary>
-    public Texture Arrow { get; }
+    public Texture Arrow => Made(_frontend)[4];
 
-    public Texture BallIcon { get; }
+    public Texture BallIcon => Made(_frontend)[5];
 
-    public Texture GreenButton { get; }
+    public Texture GreenButton => Made(_frontend)[6];
 
-    public Texture OrangeButton { get; }
+    public Texture OrangeButton => Made(_frontend)[7];
 
-    public Texture GreyButton { get; }
+    public Texture GreyButton => Made(_frontend)[8];
 
-    public AudioClip StartWhistle { get; }
+    public AudioClip StartWhistle => Made(_whistles)[0];
 
-    public AudioClip FinalWhistle { get; }
+    public AudioClip FinalWhistle => Made(_whistles)[1];
 
     public IReadOnlyList<AudioClip> GoalSounds { get; }
 
@@ -160,24 +168,52 @@ public sealed class GameAssets
 
     public IReadOnlyList<AudioClip> CrowdChants { get; }
 
-    public AudioClip BallThump { get; }
+    public AudioClip BallThump => Made(_small)[0];
 
-    public AudioClip UnitKnock { get; }
+    public AudioClip UnitKnock => Made(_small)[1];
 
-    public AudioClip PostClang { get; }
+    public AudioClip PostClang => Made(_small)[2];
 
-    public AudioClip ButtonTap { get; }
+    public AudioClip ButtonTap => Made(_small)[3];
 
-    public AudioClip CoinJingle { get; }
+    public AudioClip CoinJingle => Made(_small)[4];
 
     public static GameAssets Create(int seed = 1) => new(seed);
 
-    private static Task<T> Run<T>(Func<T> make) => Task.Run(make);
-
-    private static T[] Many<T>(int count, Func<int, T> make)
+    /// <summary>Waits until every asset is made (benchmarks and checks that want them all).</summary>
+    public GameAssets WaitAll()
     {
-        var items = new T[count];
-        Parallel.For(0, count, i => items[i] = make(i));
-        return items;
+        Ready.GetAwaiter().GetResult();
+        return this;
+    }
+
+    // One core is left to the thread that opens the window and draws; work starts in the order queued.
+    private static readonly TaskFactory Makers = new(
+        CancellationToken.None,
+        TaskCreationOptions.HideScheduler,
+        TaskContinuationOptions.None,
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount - 1)).ConcurrentScheduler);
+
+    private static Task<T> Run<T>(Func<T> make) => Makers.StartNew(make);
+
+    // The asset's own exception, not the task's wrapper, if making it failed.
+    private static T Made<T>(Task<T> task) => task.GetAwaiter().GetResult();
+
+    /// <summary>A list whose items are still being made: reading one waits for that one only.</summary>
+    private sealed class WhenMade<T>(Task<T>[] items) : IReadOnlyList<T>
+    {
+        public int Count => items.Length;
+
+        public T this[int index] => Made(items[index]);
+
+        public IEnumerator<T> GetEnumerator()
+        {
+            foreach (var item in items)
+            {
+                yield return Made(item);
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -70,6 +70,20 @@ public sealed class GameAssetsTests(AssetsFixture fixture) : IClassFixture<Asset
     }
 
     [Fact]
+    public void Assets_made_in_the_background_keep_their_places_in_every_list()
+    {
+        var assets = GameAssets.Create(3);
+
+        // Read while still being made: each index is its own asset, and reading waits for it.
+        Assert.Equal([.. Enumerable.Range(0, assets.Pitches.Count).Select(i => $"pitch-{i}")], assets.Pitches.Select(p => p.Name));
+        Assert.Equal([.. assets.TeamNames.Select(n => $"flag-{n}")], Enumerable.Range(0, assets.Flags.Count).Select(i => assets.Flags[i].Name));
+        Assert.Same(assets, assets.WaitAll());
+        Assert.True(assets.Ready.IsCompletedSuccessfully);
+        Assert.Equal(assets.GoalSounds.Count, assets.GoalSounds.Select(c => c.Name).Distinct().Count());
+        Assert.Equal(3, assets.CrowdChants.Select(c => c.Name).Distinct().Count());
+    }
+
+    [Fact]
     public void Pitches_span_the_playing_area_with_the_halfway_line_across_the_middle()
     {
         Assert.True(_assets.Pitches.Count >= 3);
