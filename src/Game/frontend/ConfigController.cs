@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using FlickFootball.Game.Match;
+using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
@@ -75,6 +77,10 @@ public sealed class ConfigController : Component
     public GameObject? p1TeamName;
     public GameObject? p2TeamName;
 
+    // Beyond the teams: how well the computer plays, shown only against the computer outside a tournament.
+    public GameObject? difficultySel;
+    public GameObject? difficultyLabel;
+
     protected override void OnCreated()
     {
         selectedFieldIndex = 0;
@@ -92,6 +98,9 @@ public sealed class ConfigController : Component
             p2FormationSel?.SetActive(false);
             timeSel?.SetActive(false);
         }
+
+        difficultySel?.SetActive(isTournamentMode != 1 && Prefs.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.AgainstComputer);
+        SetText(difficultyLabel, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
 
         SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
         RefreshSide(1);
@@ -193,6 +202,14 @@ public sealed class ConfigController : Component
                     icon.Material = availableFields[selectedFieldIndex];
                 }
 
+                break;
+            case DifficultyLeft:
+            case DifficultyRight:
+                // Kept at once, like a setting: the start button's keys stay as they are.
+                Pressed(hit);
+                var level = ((int)DifficultyLevels.Read(Prefs) + (hit.Name == DifficultyRight ? 1 : 2)) % 3;
+                Prefs.SetInt(PrefKeys.Difficulty, level);
+                SetText(difficultyLabel, DifficultyLevels.Caption((Difficulty)level));
                 break;
             case StartButton:
                 Pressed(hit);

@@ -28,6 +28,8 @@ public static class FrontendNames
     public const string DurationRight = "durationBtnRight";
     public const string FieldLeft = "Field-TBL";
     public const string FieldRight = "Field-TBR";
+    public const string DifficultyLeft = "difficultyBtnLeft";
+    public const string DifficultyRight = "difficultyBtnRight";
     public const string StartButton = "Btn-Start";
     public const string BackButton = "Btn-Back";
 }

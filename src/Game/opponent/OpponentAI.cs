@@ -233,7 +233,9 @@ public sealed class OpponentAI : Component
             directionToTarget = OpponentShotPlanner.PenaltyAimPoint(ball, size, sign, k) - shooter;
             force = OpponentShotPlanner.PenaltyForce(directionToTarget, shootPower);
         }
-        else if (difficulty == Difficulty.Easy)
+
+        // The easy computer's aim wanders, in a match and from the penalty spot alike.
+        if (difficulty == Difficulty.Easy)
         {
             force = OpponentShotPlanner.Turn(force, Random.Range(-EasyAimErrorDegrees, EasyAimErrorDegrees)) * EasyForceFactor;
         }

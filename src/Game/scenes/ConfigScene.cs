@@ -34,6 +34,8 @@ public static class ConfigScene
     public const string P2FormationLabelName = "p2FormationLabel";
     public const string GameTimeLabelName = "gameTimeLabel";
     public const string FieldIconName = "fieldIcon";
+    public const string DifficultySelName = "difficultySel";
+    public const string DifficultyLabelName = "difficultyLabel";
 
     /// <summary>Labels of the three match lengths, in the order of the stored length code.</summary>
     public static string[] TimeLabels => ["3 MIN", "5 MIN", "8 MIN"];
@@ -87,6 +89,13 @@ public static class ConfigScene
         c.fieldIcon = ScreenParts.Quad(scene, FieldIconName, new Vector3(0, -0.2f, 0), new Vector2(5.2f, 3f), c.availableFields[0], field);
         ScreenParts.Arrow(scene, assets, FieldLeft, new Vector3(-3.5f, -0.2f, 0), 1.5f, pointsLeft: true, field);
         ScreenParts.Arrow(scene, assets, FieldRight, new Vector3(3.5f, -0.2f, 0), 1.5f, pointsLeft: false, field);
+
+        var level = scene.CreateObject(DifficultySelName);
+        ScreenParts.Label(scene, "difficultySel-Caption", new Vector3(0, -2.8f, -0.1f), 0.7f, "COMPUTER", level).GetComponent<TextLabel>()!.Color = ScreenParts.DimText;
+        ScreenParts.Arrow(scene, assets, DifficultyLeft, new Vector3(-3.3f, -4.2f, 0), 1.4f, pointsLeft: true, level);
+        ScreenParts.Arrow(scene, assets, DifficultyRight, new Vector3(3.3f, -4.2f, 0), 1.4f, pointsLeft: false, level);
+        c.difficultyLabel = ScreenParts.Label(scene, DifficultyLabelName, new Vector3(0, -4.2f, -0.1f), 1f, "NORMAL", level);
+        c.difficultySel = level;
 
         ScreenParts.Button(scene, BackButton, new Vector3(-12.6f, -8f, 0), new Vector2(6.4f, 2f), assets.GreyButton, "BACK", 0.85f);
         c.startButton = ScreenParts.Button(scene, StartButton, new Vector3(0, -7.6f, 0), new Vector2(9.6f, 2.6f), assets.GreenButton, "START", 1.1f);

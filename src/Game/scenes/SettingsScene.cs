@@ -35,7 +35,7 @@ public static class SettingsScene
             ("FULLSCREEN", Fullscreen),
             ("HINTS", Hints),
             ("AIMING AID", AimingAid),
-            ("COMPUTER (TOURNAMENT, PENALTIES)", Difficulty),
+            ("COMPUTER LEVEL", Difficulty),
         ];
         foreach (var (label, name) in toggles)
         {

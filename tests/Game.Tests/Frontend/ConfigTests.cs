@@ -213,6 +213,35 @@ public sealed class ConfigTests
     }
 
     [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 0, false)] // two players: nobody to set a level for
+    [InlineData(0, 1, false)] // a tournament takes its level from the settings screen
+    public void The_computers_level_is_offered_against_the_computer_and_kept_as_soon_as_it_changes(int gameMode, int tournament, bool offered)
+    {
+        var f = Open(p =>
+        {
+            p.SetInt(PrefKeys.GameMode, gameMode);
+            p.SetInt(PrefKeys.IsTournament, tournament);
+        });
+        Assert.Equal(offered, f.Object(ConfigScene.DifficultySelName).ActiveInHierarchy);
+        if (!offered)
+        {
+            return;
+        }
+
+        Assert.Equal("NORMAL", f.Text(ConfigScene.DifficultyLabelName));
+        var seen = new List<string>();
+        foreach (var button in new[] { DifficultyRight, DifficultyRight, DifficultyLeft, DifficultyLeft, DifficultyLeft })
+        {
+            Step(f, button);
+            seen.Add(f.Text(ConfigScene.DifficultyLabelName) + "/" + f.Prefs.GetInt(PrefKeys.Difficulty));
+        }
+
+        Assert.Equal(["HARD/2", "EASY/0", "HARD/2", "NORMAL/1", "EASY/0"], seen);
+        Assert.Equal(SceneIds.Config, f.ActiveId);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(3)]
     public void A_tournament_under_way_passes_straight_on_to_the_bracket(int level)
