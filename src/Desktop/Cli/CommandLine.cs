@@ -90,6 +90,12 @@ internal static class CommandLine
         Description = "Two players on one machine. Starting in the Game scene stores the mode as the menu would: two players with this option, against the computer without it.",
     };
 
+    private static readonly Option<string?> Ads = new("--ads")
+    {
+        Description = "The stand-in ads (interstitial and video panels, banner): on or off (default: the settings' value, else on in a window and off with --headless).",
+        HelpName = "on|off",
+    };
+
     private static readonly Option<bool> NoMsaa = new("--no-msaa") { Description = "Turn off 4x multisample anti-aliasing." };
 
     private static readonly Option<bool> Autoplay = new("--autoplay")
@@ -133,7 +139,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, NoMsaa, Autoplay, Simulate, DifficultyLevel, BenchFrames,
+            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, Simulate, DifficultyLevel, BenchFrames,
         })
         {
             root.Options.Add(o);
@@ -210,6 +216,14 @@ internal static class CommandLine
             level = DifficultyLevels.Parse(levelName) ?? throw new FormatException("--difficulty wants easy, normal or hard.");
         }
 
+        var ads = r.GetValue(Ads) switch
+        {
+            null => (bool?)null,
+            "on" => true,
+            "off" => false,
+            var other => throw new FormatException($"--ads wants on or off, not '{other}'."),
+        };
+
         var options = new DesktopOptions
         {
             DataDir = r.GetValue(DataDir),
@@ -229,6 +243,7 @@ internal static class CommandLine
             Scene = r.GetValue(Scene) ?? DesktopOptions.DefaultScene,
             TwoPlayers = r.GetValue(TwoPlayers),
             NoMsaa = r.GetValue(NoMsaa),
+            Ads = ads,
             Autoplay = r.GetValue(Autoplay),
             Simulate = simulate,
             Difficulty = level,

@@ -40,6 +40,9 @@ internal sealed record DesktopOptions
 
     public bool NoMsaa { get; init; }
 
+    /// <summary>The ad stand-ins on or off; null leaves it to the settings (on in a window, off headless).</summary>
+    public bool? Ads { get; init; }
+
     /// <summary>Side 1 is played by the autopilot, through the pointer.</summary>
     public bool Autoplay { get; init; }
 

@@ -7,7 +7,7 @@ namespace FlickFootball.Desktop.Services;
 
 /// <summary>
 /// <c>settings.json</c> beside the preferences: every value optional, the command line wins.
-/// Unknown members are left for whoever reads them (the ad stand-in's unit identifiers).
+/// Unknown members are ignored.
 /// </summary>
 internal sealed record DesktopSettings
 {
@@ -59,6 +59,18 @@ internal sealed record DesktopSettings
         };
     }
 
+    /// <summary>Whether the ad stand-ins run; the command line's --ads wins.</summary>
+    [JsonPropertyName("ads")]
+    public bool? Ads { get; init; }
+
+    /// <summary>The publisher's ad unit identifiers.</summary>
+    [JsonPropertyName("adUnits")]
+    public AdUnitSettings? AdUnits { get; init; }
+
+    /// <summary>How many of the run's first ad loads fail (-1: every load), to watch the game retry.</summary>
+    [JsonPropertyName("adLoadFailures")]
+    public int? AdLoadFailures { get; init; }
+
     /// <summary>Reads the folder's settings; a missing file gives defaults, a broken one too, with a warning.</summary>
     public static DesktopSettings Load(string folder, GameLog log)
     {
@@ -101,7 +113,26 @@ internal sealed record DesktopSettings
             s = s with { Volume = null };
         }
 
+        if (s.AdLoadFailures is < -1)
+        {
+            log.Warning("settings.json: adLoadFailures is a count of loads, or -1 for every load; no load fails.");
+            s = s with { AdLoadFailures = null };
+        }
+
         return s;
+    }
+
+    /// <summary>The ad unit identifiers; each missing one is empty.</summary>
+    internal sealed record AdUnitSettings
+    {
+        [JsonPropertyName("banner")]
+        public string? Banner { get; init; }
+
+        [JsonPropertyName("interstitial")]
+        public string? Interstitial { get; init; }
+
+        [JsonPropertyName("rewardedVideo")]
+        public string? RewardedVideo { get; init; }
     }
 
     internal static readonly JsonSerializerOptions Options = new()

@@ -1,0 +1,148 @@
+using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Services;
+
+namespace FlickFootball.Desktop.Services;
+
+internal enum AdKind
+{
+    Interstitial,
+    RewardedVideo,
+    Banner,
+}
+
+/// <summary>One stand-in ad of any kind; the panel it shows is a scene object kept across scene loads.</summary>
+internal sealed class StandInAd(DesktopAds service, AdKind kind, string adUnitId) : IInterstitialAd, IRewardedVideoAd, IBannerAd
+{
+    public const string RewardType = "coins";
+    public const double RewardAmount = 100;
+
+    private GameObject? _panel;
+    private bool _bannerWanted;
+
+    public AdKind Kind { get; } = kind;
+
+    public string AdUnitId { get; } = adUnitId;
+
+    public bool IsLoaded { get; private set; }
+
+    public bool IsShowing => _panel is { IsDestroyed: false };
+
+    public event Action? Loaded;
+
+    public event Action<string>? FailedToLoad;
+
+    public event Action? Opened;
+
+    public event Action<string>? FailedToShow;
+
+    public event Action? Closed;
+
+    public event Action? LeavingApplication;
+
+    public event Action<string, double>? Rewarded;
+
+    public void Load()
+    {
+        IsLoaded = false;
+        service.StartLoad(this);
+    }
+
+    public void Show()
+    {
+        if (Kind == AdKind.Banner)
+        {
+            _bannerWanted = true;
+            if (IsLoaded)
+            {
+                ShowBanner();
+            }
+
+            return;
+        }
+
+        if (!IsLoaded || IsShowing)
+        {
+            if (Kind == AdKind.RewardedVideo)
+            {
+                service.Notify(() => FailedToShow?.Invoke("no video is ready"));
+            }
+
+            return;
+        }
+
+        // A shown ad is used up; the game asks for a new one when this closes.
+        IsLoaded = false;
+        var scene = service.Context.Scenes.Active;
+        if (scene is null)
+        {
+            return;
+        }
+
+        _panel = Kind == AdKind.Interstitial
+            ? AdPanels.Interstitial(scene, service.Assets, service.NextCard(), Close)
+            : AdPanels.RewardedVideo(scene, EarnReward, Close);
+        service.Notify(() => Opened?.Invoke());
+    }
+
+    public void Hide()
+    {
+        _bannerWanted = false;
+        if (_panel is { IsDestroyed: false } strip)
+        {
+            strip.Scene.Destroy(strip);
+        }
+
+        _panel = null;
+    }
+
+    internal void LoadFinished(bool success)
+    {
+        if (!success)
+        {
+            service.Notify(() => FailedToLoad?.Invoke(DesktopAds.LoadFailure));
+            return;
+        }
+
+        IsLoaded = true;
+        service.Notify(() => Loaded?.Invoke());
+
+        // A banner is displayed once it has loaded.
+        if (Kind == AdKind.Banner)
+        {
+            _bannerWanted = true;
+            ShowBanner();
+        }
+    }
+
+    /// <summary>The player left for the advertiser (the banner's strip was tapped).</summary>
+    internal void LeaveApplication() => service.Notify(() => LeavingApplication?.Invoke());
+
+    private void ShowBanner()
+    {
+        if (!_bannerWanted || IsShowing || service.Context.Scenes.Active is not { } scene)
+        {
+            return;
+        }
+
+        _panel = AdPanels.Banner(scene);
+    }
+
+    private void EarnReward() => service.Notify(() => Rewarded?.Invoke(RewardType, RewardAmount));
+
+    private void Close()
+    {
+        // The countdown's own close and a tap on the button can meet in one frame: close once.
+        if (_panel is null)
+        {
+            return;
+        }
+
+        if (_panel is { IsDestroyed: false } panel)
+        {
+            panel.Scene.Destroy(panel);
+        }
+
+        _panel = null;
+        service.Notify(() => Closed?.Invoke());
+    }
+}
