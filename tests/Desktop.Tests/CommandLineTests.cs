@@ -12,6 +12,7 @@ public class CommandLineTests
             "--data-dir", "d", "--window", "1600x900", "--fullscreen", "--mute", "--seed", "7", "--script", "s.txt",
             "--frame-time", "0.02", "--fixed-step", "--dump-state", "state.json", "--screenshot-dir", "shots",
             "--exit-after-frames", "30", "--scene", "Showcase", "--two-players", "--no-msaa",
+            "--ads", "off",
         ], TextWriter.Null);
 
         var o = Assert.IsType<CommandLine.Run>(outcome).Options;
@@ -33,6 +34,7 @@ public class CommandLineTests
                 Scene = "Showcase",
                 TwoPlayers = true,
                 NoMsaa = true,
+                Ads = false,
             },
             o);
     }
@@ -57,6 +59,7 @@ public class CommandLineTests
     [InlineData("--frame-time", "-0.1")]
     [InlineData("--frame-time", "0.5")]
     [InlineData("--simulate", "0")]
+    [InlineData("--ads", "maybe")]
     [InlineData("--exit-after-frames", "0")]
     [InlineData("--headless")]
     [InlineData("--headless", "--bench-frames", "10", "--exit-after-frames", "5")]

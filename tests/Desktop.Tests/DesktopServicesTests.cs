@@ -19,8 +19,10 @@ public class DesktopServicesTests
         var (log, lines) = Log();
         Assert.Equal(new DesktopSettings(), DesktopSettings.Load(dir.Path, log));
 
-        dir.Write(DesktopSettings.FileName, """{ "volume": 0.25, "adUnits": { "banner": "x" }, }""");
-        Assert.Equal(new DesktopSettings { Volume = 0.25f }, DesktopSettings.Load(dir.Path, log));
+        dir.Write(DesktopSettings.FileName, """{ "volume": 0.25, "adUnits": { "banner": "x" }, "adLoadFailures": 2, "ads": false, "colour": "red", }""");
+        Assert.Equal(
+            new DesktopSettings { Volume = 0.25f, AdUnits = new DesktopSettings.AdUnitSettings { Banner = "x" }, AdLoadFailures = 2, Ads = false },
+            DesktopSettings.Load(dir.Path, log));
 
         dir.Write(DesktopSettings.FileName, """{ "windowWidth": 1600, "windowHeight": 900, "msaa": false, "fullscreen": true }""");
         Assert.Equal(

@@ -221,7 +221,7 @@ internal static class CommandLine
             null => (bool?)null,
             "on" => true,
             "off" => false,
-            var other => throw new FormatException($"--ads wants on or off, not '{other}'."),
+            var other => throw new FormatException($"--ads wants on or off, not {Printable.Quote(other)}."),
         };
 
         var options = new DesktopOptions

@@ -7,6 +7,7 @@ using FlickFootball.Game.Automation;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Services;
 using FlickFootball.Platform.Automation;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Logging;
@@ -67,19 +68,31 @@ internal sealed class GameSession : IDisposable
                 $"flick-football: cannot read the saved game in '{DataDir}': {e.Message} (fix its permissions, or choose another folder with --data-dir)");
         }
 
+        Assets = GameAssets.Create(Seed);
+
+        // Off, the start-up scene makes no ad service manager, so every ad request does nothing.
+        var adsOn = options.Ads ?? Settings.Ads ?? !options.Headless;
+        Ads = adsOn ? new DesktopAds(Assets, Settings.AdLoadFailures ?? 0) : null;
+        Log.Info(adsOn ? "Ads on: the desktop stand-ins" : "Ads off");
         var services = new GameServices
         {
             Preferences = preferences,
             Random = new SeededRandom(Seed),
             Clock = SystemClock.Instance,
             Analytics = new JsonlAnalytics(DataDir, SystemClock.Instance, Log),
+            Ads = Ads,
             AudioOutput = Audio,
             Log = Log,
             Settings = SettingsStore,
         };
         Host = new GameHost(services);
-        Assets = GameAssets.Create(Seed);
-        SceneCatalog.RegisterAll(Host.Context.Scenes, Assets);
+        Ads?.Attach(Host);
+        var units = Settings.AdUnits;
+        var startup = new StartupOptions
+        {
+            AdUnits = new AdUnitIds(units?.Banner ?? "", units?.Interstitial ?? "", units?.RewardedVideo ?? ""),
+        };
+        SceneCatalog.RegisterAll(Host.Context.Scenes, Assets, startup);
         Audio.PlayerVolume = player.Gain;
     }
 
@@ -102,6 +115,9 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>The art and sound, still being made in the background when the session starts.</summary>
     public GameAssets Assets { get; }
+
+    /// <summary>The ad stand-ins, or null when ads are off.</summary>
+    public DesktopAds? Ads { get; }
 
     public ScriptRunner? Script { get; private set; }
 
@@ -128,8 +144,8 @@ internal sealed class GameSession : IDisposable
 
             if (options.Scene == SceneIds.Game)
             {
-                // Until the menu exists, starting in the match does what its one- or two-player
-                // button does to the mode keys, so an earlier run's mode does not linger.
+                // Starting in the match does what the menu's one- or two-player button does to the
+                // mode keys, so an earlier run's mode does not linger.
                 var prefs = session.Host.Context.Preferences;
                 prefs.SetInt(PrefKeys.GameMode, options.TwoPlayers ? GameModes.TwoPlayers : GameModes.AgainstComputer);
                 prefs.SetInt(PrefKeys.IsTournament, 0);

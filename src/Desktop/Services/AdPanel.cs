@@ -107,7 +107,12 @@ internal sealed class AdCloseButton : Component
             && Physics.Raycast(camera.ScreenPointToRay(Input.PointerPosition), out var hit, includeTriggers: false)
             && ReferenceEquals(hit.GameObject, GameObject))
         {
-            OnClose?.Invoke();
+            // Closed at the start of the next frame: this frame's tap picking still meets the
+            // panel, so the release does not fall through to a button under the close button.
+            if (OnClose is { } close)
+            {
+                Context.Post(close);
+            }
         }
     }
 }

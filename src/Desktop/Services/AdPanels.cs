@@ -76,20 +76,20 @@ internal static class AdPanels
     {
         var (root, panel) = Root(scene, RewardedName, 1f);
         panel.Quad("RewardedAd-Veil", new Vector3(0, 0, 0.2f), new Vector2(44f, 26f), new Material(new Color(2, 4, 10, 245)) { Unlit = true }, 60);
-        panel.Quad("RewardedAd-Screen", new Vector3(0, 1.2f, 0.1f), new Vector2(24f, 11f), new Material(Card) { Unlit = true }, 61);
-        panel.Label("RewardedAd-Badge", new Vector3(-11f, 6.2f, 0), 0.5f, "AD", Pale);
+        panel.Quad("RewardedAd-Screen", new Vector3(0, 0.9f, 0.1f), new Vector2(24f, 12.4f), new Material(Card) { Unlit = true }, 61);
+        panel.Label("RewardedAd-Badge", new Vector3(-11f, 6.5f, 0), 0.5f, "AD", Pale);
         panel.Label("RewardedAd-Title", new Vector3(0, 4.4f, 0), 1.1f, "WATCH TO THE END FOR 100 COINS", Gold);
-        var seconds = panel.Label(CountdownTextName, new Vector3(0, 1.4f, 0), 2.4f, Seconds(VideoSeconds), Color.White);
-        panel.Quad("RewardedAd-CountdownBack", new Vector3(0, -2.4f, 0.05f), new Vector2(CountdownLength + 0.3f, 0.9f), new Material(new Color(8, 12, 20)) { Unlit = true }, 62);
+        var seconds = panel.Label(CountdownTextName, new Vector3(0, 1.6f, 0), 2.4f, Seconds(VideoSeconds), Color.White);
+        panel.Quad("RewardedAd-CountdownBack", new Vector3(0, -1.4f, 0.05f), new Vector2(CountdownLength + 0.3f, 0.9f), new Material(new Color(8, 12, 20)) { Unlit = true }, 62);
 
         // The bar's own object sits at its left end; its x scale is the share of the video still to run.
-        var bar = panel.Quad(CountdownBarName, new Vector3(-CountdownLength / 2f, -2.4f, 0), new Vector2(1f, 1f), null, 0);
+        var bar = panel.Quad(CountdownBarName, new Vector3(-CountdownLength / 2f, -1.4f, 0), new Vector2(1f, 1f), null, 0);
         var fill = root.Scene.CreateObject(CountdownBarName + "-Fill", "Untagged", bar);
         fill.Transform.LocalPosition = new Vector3(CountdownLength / 2f, 0, -0.02f);
         fill.Transform.LocalScale = new Vector3(CountdownLength, 0.6f, 1f);
         fill.AddComponent(new MeshRenderer { Mesh = MeshKind.Quad, Material = new Material(new Color(255, 186, 70)) { Unlit = true }, SortOrder = 63 });
 
-        CloseButton(panel, null, new Vector3(0, -5.6f, -0.1f), close);
+        CloseButton(panel, null, new Vector3(0, -3.9f, -0.1f), close);
         root.AddComponent(panel);
         root.AddComponent(new RewardedCountdown(bar, seconds.GetComponent<TextLabel>()!, rewarded, close));
         return root;
