@@ -18,7 +18,18 @@ using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Desktop.Tests;
 
+/// <summary>
+/// Runs alone: the game's class-wide state (the ad manager's instance among it) is shared with
+/// any other test that plays a match in this process.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameClassStateCollection
+{
+    public const string Name = "GameClassState";
+}
+
 /// <summary>The desktop's ad stand-ins driven through the headless host, as a player would meet them.</summary>
+[Collection(GameClassStateCollection.Name)]
 public sealed class AdStandInTests
 {
     private static readonly Lazy<GameAssets> Assets = new(() => GameAssets.Create(1));
