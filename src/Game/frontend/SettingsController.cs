@@ -26,6 +26,11 @@ public sealed class SettingsController : Component
     public float buttonAnimationSpeed = 11f;
     public bool canTap = true;
     public AudioClip? tapSfx;
+
+    /// <summary>A toggle's face when on and when off, so its state reads at a glance.</summary>
+    public Texture? onFace;
+    public Texture? offFace;
+
     public RaycastHit hitInfo;
     public Ray ray;
 
@@ -117,10 +122,10 @@ public sealed class SettingsController : Component
     private void Show(PlayerSettings s)
     {
         Caption(SettingsNames.VolumeValue, s.Volume.ToString(CultureInfo.InvariantCulture));
-        Caption(SettingsNames.Crowd + SettingsNames.CaptionSuffix, OnOff(s.Crowd));
-        Caption(SettingsNames.Fullscreen + SettingsNames.CaptionSuffix, OnOff(s.Fullscreen));
-        Caption(SettingsNames.Hints + SettingsNames.CaptionSuffix, OnOff(s.Hints));
-        Caption(SettingsNames.AimingAid + SettingsNames.CaptionSuffix, OnOff(s.AimingAid));
+        Toggle(SettingsNames.Crowd, s.Crowd);
+        Toggle(SettingsNames.Fullscreen, s.Fullscreen);
+        Toggle(SettingsNames.Hints, s.Hints);
+        Toggle(SettingsNames.AimingAid, s.AimingAid);
         Caption(SettingsNames.Difficulty + SettingsNames.CaptionSuffix, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
     }
 
@@ -132,7 +137,14 @@ public sealed class SettingsController : Component
         }
     }
 
-    private static string OnOff(bool on) => on ? "ON" : "OFF";
+    private void Toggle(string button, bool on)
+    {
+        Caption(button + SettingsNames.CaptionSuffix, on ? "ON" : "OFF");
+        if (Scene.Find(button)?.GetComponent<MeshRenderer>() is { } face && (on ? onFace : offFace) is { } texture)
+        {
+            face.Material.MainTexture = texture;
+        }
+    }
 }
 
 /// <summary>The settings screen's object names.</summary>

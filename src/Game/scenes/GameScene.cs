@@ -236,18 +236,19 @@ public static class GameScene
     private static void AimingAidParts(Scene scene)
     {
         var root = scene.CreateObject(AimingAidName);
-        var dotMaterial = new Material(new Color(255, 255, 255, 200)) { Unlit = true };
+        // Drawn over the power arrow, which would otherwise hide the first stretch of the line.
+        var dotMaterial = new Material(new Color(255, 248, 190, 235)) { Unlit = true };
         var dots = new GameObject[(int)(AimingAid.Reach / AimingAid.DotSpacing) + 1];
         for (var i = 0; i < dots.Length; i++)
         {
             var dot = scene.CreateObject(AimingAidName + "-Dot-" + (i + 1).ToString(CultureInfo.InvariantCulture), "Untagged", root);
-            dot.Transform.LocalScale = new Vector3(0.22f, 0.22f, 1f);
-            dot.AddComponent(new MeshRenderer { Mesh = MeshKind.Ring, RingInner = 0f, Material = dotMaterial, SortOrder = 4, Enabled = false });
+            dot.Transform.LocalScale = new Vector3(0.26f, 0.26f, 1f);
+            dot.AddComponent(new MeshRenderer { Mesh = MeshKind.Ring, RingInner = 0f, Material = dotMaterial, SortOrder = 8, Enabled = false });
             dots[i] = dot;
         }
 
         var ghost = scene.CreateObject(AimingAidName + "-Outline", "Untagged", root);
-        ghost.AddComponent(new MeshRenderer { Mesh = MeshKind.Ring, RingInner = 0.86f, Material = new Material(new Color(255, 255, 255, 130)) { Unlit = true }, SortOrder = 4, Enabled = false });
+        ghost.AddComponent(new MeshRenderer { Mesh = MeshKind.Ring, RingInner = 0.82f, Material = new Material(new Color(255, 248, 190, 170)) { Unlit = true }, SortOrder = 8, Enabled = false });
         root.AddComponent(new AimingAid { dots = dots, ghost = ghost });
     }
 

@@ -48,7 +48,7 @@ public static class SettingsScene
 
         var controller = scene.CreateObject(ControllerName);
         controller.AddComponent<AudioSource>();
-        controller.AddComponent(new SettingsController { tapSfx = assets.ButtonTap });
+        controller.AddComponent(new SettingsController { tapSfx = assets.ButtonTap, onFace = assets.GreenButton, offFace = assets.GreyButton });
     }
 
     private static void Row(Scene scene, string text, float y) =>
