@@ -94,6 +94,38 @@ public class DesktopServicesTests
         Assert.Single(lines.Lines);
     }
 
+    private sealed class NoContext : IInputContext
+    {
+        public long Frame => 0;
+
+        public Platform.Core.Scene? ActiveScene => null;
+    }
+
+    // Polled every frame of the game: walking the key map must not allocate. raylib's input state
+    // reads need no window (no key is down), so this runs anywhere.
+    [Fact]
+    public void Polling_the_keyboard_mouse_and_touches_allocates_nothing()
+    {
+        var box = Rendering.Letterbox.Fit(1280, 720, 1280, 720);
+        var source = new RaylibInputSource(new KeyboardQueue(), () => box);
+        var snapshot = new InputSnapshot();
+        var context = new NoContext();
+        for (var i = 0; i < 10; i++)
+        {
+            snapshot.BeginFrame();
+            source.Poll(snapshot, context);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            snapshot.BeginFrame();
+            source.Poll(snapshot, context);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Samples_become_16_bit_pcm_clamped_with_nan_as_silence()
     {
