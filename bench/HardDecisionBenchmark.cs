@@ -31,8 +31,27 @@ public class HardDecisionBenchmark
         _host.RunFrames(70);
     }
 
+    /// <summary>The heaviest frame of a decision: the copy is made and the first candidates are tried.</summary>
+    [Benchmark]
+    public int FirstFrame()
+    {
+        using var lookahead = Start();
+        lookahead.Step();
+        return lookahead.BestIndex;
+    }
+
     [Benchmark]
     public int WholeDecision()
+    {
+        using var lookahead = Start();
+        while (!lookahead.Step())
+        {
+        }
+
+        return lookahead.BestIndex;
+    }
+
+    private OpponentLookahead Start()
     {
         var scene = _host.Scene;
         var team = scene.FindAllWithTag(Tags.Opponent);
@@ -41,11 +60,6 @@ public class HardDecisionBenchmark
         var own = scene.FindWithTag(Tags.OpponentGoalTrigger)!.Transform.Position;
         var candidates = OpponentLookahead.Candidates(
             [.. team.Select(u => u.Transform.Position)], ball.Transform.Position, goal, team[0].Transform.LocalScale.Z, ball.Transform.LocalScale.X, 40f, 5f);
-        using var lookahead = new OpponentLookahead(scene, team, ball, candidates, own, goal);
-        while (!lookahead.Step())
-        {
-        }
-
-        return lookahead.BestIndex;
+        return new OpponentLookahead(scene, team, ball, candidates, own, goal);
     }
 }
