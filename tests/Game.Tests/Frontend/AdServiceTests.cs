@@ -77,6 +77,23 @@ public sealed class AdServiceTests
     }
 
     [Fact]
+    public void An_interstitial_the_service_no_longer_reports_loaded_is_not_shown_and_a_new_one_loads()
+    {
+        var (f, _) = Started();
+        var first = f.Ads!.Interstitials[0];
+        f.RunSeconds(10.5f);
+        AdsBridge.ShowInterestitial();
+        Assert.Equal(1, first.Shows);
+
+        // Its close never came (nothing is loading, the old ad is still held): ask the service afresh.
+        f.RunSeconds(10.5f);
+        AdsBridge.ShowInterestitial();
+        Assert.Equal(1, first.Shows);
+        Assert.Equal(2, f.Ads.Interstitials.Count);
+        Assert.Equal(1, f.Ads.Interstitials[1].Loads);
+    }
+
+    [Fact]
     public void A_closed_interstitial_is_reported_and_a_new_one_loads_two_seconds_later()
     {
         var (f, _) = Started();
