@@ -133,7 +133,13 @@ public sealed partial class GlobalGameManager
         {
             goalHappened = false;
             roundTurnManager();
-            playSfx(startWistle);
+
+            // The match may have ended during the celebration (a shoot-out's last kick, the clock
+            // running out): no kick-off whistle after the final one.
+            if (!gameIsFinished)
+            {
+                playSfx(startWistle);
+            }
         }
     }
 

@@ -202,10 +202,14 @@ public sealed class ShootoutTests
         Assert.Equal(40 + wins * GlobalGameManager.WinReward, m.Prefs.GetInt(PrefKeys.PlayerMoney, 0));
         Assert.Equal(wins, m.Prefs.GetInt(PrefKeys.PlayerWins, 0));
 
-        // Nothing further is recorded, however long the panel stays up.
+        // Nothing further is recorded or whistled, however long the panel stays up (the last kick
+        // may have scored, and its goal's restart comes after the final whistle).
+        var whistles = m.Played(MatchFixture.Assets.StartWhistle);
         m.RunSeconds(6f);
         Assert.Equal(11, PenaltyController.penaltyRound);
         Assert.Equal(1, m.Log.Count(MatchTexts.GameIsFinished));
+        Assert.Equal(1, m.Played(MatchFixture.Assets.FinalWhistle));
+        Assert.Equal(whistles, m.Played(MatchFixture.Assets.StartWhistle));
     }
 
     [Fact]
