@@ -101,7 +101,15 @@ public sealed partial class GlobalGameManager
             SavedCounter.Add(Prefs, PrefKeys.TorunamentLevel, 1);
             continueTournamentBtn?.SetActive(true);
             RestartRefused = true;
-            restartBtn?.SetActive(false);
+            if (restartBtn is not null)
+            {
+                // Continue takes the restart button's place, so the panel stays balanced.
+                restartBtn.SetActive(false);
+                if (continueTournamentBtn is not null)
+                {
+                    continueTournamentBtn.Transform.LocalPosition = restartBtn.Transform.LocalPosition;
+                }
+            }
         }
     }
 
