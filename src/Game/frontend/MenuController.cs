@@ -73,7 +73,8 @@ public sealed class MenuController : Component
 
     protected override void OnFrame()
     {
-        if (canTap)
+        // A pass with no tap ending this frame would end at once, so it is only started when one did.
+        if (canTap && TapPicking.TryReleasePoint(Input, out _))
         {
             StartSequence(tapManager());
         }

@@ -52,7 +52,8 @@ public sealed class FreeCoinController : Component
 
     protected override void OnFrame()
     {
-        if (!tapFlag)
+        // A pass with no tap ending this frame would end at once, so it is only started when one did.
+        if (!tapFlag && TapPicking.TryReleasePoint(Input, out _))
         {
             StartSequence(tapManager());
         }
