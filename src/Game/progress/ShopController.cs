@@ -137,9 +137,9 @@ public sealed class ShopController : Component
 
     public void ShowAdWithDelay()
     {
-        if (AdController.instance is { IsDestroyed: false })
+        if (AdController.instance is { IsDestroyed: false } ads)
         {
-            AdsBridge.ShowInterestitial();
+            ads.ButtonShowInterestitial();
         }
     }
 

@@ -93,9 +93,9 @@ public sealed class ShopManager : Component
 
     public void ShowAdWithDelay()
     {
-        if (AdController.instance is { IsDestroyed: false })
+        if (AdController.instance is { IsDestroyed: false } ads)
         {
-            AdsBridge.ShowInterestitial();
+            ads.ButtonShowInterestitial();
         }
     }
 }

@@ -347,9 +347,9 @@ public sealed class TournamentManager : Component
 
     public void ShowAdWithDelay()
     {
-        if (AdController.instance is { IsDestroyed: false })
+        if (AdController.instance is { IsDestroyed: false } ads)
         {
-            AdsBridge.ShowInterestitial();
+            ads.ButtonShowInterestitial();
         }
     }
 

@@ -118,3 +118,29 @@ public sealed class WholeTournamentTests
         f.Run(2);
     }
 }
+
+[Collection("MatchState")]
+public sealed class ScreenAdTests
+{
+    [Theory]
+    [InlineData(SceneIds.Tournament)]
+    [InlineData(SceneIds.Shop)]
+    [InlineData(SceneIds.ShopFormation)]
+    public void The_screen_asks_for_an_interstitial_a_second_after_it_opens(string screen)
+    {
+        var f = new Frontend.ScreenFixture(SceneIds.Startup);
+        f.Run(1);
+        var ad = Assert.Single(f.Ads!.Interstitials);
+        ad.FinishLoad();
+
+        // Past the first interstitial's wait, which the menu's own request falls inside.
+        f.RunSeconds(11f);
+        Assert.Equal(0, ad.Shows);
+        f.Host.Context.Scenes.Load(screen);
+
+        f.RunSeconds(0.9f);
+        Assert.Equal(0, ad.Shows);
+        f.RunSeconds(0.2f);
+        Assert.Equal(1, ad.Shows);
+    }
+}
