@@ -14,6 +14,9 @@ public sealed class MatchHud : Component
     public const string FullTimeCaption = "FULL TIME";
     public const string TurnSuffix = " to play";
 
+    /// <summary>In a shoot-out the player keeps goal while the computer kicks.</summary>
+    public const string KeepGoalCaption = "Keep goal!";
+
     public static readonly Color OnTurn = new(255, 214, 64);
     public static readonly Color OffTurn = new(170, 178, 190);
 
@@ -52,6 +55,11 @@ public sealed class MatchHud : Component
         if (GlobalGameManager.goalHappened)
         {
             return GoalCaption;
+        }
+
+        if (side2 && GlobalGameManager.isPenaltyKick && GlobalGameManager.gameMode != GameModes.TwoPlayers)
+        {
+            return KeepGoalCaption;
         }
 
         var name = side1 ? GlobalGameManager.player1Name : side2 ? Side2Name() : null;

@@ -121,6 +121,8 @@ public sealed class ShootoutTests
         Assert.Equal(GlobalGameManager.penaltyKickGKPosition, m.At(Kicker));
         Assert.Equal(GlobalGameManager.penaltyKickStartPosition, m.At(ComputerUnit));
         Assert.True(m.RunUntil(() => GlobalGameManager.opponentsTurn && !GlobalGameManager.goalHappened, 600));
+        m.Run(1);
+        Assert.Equal(MatchHud.KeepGoalCaption, m.Text(HudBuilder.TurnCaption));
     }
 
     [Fact]
