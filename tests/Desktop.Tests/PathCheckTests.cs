@@ -82,6 +82,20 @@ public class PathCheckTests
         Assert.Equal("", r.Stdout);
     }
 
+    [Theory]
+    [InlineData("preferences.json", 2, "cannot read the saved game")]
+    [InlineData("flick-football.log", 0, "No log file")]
+    public void A_data_folder_whose_files_cannot_be_opened_costs_simulated_matches_one_line(string blocked, int code, string says)
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File(blocked));
+        using var output = new StringWriter();
+        using var warnings = new StringWriter();
+
+        Assert.Equal(code, SimulateCommand.Run(1, 3, temp.Path, output, warnings));
+        Assert.Contains(says, Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Simulated_matches_log_to_the_data_folder_and_warn_on_stderr()
     {

@@ -35,15 +35,26 @@ public static class SimulateCommand
         }
 
         var log = new GameLog();
-        log.AddSink(new TextWriterLogSink(warnings ?? Console.Error, LogLevel.Warning));
-        using var file = dataDir is null ? null : new FileLogSink(dataDir);
-        if (file is not null)
+        var errors = warnings ?? Console.Error;
+        log.AddSink(new TextWriterLogSink(errors, LogLevel.Warning));
+        using var file = OpenLogFile(dataDir, log);
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Simulating {matches} matches, seed {seed}"));
+        SimulationSummary summary;
+        try
         {
-            log.AddSink(file);
+            summary = Simulate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only opening the store throws: a failed save is logged and the matches go on.
+            errors.WriteLine($"flick-football: cannot read the saved game in {Printable.Quote(dataDir)}: {Printable.Escape(e.Message)}");
+            return 2;
         }
 
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"Simulating {matches} matches, seed {seed}"));
-        var summary = MatchSimulator.SimulateMany(matches, seed, dataDir, report =>
+        output.WriteLine(FormatSummary(summary));
+        return summary.Unfinished == 0 ? 0 : 1;
+
+        SimulationSummary Simulate() => MatchSimulator.SimulateMany(matches, seed, dataDir, report =>
         {
             done++;
             if (showBar)
@@ -57,9 +68,27 @@ public static class SimulateCommand
                 DrawBar(output, done, matches);
             }
         }, log: log, difficulty: difficulty);
+    }
 
-        output.WriteLine(FormatSummary(summary));
-        return summary.Unfinished == 0 ? 0 : 1;
+    /// <summary>The data folder's log, as a game opens it; without one the matches still run, with a warning.</summary>
+    private static FileLogSink? OpenLogFile(string? dataDir, GameLog log)
+    {
+        if (dataDir is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var file = new FileLogSink(dataDir);
+            log.AddSink(file);
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file in {Printable.Quote(dataDir)}: {Printable.Escape(e.Message)}");
+            return null;
+        }
     }
 
     /// <summary>One match: teams, score, shots, passes, shots on goal (side 1 / computer), frames.</summary>
