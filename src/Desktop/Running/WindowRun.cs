@@ -50,6 +50,7 @@ internal static class WindowRun
         using var renderer = new RaylibRenderer(host.Context.ScreenWidth, host.Context.ScreenHeight, session.Log);
         var keyboard = new KeyboardQueue();
         var shots = new List<string>();
+        var note = new ScreenshotNote();
         host.Renderer = renderer;
         if (session.Script is { } script)
         {
@@ -99,14 +100,17 @@ internal static class WindowRun
             frames++;
             foreach (var name in shots)
             {
-                Save(session, renderer, name);
+                var failure = Save(session, renderer, name, out var path);
+                note.Show(failure is null ? ScreenshotNote.SavedPrefix + path : ScreenshotNote.FailedPrefix + failure, Raylib.GetTime());
             }
 
             shots.Clear();
             if (options.ExitAfterFrames is { } limit && frames >= limit && options.ScreenshotDir is not null)
             {
-                Save(session, renderer, LastFrameName);
+                Save(session, renderer, LastFrameName, out _);
             }
+
+            note.Draw(Raylib.GetTime(), renderer.Viewport, renderer.Fonts);
 
             Raylib.EndDrawing();
             if (session.ScriptProblem is { } problem)
@@ -174,21 +178,24 @@ internal static class WindowRun
         }
 
         renderer.Draw(scene);
-        Save(session, renderer, name);
+        Save(session, renderer, name, out _);
         Raylib.ClearBackground(Color.Black);
     }
 
-    private static void Save(GameSession session, RaylibRenderer renderer, string name)
+    /// <summary>Saves the view as a PNG; null when it was saved, else what went wrong.</summary>
+    private static string? Save(GameSession session, RaylibRenderer renderer, string name, out string path)
     {
-        var path = Path.Combine(session.ScreenshotDir, name + ".png");
+        path = Path.Combine(session.ScreenshotDir, name + ".png");
         try
         {
             ScreenCapture.Save(path, renderer.Viewport);
             session.Log.Info($"Screenshot saved: {path}");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             session.Log.Warning($"Screenshot '{name}' not saved: {e.Message}");
+            return e.Message;
         }
     }
 
