@@ -3,6 +3,7 @@ using FlickFootball.Desktop.Tests.Support;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
 using RlColor = Raylib_cs.Color;
 
@@ -142,6 +143,56 @@ public class WindowTests(VirtualScreen screen)
         Assert.True(c.G > c.R + 30, $"pitch reads {c}");
     }
 
+    [DisplayFact]
+    public void A_scripted_match_shows_the_arrow_away_from_the_pointer_the_clock_and_at_the_end_the_results()
+    {
+        // Frames of 0.1 s, so the three-minute match ends within a couple of thousand frames.
+        using var dir = new TempFolder();
+        var shots = Path.Combine(dir.Path, "shots");
+        var pull = new Vector2(-1.6f, -0.8f);
+        var script = dir.Write("match.txt", FormattableString.Invariant($"""
+            wait 12
+            press PlayerUnit-4
+            moveby {pull.X / 2} {pull.Y / 2}
+            moveby {pull.X / 2} {pull.Y / 2}
+            wait 2
+            screenshot aiming
+            release
+            wait 1900
+            screenshot results
+            quit
+            """));
+        var r = Run(dir, "--scene", "Game", "--two-players", "--frame-time", "0.1", "--script", script, "--screenshot-dir", shots);
+        Assert.Equal(0, r.ExitCode);
+        var aiming = Png.Load(Path.Combine(shots, "aiming.png"));
+        var results = Png.Load(Path.Combine(shots, "results.png"));
+        var layout = Layout.OfMatch();
+
+        // The power arrow's warm colours lie on the side away from the pointer, none on the pointer's side.
+        var unit = layout.Scene.Find("PlayerUnit-4")!.Transform.Position;
+        var away = new Vector3(-Vector2.Normalize(pull), 0);
+        foreach (var d in new[] { 1.4f, 2.0f, 2.6f })
+        {
+            var ahead = layout.Screen(unit + away * d);
+            var behind = layout.Screen(unit - away * d);
+            Assert.True(IsArrow(aiming[ahead.X, ahead.Y]), $"{d} units ahead of the piece reads {aiming[ahead.X, ahead.Y]}");
+            Assert.False(IsArrow(aiming[behind.X, behind.Y]), $"{d} units toward the pointer reads {aiming[behind.X, behind.Y]}");
+        }
+
+        // The clock's text is drawn in the strip above the pitch, in both pictures.
+        var manager = layout.Scene.FindWithTag(Tags.GameController)!.GetComponent<Game.Match.GlobalGameManager>()!;
+        var clock = layout.Screen(manager.timeText!.Transform.Position);
+        Assert.True(aiming.Count(clock.X, clock.Y, 70, 16, IsWhite) > 150, "no clock text while aiming");
+        Assert.True(results.Count(clock.X, clock.Y, 70, 16, IsWhite) > 150, "no clock text at the end");
+
+        // At full time the results panel covers the middle of the pitch, which was green while aiming.
+        var middle = layout.Screen(manager.gameStatusPlane!.Transform.Position);
+        var area = (2 * 400 + 1) * (2 * 250 + 1);
+        Assert.True(aiming.Count(middle.X, middle.Y, 400, 250, IsGreen) > area / 2, "the pitch should show before the end");
+        Assert.True(results.Count(middle.X, middle.Y, 400, 250, IsGreen) < area / 50, "no results panel over the pitch at the end");
+        Assert.True(results.Count(middle.X, middle.Y, 400, 250, IsWhite) > 2000, "the results panel shows no picture, figures or buttons");
+    }
+
     private RunResult Run(TempFolder dir, params string[] args)
     {
         Assert.NotNull(screen.Display);
@@ -181,6 +232,11 @@ public class WindowTests(VirtualScreen screen)
     }
 
     private static bool IsWhite(RlColor c) => c.R > 200 && c.G > 200 && c.B > 200;
+
+    private static bool IsGreen(RlColor c) => c.G > c.R + 30 && c.G > c.B + 30;
+
+    /// <summary>The power arrow's yellow-to-orange fill.</summary>
+    private static bool IsArrow(RlColor c) => c.R > 200 && c.G is > 90 and < 245 && c.B < 120 && c.R > c.G + 10;
 
     /// <summary>Compares flag texels with the piece's pixels at points where the flag is plainly one colour.</summary>
     private static void AssertFlagOnPiece(Png shot, Layout layout, Vector3 centre, Texture flag)
@@ -261,6 +317,18 @@ public class WindowTests(VirtualScreen screen)
     private sealed record Layout(Platform.Core.Scene Scene, Camera Camera)
     {
         public float UnitsPerPixel => Camera.WorldUnitsPerPixel(30f);
+
+        /// <summary>A two-player match past its kick-off glides, everyone in formation.</summary>
+        public static Layout OfMatch()
+        {
+            var prefs = new MemoryPreferences();
+            prefs.SetInt(Game.Progress.PrefKeys.GameMode, 1);
+            var host = new HeadlessHost(new GameServices { Preferences = prefs });
+            SceneCatalog.RegisterAll(host.Context.Scenes, Assets);
+            host.Start(SceneIds.Game);
+            host.RunFrames(90);
+            return new Layout(host.Scene, host.Scene.MainCamera!);
+        }
 
         public static Layout Of()
         {
