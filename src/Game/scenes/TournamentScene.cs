@@ -96,9 +96,7 @@ public static class TournamentScene
     private static GameObject Place(Scene scene, string prefix, int index, Vector3 at, Vector2 size, GameAssets assets, bool shown)
     {
         var name = prefix + index.ToString(CultureInfo.InvariantCulture);
-        // The player's own place (slot 0 of the draw) has a gold frame.
-        var frame = prefix == LevelAPrefix && index == 0 ? ScreenKit.Gold : SlotColour;
-        var slot = PitchBuilder.Quad(scene, name + "-Slot", at with { Z = 0.1f }, size + new Vector2(0.3f, 0.3f), new Material(frame) { Unlit = true });
+        var slot = PitchBuilder.Quad(scene, name + TournamentTexts.SlotSuffix, at with { Z = 0.1f }, size + new Vector2(0.3f, 0.3f), new Material(SlotColour) { Unlit = true });
         slot.GetComponent<MeshRenderer>()!.SortOrder = 1;
 
         var place = PitchBuilder.Quad(scene, name, at, size, new Material(Color.White, assets.Flags[0]) { Unlit = true });

@@ -38,6 +38,9 @@ public sealed class TournamentManager : Component
     public const float StartWait = 0.5f;
     public const float ExitWait = 0.5f;
 
+    /// <summary>The frame of every place the player's team has reached.</summary>
+    public static readonly Color PlayerPlaceColour = new(255, 214, 90);
+
     /// <summary>"TorunamentLevel" as the screen found it when it was created.</summary>
     public static int torunamentLevel;
 
@@ -64,6 +67,7 @@ public sealed class TournamentManager : Component
     private bool _leaving;
     private AudioSource? _audio;
     private bool _pressSeen;
+    private int _playerTeam = -1;
     private readonly HashSet<string> _reportedKeys = [];
 
     /// <summary>A tap has been taken whose action leaves this screen.</summary>
@@ -82,6 +86,11 @@ public sealed class TournamentManager : Component
             Log.Warning(TournamentTexts.DamagedBracket(torunamentLevel));
             resetTournamentSettings();
             torunamentLevel = LevelA;
+        }
+
+        if (torunamentLevel != LevelA)
+        {
+            _playerTeam = ReadTeam(Indexed(TournamentTeamsPrefix, 0));
         }
 
         switch (torunamentLevel)
@@ -158,6 +167,7 @@ public sealed class TournamentManager : Component
     public void setLevelASettings()
     {
         var player = ReadTeam(PlayerFlag);
+        _playerTeam = player;
         var others = new List<int>(DrawPool);
         for (var team = 0; team < DrawPool; team++)
         {
@@ -433,6 +443,11 @@ public sealed class TournamentManager : Component
         if (place.GetComponentInChildren<TextLabel>(includeInactive: true) is { } label && team < teamNames.Length)
         {
             label.Text = teamNames[team];
+        }
+
+        if (team == _playerTeam && Scene.FindIncludingInactive(place.Name + TournamentTexts.SlotSuffix)?.GetComponent<MeshRenderer>() is { } frame)
+        {
+            frame.Material.Color = PlayerPlaceColour;
         }
     }
 

@@ -6,6 +6,9 @@ public static class TournamentTexts
     public const string BtnStart = "BtnStart";
     public const string BtnExit = "BtnExit";
 
+    /// <summary>The frame behind a bracket place is named after the place with this appended.</summary>
+    public const string SlotSuffix = "-Slot";
+
     public const string CaptionStart = "Start";
     public const string CaptionContinue = "Continue";
     public const string CaptionExit = "Exit";

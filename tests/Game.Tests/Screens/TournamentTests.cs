@@ -109,6 +109,23 @@ public sealed class TournamentTests
         }
     }
 
+    [Theory]
+    [InlineData(1, true, new[] { "LevelA-0", "LevelB-0" })]
+    [InlineData(1, false, new[] { "LevelA-0" })]
+    [InlineData(3, true, new[] { "LevelA-0", "LevelB-0", "LevelC-0", "LevelD-0" })]
+    [InlineData(3, false, new[] { "LevelA-0", "LevelB-0", "LevelC-0" })]
+    public void Every_place_the_players_team_has_reached_is_framed_in_gold(int level, bool lastWon, string[] framed)
+    {
+        var f = new ScreenFixture(SceneIds.Tournament, prefs: PlayedTo(level, lastWon));
+        var places = new[] { "LevelA-", "LevelB-", "LevelC-", "LevelD-" }
+            .SelectMany((prefix, i) => Enumerable.Range(0, 8 >> i).Select(k => prefix + k));
+        foreach (var place in places)
+        {
+            var colour = f.Object(place + TournamentTexts.SlotSuffix).GetComponent<MeshRenderer>()!.Material.Color;
+            Assert.Equal(framed.Contains(place), colour == TournamentManager.PlayerPlaceColour);
+        }
+    }
+
     [Fact]
     public void A_lost_first_match_lets_slot_1_through_in_the_players_place()
     {
