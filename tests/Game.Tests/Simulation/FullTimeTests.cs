@@ -16,10 +16,10 @@ namespace FlickFootball.Game.Tests.Simulation;
 public sealed class FullTimeTests
 {
     [Theory]
-    [InlineData(20106)] // a ball rolled in after the whistle: the announced draw read 4-3
-    [InlineData(20112)] // a late goal by the computer after the whistle
-    [InlineData(20004)] // the computer flicked after the whistle
-    [InlineData(20177)] // a flick after the whistle, then a goal
+    [InlineData(20106)] // the first reported case: a ball rolled in after the whistle, the announced draw read 4-3
+    [InlineData(20054)] // a flick after the whistle scored: the announced 3-3 draw read 4-3
+    [InlineData(20068)] // a ball still rolling at 2-1 went in: a win paid for a match that read level
+    [InlineData(20001)] // the computer flicked after the whistle and equalised a paid win
     public void The_score_at_the_whistle_is_the_result_the_reward_and_the_final_score(int seed)
     {
         MatchFixture.ResetClassState();
