@@ -9,8 +9,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var stderr = Console.Error;
-        switch (CommandLine.Parse(args, Console.Out))
+        var stderr = StandardStreams.Error;
+        switch (CommandLine.Parse(args, StandardStreams.Out))
         {
             case CommandLine.Printed printed:
                 return printed.ExitCode;
@@ -36,12 +36,15 @@ internal static class Program
         {
             if (options.Simulate is { } matches)
             {
-                return SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, Console.Out, difficulty: options.Difficulty ?? DifficultyLevels.Default);
+                var difficulty = options.Difficulty ?? DifficultyLevels.Default;
+                return options.SimulatePart is { } part
+                    ? SimulateCommand.RunPart(matches, options.Seed ?? 1, difficulty, part, StandardStreams.Out, stderr)
+                    : SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, StandardStreams.Out, stderr, difficulty, options.Jobs ?? Environment.ProcessorCount, StandardStreams.OutIsTerminal);
             }
 
             if (options.BenchFrames is { } benchFrames)
             {
-                return HasDisplay(stderr, out _) ? FrameBench.Run(options, benchFrames, Console.Out) : CommandLine.UsageExitCode;
+                return HasDisplay(stderr, out _) ? FrameBench.Run(options, benchFrames, StandardStreams.Out) : CommandLine.UsageExitCode;
             }
 
             // The display check loads the GL driver, which takes a while: it runs while the session is made.

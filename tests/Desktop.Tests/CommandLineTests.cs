@@ -60,6 +60,8 @@ public class CommandLineTests
     [InlineData("--frame-time", "0.5")]
     [InlineData("--simulate", "0")]
     [InlineData("--ads", "maybe")]
+    [InlineData("--simulate", "5", "--jobs", "0")]
+    [InlineData("--simulate", "5", "--simulate-part", "2/2")]
     [InlineData("--exit-after-frames", "0")]
     [InlineData("--headless")]
     [InlineData("--headless", "--bench-frames", "10", "--exit-after-frames", "5")]

@@ -110,6 +110,16 @@ internal static class CommandLine
         CustomParser = r => WholeNumber<int>(r, "--simulate"),
     };
 
+    private static readonly Option<int?> Jobs = new("--jobs")
+    {
+        Description = "With --simulate: play the matches in J processes side by side (default: one per core). The output is the same for any J.",
+        HelpName = "J",
+        CustomParser = r => WholeNumber<int>(r, "--jobs"),
+    };
+
+    // How a parent run hands one share of the matches to a worker process of the same program.
+    private static readonly Option<string?> SimulatePart = new(SimulationPart.Option) { Hidden = true };
+
     private static readonly Option<string?> DifficultyLevel = new("--difficulty")
     {
         Description = "How well the computer plays: easy, normal or hard. Stored as the set-up screen would; with --simulate, the level of every match.",
@@ -139,7 +149,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, Simulate, DifficultyLevel, BenchFrames,
+            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, Simulate, Jobs, SimulatePart, DifficultyLevel, BenchFrames,
         })
         {
             root.Options.Add(o);
@@ -209,6 +219,18 @@ internal static class CommandLine
             throw new FormatException("--simulate must be at least 1.");
         }
 
+        var jobs = r.GetValue(Jobs);
+        if (jobs is <= 0)
+        {
+            throw new FormatException("--jobs must be at least 1.");
+        }
+
+        SimulationPart? part = null;
+        if (r.GetValue(SimulatePart) is { } partText)
+        {
+            part = SimulationPart.Parse(partText) ?? throw new FormatException($"{SimulationPart.Option} wants K/J with 0 <= K < J.");
+        }
+
         var levelName = r.GetValue(DifficultyLevel);
         Difficulty? level = null;
         if (levelName is not null)
@@ -246,6 +268,8 @@ internal static class CommandLine
             Ads = ads,
             Autoplay = r.GetValue(Autoplay),
             Simulate = simulate,
+            Jobs = jobs,
+            SimulatePart = part,
             Difficulty = level,
             BenchFrames = bench,
         };

@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
+using FlickFootball.Desktop.Cli;
+using FlickFootball.Game.Assets;
 using FlickFootball.Game.Automation;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Platform.Logging;
@@ -6,19 +9,19 @@ using FlickFootball.Platform.Logging;
 namespace FlickFootball.Desktop.Simulation;
 
 /// <summary>
-/// The console side of simulated matches: one line per match, a summary, and a progress bar
-/// when the output is a terminal.
+/// The console side of simulated matches: one line per match in series order and a summary,
+/// whether the matches play in this process or in worker processes side by side; in a terminal
+/// the lines scroll above a progress bar.
 /// </summary>
 public static class SimulateCommand
 {
-    private const int BarWidth = 30;
-
     /// <summary>
     /// Plays the matches and prints them; 0 when every match finished, 1 otherwise, 2 for bad
     /// arguments. Warnings go to <paramref name="warnings"/>; with a data folder every line also
-    /// goes to its log file, as in a game.
+    /// goes to its log file, as in a game. With more than one job the matches play in that many
+    /// worker processes; with a data folder they share its one saved game, so they play here.
     /// </summary>
-    public static int Run(int matches, int seed, string? dataDir, TextWriter output, TextWriter? warnings = null, Difficulty difficulty = DifficultyLevels.Default)
+    public static int Run(int matches, int seed, string? dataDir, TextWriter output, TextWriter? warnings = null, Difficulty difficulty = DifficultyLevels.Default, int jobs = 1, bool terminal = false)
     {
         ArgumentNullException.ThrowIfNull(output);
         if (matches < 1)
@@ -27,47 +30,107 @@ public static class SimulateCommand
             return 2;
         }
 
-        var showBar = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
-        var done = 0;
-        if (showBar)
+        warnings ??= Console.Error;
+        var log = new GameLog();
+        log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
+        using var file = OpenLogFile(dataDir, log);
+
+        jobs = Math.Clamp(jobs, 1, matches);
+        if (jobs > 1 && dataDir is not null)
         {
-            DrawBar(output, 0, matches);
+            log.Warning("The matches share the data folder's saved game, so they play one after another.");
+            jobs = 1;
         }
 
-        var log = new GameLog();
-        var errors = warnings ?? Console.Error;
-        log.AddSink(new TextWriterLogSink(errors, LogLevel.Warning));
-        using var file = OpenLogFile(dataDir, log);
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"Simulating {matches} matches, seed {seed}"));
-        SimulationSummary summary;
-        try
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Simulating {matches} matches, seed {seed}, {jobs} jobs"));
+        var wall = Stopwatch.StartNew();
+        SimulationSummary? summary = null;
+        string? failure = null;
+        var storeUnreadable = false;
+        SimulationProgress.Run(output, terminal, matches, progress =>
         {
-            summary = Simulate();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            if (jobs == 1)
+            {
+                var done = 0;
+                try
+                {
+                    summary = MatchSimulator.SimulateMany(matches, seed, dataDir, report =>
+                    {
+                        progress.Finished(report);
+                        progress.Line(FormatMatch(++done, report));
+                    }, log: log, difficulty: difficulty);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Only opening the store throws: a failed save is logged and the matches go on.
+                    storeUnreadable = true;
+                    failure = $"flick-football: cannot read the saved game in {Printable.Quote(dataDir)}: {Printable.Escape(e.Message)}";
+                }
+
+                return;
+            }
+
+            var reports = new MatchReport?[matches];
+            var next = 0;
+            using var workers = SimulationWorkers.Start(matches, seed, difficulty, jobs);
+            try
+            {
+                foreach (var (index, report) in workers.Arrivals())
+                {
+                    reports[index] = report;
+                    progress.Finished(report);
+                    // Lines go out in series order, each as soon as all before it are in.
+                    for (; next < matches && reports[next] is { } r; next++)
+                    {
+                        progress.Line(FormatMatch(next + 1, r));
+                    }
+                }
+
+                summary = new SimulationSummary([.. reports.Select(r => r!)], seed, wall.Elapsed);
+            }
+            catch (WorkerFailedException e)
+            {
+                failure = e.Message;
+            }
+        });
+
+        if (storeUnreadable)
         {
-            // Only opening the store throws: a failed save is logged and the matches go on.
-            errors.WriteLine($"flick-football: cannot read the saved game in {Printable.Quote(dataDir)}: {Printable.Escape(e.Message)}");
+            warnings.WriteLine(failure);
             return 2;
         }
 
-        output.WriteLine(FormatSummary(summary));
-        return summary.Unfinished == 0 ? 0 : 1;
-
-        SimulationSummary Simulate() => MatchSimulator.SimulateMany(matches, seed, dataDir, report =>
+        if (summary is null)
         {
-            done++;
-            if (showBar)
-            {
-                output.Write('\r' + new string(' ', BarWidth + 16) + '\r');
-            }
+            log.Error(failure ?? "The simulation stopped.");
+            return 1;
+        }
 
-            output.WriteLine(FormatMatch(done, report));
-            if (showBar && done < matches)
-            {
-                DrawBar(output, done, matches);
-            }
-        }, log: log, difficulty: difficulty);
+        output.WriteLine(FormatSummary(summary));
+        output.WriteLine(FormatSpeed(summary, jobs, wall.Elapsed));
+        return summary.Unfinished == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// A worker's share: plays the matches of <paramref name="part"/> in series order and writes
+    /// each as one line for the parent run; 0 when all finished, 1 otherwise.
+    /// </summary>
+    internal static int RunPart(int matches, int seed, Difficulty difficulty, SimulationPart part, TextWriter output, TextWriter warnings)
+    {
+        var log = new GameLog();
+        log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
+        // Every core already plays a share: each worker makes only what its matches use.
+        var assets = GameAssets.Create(onDemand: true);
+        var unfinished = 0;
+        for (var i = part.Part; i < matches; i += part.Parts)
+        {
+            var report = MatchSimulator.Play(MatchSimulator.SetupFor(seed, i, difficulty), assets: assets, log: log);
+            unfinished += report.Finished ? 0 : 1;
+            output.WriteLine(WorkerLines.Write(i, report));
+        }
+
+        output.Flush();
+        return unfinished == 0 ? 0 : 1;
     }
 
     /// <summary>The data folder's log, as a game opens it; without one the matches still run, with a warning.</summary>
@@ -102,6 +165,7 @@ public static class SimulateCommand
             $"{number,4}  {p.TeamName} ({p.Team}) {p.Goals} - {o.Goals} {o.TeamName} ({o.Team})  shots {p.Shots}/{o.Shots}  passes {p.Passes}/{o.Passes}  on goal {p.ShotsOnGoal}/{o.ShotsOnGoal}  frames {report.Frames}{(report.Finished ? "" : "  (unfinished)")}");
     }
 
+    /// <summary>What the matches came to: the same for the same series however it was played.</summary>
     public static string FormatSummary(SimulationSummary summary)
     {
         ArgumentNullException.ThrowIfNull(summary);
@@ -109,14 +173,18 @@ public static class SimulateCommand
         return string.Create(
             CultureInfo.InvariantCulture,
             $"{summary.Matches.Count} matches, seed {summary.Seed}: {summary.Wins} won, {summary.Draws} drawn, {summary.Losses} lost{unfinished}; " +
-            $"{summary.GoalsPerMatch:0.00} goals per match ({summary.PlayerGoalsPerMatch:0.00} - {summary.OpponentGoalsPerMatch:0.00}); " +
-            $"{summary.FramesPerWallSecond:0} simulated frames per second ({summary.SpeedFactor:0}x real time); {summary.WallTime.TotalSeconds:0.00} s");
+            $"{summary.GoalsPerMatch:0.00} goals per match ({summary.PlayerGoalsPerMatch:0.00} - {summary.OpponentGoalsPerMatch:0.00})");
     }
 
-    private static void DrawBar(TextWriter output, int done, int total)
+    /// <summary>How fast: each job's own speed, and the whole run's over its wall time.</summary>
+    public static string FormatSpeed(SimulationSummary summary, int jobs, TimeSpan wall)
     {
-        var filled = done * BarWidth / total;
-        output.Write(string.Create(CultureInfo.InvariantCulture, $"\r[{new string('#', filled)}{new string('.', BarWidth - filled)}] {done}/{total}"));
-        output.Flush();
+        ArgumentNullException.ThrowIfNull(summary);
+        var simulated = summary.Matches.Sum(m => m.SimulatedSeconds);
+        var together = wall.TotalSeconds > 0 ? simulated / wall.TotalSeconds : 0;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"speed: {summary.FramesPerWallSecond:0} simulated frames per second per job ({summary.SpeedFactor:0}x real time); " +
+            $"{jobs} {(jobs == 1 ? "job" : "jobs")} together {together:0}x real time; {wall.TotalSeconds:0.00} s");
     }
 }

@@ -9,9 +9,12 @@ namespace FlickFootball.Game.Assets;
 /// </summary>
 public sealed class GameAssets
 {
-    private GameAssets(int seed)
+    private readonly bool _onDemand;
+
+    private GameAssets(int seed, bool onDemand)
     {
         Seed = seed;
+        _onDemand = onDemand;
 
         // Every asset depends only on the seed, so all are made side by side in the background
         // and a scene waits only for those it uses. The thread pool starts work in the order it
@@ -59,9 +62,11 @@ public sealed class GameAssets
         GoalSounds = new WhenMade<AudioClip>(_goalSounds);
         GoalCheers = new WhenMade<AudioClip>(_goalCheers);
         CrowdChants = new WhenMade<AudioClip>(_crowdChants);
-        Ready = Task.WhenAll([.. _pitches, _frontend, _hud, _small, .. _flags, _ball, _whistles, _results, _pause, _penalty, .. _goalSounds, .. _goalCheers, .. _crowdChants]);
+        _all = [.. _pitches, _frontend, _hud, _small, .. _flags, _ball, _whistles, _results, _pause, _penalty, .. _goalSounds, .. _goalCheers, .. _crowdChants];
+        Ready = Task.WhenAll(_all);
     }
 
+    private readonly Task[] _all;
     private readonly Task<Texture>[] _pitches;
     private readonly Task<Texture[]> _frontend;
     private readonly Task<Texture[]> _hud;
@@ -178,11 +183,21 @@ public sealed class GameAssets
 
     public AudioClip CoinJingle => Made(_small)[4];
 
-    public static GameAssets Create(int seed = 1) => new(seed);
+    /// <summary>
+    /// Starts making every asset in the background. <paramref name="onDemand"/> makes each only
+    /// when it is first used, on the thread that uses it: for a process that plays matches on
+    /// every core already and needs a match's assets only.
+    /// </summary>
+    public static GameAssets Create(int seed = 1, bool onDemand = false) => new(seed, onDemand);
 
     /// <summary>Waits until every asset is made (benchmarks and checks that want them all).</summary>
     public GameAssets WaitAll()
     {
+        foreach (var task in _all)
+        {
+            StartHere(task);
+        }
+
         Ready.GetAwaiter().GetResult();
         return this;
     }
@@ -194,10 +209,29 @@ public sealed class GameAssets
         TaskContinuationOptions.None,
         new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount - 1)).ConcurrentScheduler);
 
-    private static Task<T> Run<T>(Func<T> make) => Makers.StartNew(make);
+    private Task<T> Run<T>(Func<T> make) => _onDemand ? new Task<T>(make) : Makers.StartNew(make);
 
     // The asset's own exception, not the task's wrapper, if making it failed.
-    private static T Made<T>(Task<T> task) => task.GetAwaiter().GetResult();
+    private static T Made<T>(Task<T> task)
+    {
+        StartHere(task);
+        return task.GetAwaiter().GetResult();
+    }
+
+    private static void StartHere(Task task)
+    {
+        if (task.Status == TaskStatus.Created)
+        {
+            try
+            {
+                task.RunSynchronously(TaskScheduler.Default);
+            }
+            catch (InvalidOperationException)
+            {
+                // Another thread started it first; waiting for it is enough.
+            }
+        }
+    }
 
     /// <summary>A list whose items are still being made: reading one waits for that one only.</summary>
     private sealed class WhenMade<T>(Task<T>[] items) : IReadOnlyList<T>

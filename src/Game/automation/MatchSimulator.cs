@@ -70,7 +70,7 @@ public static class MatchSimulator
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < matches; i++)
         {
-            var report = Play(MatchSetup.FromSeed(MatchSetup.SeedFor(seed, i)) with { Difficulty = difficulty }, store, assets, maxFrames, log);
+            var report = Play(SetupFor(seed, i, difficulty), store, assets, maxFrames, log);
             reports.Add(report);
             onMatch?.Invoke(report);
         }
@@ -78,6 +78,10 @@ public static class MatchSimulator
         store?.Flush();
         return new SimulationSummary(reports, seed, wall.Elapsed);
     }
+
+    /// <summary>Match <paramref name="index"/> of the series <paramref name="seed"/>, wherever it is played.</summary>
+    public static MatchSetup SetupFor(int seed, int index, Difficulty difficulty = DifficultyLevels.Default) =>
+        MatchSetup.FromSeed(MatchSetup.SeedFor(seed, index)) with { Difficulty = difficulty };
 
     private static bool ResultsShown(HeadlessHost host) =>
         GlobalGameManager.gameIsFinished
