@@ -74,6 +74,7 @@ public sealed class ConfigController : Component
 
     // Beyond the flags: the teams' names under them, and the pitch's name under its preview.
     public string[] availableTeamNames = [];
+    private bool _leaving;
     public GameObject? p1TeamName;
     public GameObject? p2TeamName;
 
@@ -117,7 +118,9 @@ public sealed class ConfigController : Component
     protected override void OnFrame()
     {
         // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (canTap && TapPicking.TryReleasePoint(Input, out _))
+        // Once the start or back button has been taken the screen is on its way out: the taps of
+        // its last half second would change choices the next scene no longer reads.
+        if (canTap && !_leaving && TapPicking.TryReleasePoint(Input, out _))
         {
             StartSequence(tapManager());
         }
@@ -213,6 +216,7 @@ public sealed class ConfigController : Component
                 SetText(difficultyLabel, DifficultyLevels.Caption((Difficulty)level));
                 break;
             case StartButton:
+                _leaving = true;
                 Pressed(hit);
                 Prefs.SetInt(PrefKeys.PlayerFormation, p1FormationCounter);
                 Prefs.SetInt(PrefKeys.PlayerFlag, p1TeamCounter);
@@ -226,6 +230,7 @@ public sealed class ConfigController : Component
                 Context.Scenes.Load(isTournamentMode == 1 ? SceneIds.Tournament : SceneIds.Game);
                 break;
             case BackButton:
+                _leaving = true;
                 Pressed(hit);
                 yield return Wait.Seconds(LeaveDelay);
                 Context.Scenes.Load(SceneIds.Menu);

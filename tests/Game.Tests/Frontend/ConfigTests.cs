@@ -195,6 +195,30 @@ public sealed class ConfigTests
         Assert.False(g.Prefs.HasKey(PrefKeys.PlayerFlag));
     }
 
+    [Theory]
+    [InlineData(StartButton, BackButton, SceneIds.Game)]
+    [InlineData(StartButton, P1TeamRight, SceneIds.Game)]
+    [InlineData(StartButton, DifficultyRight, SceneIds.Game)]
+    [InlineData(BackButton, StartButton, SceneIds.Menu)]
+    [InlineData(BackButton, P2FormationRight, SceneIds.Menu)]
+    public void Once_the_screen_is_leaving_a_later_tap_changes_nothing(string leave, string later, string next)
+    {
+        var f = Open();
+        f.Tap(leave);
+        f.RunSeconds(0.25f); // the pulse has shrunk back; the half second is not over
+        f.Writes.IntWrites.Clear();
+        var taps = f.Audio.Played.Count;
+        var flag = f.Object(ConfigScene.P1FlagName).GetComponent<MeshRenderer>()!.Material.MainTexture;
+
+        f.Tap(later);
+        Assert.Empty(f.Writes.IntWrites);
+        Assert.Equal(taps, f.Audio.Played.Count);
+        Assert.Same(flag, f.Object(ConfigScene.P1FlagName).GetComponent<MeshRenderer>()!.Material.MainTexture);
+        f.RunSeconds(0.5f);
+        Assert.Equal(next, f.ActiveId);
+        Assert.Equal([SceneIds.Config, next], f.Loads);
+    }
+
     [Fact]
     public void Tournament_mode_hides_side_2_and_the_length_and_starts_the_bracket()
     {
