@@ -2,6 +2,7 @@ using System.Text.Json;
 using FlickFootball.Game.Automation;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Preferences;
 
 namespace FlickFootball.Game.Tests;
@@ -33,6 +34,27 @@ public sealed class StoredValuesTests
         Assert.Equal(
             (moneyAfter, winsAfter, levelAfter),
             (m.Prefs.GetInt(PrefKeys.PlayerMoney), m.Prefs.GetInt(PrefKeys.PlayerWins), m.Prefs.GetInt(PrefKeys.TorunamentLevel)));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void A_game_mode_that_is_neither_mode_plays_the_computer_and_ends_with_its_result(int stored)
+    {
+        var m = new MatchFixture(p => p.SetInt(PrefKeys.GameMode, stored));
+        m.RunToKickOff();
+        Assert.Equal(1, m.Log.Count(MatchTexts.GameModeOutOfRange));
+        Assert.Equal(5, m.Tagged(Tags.Player).Length);
+        Assert.Equal(5, m.Tagged(Tags.Opponent).Length);
+        Assert.Empty(m.Tagged(Tags.Player2));
+
+        (GlobalGameManager.playerGoals, GlobalGameManager.opponentGoals) = (1, 0);
+        GlobalGameManager.gameIsFinished = true;
+        m.Manager.manageGameFinishState();
+        Assert.Equal(1, m.Log.Count(MatchTexts.Player1Wins));
+        Assert.Equal(GlobalGameManager.WinReward, m.Prefs.GetInt(PrefKeys.PlayerMoney));
     }
 
     [Theory]

@@ -1,3 +1,7 @@
+using FlickFootball.Game.Progress;
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Preferences;
+
 namespace FlickFootball.Game.Match;
 
 /// <summary>
@@ -11,6 +15,24 @@ public static class GameModes
 
     /// <summary>Two humans on one machine.</summary>
     public const int TwoPlayers = 1;
+
+    /// <summary>
+    /// The stored mode. Any other number would leave both second sides on the pitch and no result
+    /// at the end, so it plays against the computer, with one log line.
+    /// </summary>
+    public static int Read(IPreferences store, GameLog log)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(log);
+        var stored = store.GetInt(PrefKeys.GameMode, AgainstComputer);
+        if (stored is AgainstComputer or TwoPlayers)
+        {
+            return stored;
+        }
+
+        log.Warning(MatchTexts.GameModeOutOfRange);
+        return AgainstComputer;
+    }
 }
 
 /// <summary>The two sides as the turn cycle and the shot clocks number them.</summary>

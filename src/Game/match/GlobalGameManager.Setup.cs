@@ -82,7 +82,7 @@ public sealed partial class GlobalGameManager
             }
         }
 
-        gameMode = Prefs.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer);
+        gameMode = GameModes.Read(Prefs, Log);
 
         playerAIController = FindWithTag(Tags.PlayerAI);
         opponentAIController = FindWithTag(Tags.OpponentAI);
