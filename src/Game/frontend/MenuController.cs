@@ -60,8 +60,8 @@ public sealed class MenuController : Component
 
         // A match left while paused comes back here with time running again.
         Time.TimeScale = 1f;
-        SetLabel(playerWins, Prefs.GetInt(PrefKeys.PlayerWins, 0));
-        SetLabel(playerMoney, Prefs.GetInt(PrefKeys.PlayerMoney, 0));
+        SetLabel(playerWins, SavedCounter.Read(Prefs, PrefKeys.PlayerWins));
+        SetLabel(playerMoney, SavedCounter.Read(Prefs, PrefKeys.PlayerMoney));
         if (howToPlayCard is not null && Context.Settings.Current.Hints && Prefs.GetInt(PrefKeys.HowToPlaySeen, 0) == 0)
         {
             howToPlayCard.SetActive(true);

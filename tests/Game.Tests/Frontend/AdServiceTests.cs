@@ -148,6 +148,28 @@ public sealed class AdServiceTests
         Assert.Contains(f.Analytics.Events, e => e.Name == AdTexts.RewardAdShownEvent && e.Parameters[AdTexts.RewardAdShownEvent] == "1");
     }
 
+    [Theory]
+    [InlineData(-40)]
+    [InlineData(int.MinValue)]
+    public void Free_coins_and_a_video_pay_from_zero_on_a_balance_damaged_below_it(int stored)
+    {
+        var (f, _) = Started();
+        f.Prefs.SetInt(PrefKeys.PlayerMoney, stored);
+        f.RunSeconds(3.2f);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
+        Assert.Equal("0", f.Text(PlayerMoney));
+
+        f.Tap(VideoButton);
+        f.Ads!.Videos[0].Reward();
+        Assert.Equal(100, f.Prefs.GetInt(PrefKeys.PlayerMoney));
+        Assert.Equal("100", f.Text(PlayerMoney));
+
+        f.Prefs.SetInt(PrefKeys.PlayerMoney, stored);
+        f.RunSeconds(1.1f);
+        f.Tap(FreeCoinsButton);
+        Assert.Equal(10, f.Prefs.GetInt(PrefKeys.PlayerMoney));
+    }
+
     [Fact]
     public void A_video_closed_early_pays_nothing_but_is_still_reported()
     {

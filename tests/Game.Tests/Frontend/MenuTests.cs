@@ -46,6 +46,7 @@ public sealed class MenuTests
     [Theory]
     [InlineData(null, null, "0", "0")]
     [InlineData(7, 1250, "7", "1250")]
+    [InlineData(-3, int.MinValue, "0", "0")] // a damaged file: the counters read as none
     public void The_menu_shows_the_stored_wins_and_coins_as_plain_numbers(int? wins, int? money, string winsText, string moneyText)
     {
         var f = new ScreenFixture(SceneIds.Menu, p =>
