@@ -4,8 +4,10 @@
 #  1. start-up: from process start to the first frame drawn and exit, the game (its first scene,
 #     with its own data folder) against a bare raylib program opening the same window and drawing
 #     one frame; runs alternate, the median of each is shown with their ratio;
-#  2. frame times of the showcase against an empty frame and a bare raylib loop (MSAA off, no
-#     frame cap), as a table.
+#  2. frame times of the showcase, and of a match with a piece held mid-drag (pieces, ball, HUD,
+#     power arrow), each against an empty frame and a bare raylib loop drawing the same content
+#     (MSAA off, no frame cap), as tables;
+#  3. the peak resident memory of a 30 s windowed match played by the autopilot.
 # Usage: bench/desktop-frame-times.sh [frames] [start-up runs]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -39,4 +41,12 @@ echo "  game (first scene):      ${gm} ms   [${g[*]}]"
 echo "  bare raylib, one frame:  ${bm} ms   [${b[*]}]"
 awk -v g="$gm" -v b="$bm" 'BEGIN { printf "  ratio game / bare:       %.2f (goal: at most 2)\n\n", g / b }'
 dotnet "$game" --bench-frames "$frames" --no-msaa
+echo
+if [ -x /usr/bin/time ]; then
+  /usr/bin/time -f "%M" -o "$data/peak" dotnet "$game" --scene Game --autoplay --exit-after-frames 1800 --data-dir "$data" >/dev/null 2>&1
+  kb=$(tail -1 "$data/peak")
+  echo "peak resident memory, a 30 s windowed match: $((kb / 1024)) MB (goal: under 200 MB)"
+else
+  echo "peak resident memory: /usr/bin/time is not installed (apt-get install time)"
+fi
 INNER

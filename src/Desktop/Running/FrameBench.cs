@@ -4,6 +4,7 @@ using System.Text;
 using FlickFootball.Desktop.Cli;
 using FlickFootball.Desktop.Rendering;
 using FlickFootball.Game.Assets;
+using FlickFootball.Platform.Automation;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
@@ -26,14 +27,18 @@ internal static unsafe class FrameBench
     private const int WarmUpFrames = 60;
     private const int Block = 100;
 
+    // Frames before side 1's piece is pressed: the teams have glided in and side 1 is to move.
+    private const int DragAfterFrames = 150;
+
     public static int Run(DesktopOptions options, int frames, TextWriter output)
     {
         var width = options.WindowWidth ?? WindowRun.DefaultWidth;
         var height = options.WindowHeight ?? WindowRun.DefaultHeight;
         var flags = options.NoMsaa ? 0 : ConfigFlags.Msaa4xHint;
         var log = new GameLog();
+        var assets = GameAssets.Create(options.Seed ?? 1).WaitAll();
         var host = new GameHost(new GameServices { Log = log });
-        SceneCatalog.RegisterAll(host.Context.Scenes, GameAssets.Create(options.Seed ?? 1).WaitAll());
+        SceneCatalog.RegisterAll(host.Context.Scenes, assets);
         host.Start(SceneIds.Showcase);
 
         // As the program does: the art's scratch goes back before the window opens.
@@ -42,15 +47,44 @@ internal static unsafe class FrameBench
         Raylib.SetTargetFPS(0);
         using var renderer = new RaylibRenderer(host.Context.ScreenWidth, host.Context.ScreenHeight, log);
         host.Renderer = renderer;
-        using var bare = new BareShowcase(host.ActiveScene!, renderer, host.Context.ScreenWidth, host.Context.ScreenHeight);
+        using var bare = new BareShowcase(host.ActiveScene!, renderer, host.Context.ScreenWidth, host.Context.ScreenHeight, trail: true);
+        var report = new StringBuilder();
+        report.AppendLine($"Frame times over {frames} frames each, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, MSAA {(options.NoMsaa ? "off" : "4x")}, no frame cap");
+        Measure(
+            report,
+            frames,
+            [() => Frame(() => { }), () => Frame(bare.Draw), () => Frame(() => host.RunFrame(1f / 60f))],
+            ["(a) empty raylib frame", "(b) bare raylib loop, same content", "(c) showcase: platform + renderer"]);
+        host.Renderer = null;
 
-        Action[] cases =
-        [
-            () => Frame(() => { }),
-            () => Frame(bare.Draw),
-            () => Frame(() => host.RunFrame(1f / 60f)),
-        ];
-        string[] names = ["(a) empty raylib frame", "(b) bare raylib loop, same content", "(c) showcase: platform + renderer"];
+        // A match with side 1's piece held mid-drag: pieces, ball, HUD and the power arrow.
+        var match = new GameHost(new GameServices { Log = log });
+        SceneCatalog.RegisterAll(match.Context.Scenes, assets);
+        match.InputSource = new ScriptRunner(Script.Parse($"wait {DragAfterFrames}\npress PlayerUnit-3\nmoveby -2.5 0.8\nwait 216000"));
+        match.Renderer = renderer;
+        match.Start(SceneIds.Game);
+        for (var f = 0; f < DragAfterFrames + 10; f++)
+        {
+            Frame(() => match.RunFrame(1f / 60f));
+        }
+
+        using var bareMatch = new BareShowcase(match.ActiveScene!, renderer, match.Context.ScreenWidth, match.Context.ScreenHeight, trail: false);
+        Measure(
+            report,
+            frames,
+            [() => Frame(() => { }), () => Frame(bareMatch.Draw), () => Frame(() => match.RunFrame(1f / 60f))],
+            ["(a) empty raylib frame", "(d) bare raylib loop, match content", "(e) match mid-drag: platform + renderer"]);
+
+        var rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        report.AppendLine($"peak resident set: {rss:F0} MB");
+        output.Write(report.ToString());
+        match.Renderer = null;
+        return 0;
+    }
+
+    /// <summary>Times the cases in alternating blocks so drift hits all alike; the ratio is to the second case.</summary>
+    private static void Measure(StringBuilder report, int frames, Action[] cases, string[] names)
+    {
         var samples = cases.Select(_ => new List<double>(frames)).ToArray();
         for (var i = 0; i < cases.Length; i++)
         {
@@ -75,21 +109,13 @@ internal static unsafe class FrameBench
             }
         }
 
-        var rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var bareMedian = Percentile(samples[1], 0.5);
-        var report = new StringBuilder();
-        report.AppendLine($"Frame times over {frames} frames each, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, MSAA {(options.NoMsaa ? "off" : "4x")}, no frame cap");
-        report.AppendLine("case                                     median ms   p99 ms   worst ms   median / (b)");
+        report.AppendLine($"case                                     median ms   p99 ms   worst ms   median / {names[1][..3]}");
         for (var i = 0; i < cases.Length; i++)
         {
             var s = samples[i];
             report.AppendLine($"{names[i],-40} {Percentile(s, 0.5),9:F3} {Percentile(s, 0.99),8:F3} {s.Max(),10:F3} {Percentile(s, 0.5) / bareMedian,14:F2}");
         }
-
-        report.AppendLine($"peak resident set: {rss:F0} MB");
-        output.Write(report.ToString());
-        host.Renderer = null;
-        return 0;
     }
 
     private static void Frame(Action draw)
@@ -118,7 +144,7 @@ internal static unsafe class FrameBench
         private readonly LitShader _lit;
         private readonly List<Raylib_cs.Material> _materials = [];
 
-        public BareShowcase(Scene scene, RaylibRenderer renderer, int viewWidth, int viewHeight)
+        public BareShowcase(Scene scene, RaylibRenderer renderer, int viewWidth, int viewHeight, bool trail)
         {
             var camera = scene.MainCamera!;
             var t = camera.Transform;
@@ -133,15 +159,21 @@ internal static unsafe class FrameBench
             var k = 2f * camera.OrthographicSize / viewHeight;
             foreach (var o in scene.Objects)
             {
+                // What the renderer would draw this frame, no more.
+                if (!o.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
                 var depth = Vector3.Dot(o.Transform.Position - t.Position, t.Forward);
-                if (o.GetComponent<MeshRenderer>() is { } mr)
+                if (o.GetComponent<MeshRenderer>() is { Enabled: true } mr)
                 {
                     var (material, translucent) = Make(mr.Material, renderer);
                     var entry = (meshes.Get(mr.Mesh, mr.RingInner), material, RaylibSpace.ModelMatrix(o.Transform), depth);
                     (translucent ? blended : opaque).Add(entry);
                 }
 
-                if (o.GetComponent<TextLabel>() is { } label)
+                if (o.GetComponent<TextLabel>() is { Enabled: true } label && !string.IsNullOrEmpty(label.Text))
                 {
                     var px = (int)MathF.Round(label.Size / k);
                     var font = renderer.Fonts.Get(px);
@@ -167,7 +199,7 @@ internal static unsafe class FrameBench
             _labels = [.. labels];
 
             // A trail as long as the showcase's ball leaves: 30 points round its circle.
-            _trail = [.. Enumerable.Range(0, 30).Select(i => RaylibSpace.ToRaylib(new Vector3(3f * MathF.Cos(i * 0.07f), -1f + 3f * MathF.Sin(i * 0.07f), -0.5f)))];
+            _trail = !trail ? [] : [.. Enumerable.Range(0, 30).Select(i => RaylibSpace.ToRaylib(new Vector3(3f * MathF.Cos(i * 0.07f), -1f + 3f * MathF.Sin(i * 0.07f), -0.5f)))];
             Meshes = meshes;
         }
 
