@@ -1,5 +1,6 @@
 using FlickFootball.Desktop.Cli;
 using FlickFootball.Desktop.Running;
+using FlickFootball.Desktop.Services;
 using FlickFootball.Desktop.Simulation;
 using FlickFootball.Game.Opponent;
 
@@ -9,6 +10,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // Setting up the settings reader takes a while: it gets going while the command line is read.
+        _ = Task.Run(DesktopSettings.PrepareReader);
         var stderr = StandardStreams.Error;
         switch (CommandLine.Parse(args, StandardStreams.Out))
         {

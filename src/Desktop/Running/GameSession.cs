@@ -68,7 +68,8 @@ internal sealed class GameSession : IDisposable
                 $"flick-football: cannot read the saved game in '{DataDir}': {e.Message} (fix its permissions, or choose another folder with --data-dir)");
         }
 
-        Assets = GameAssets.Create(Seed);
+        // The rest is made once the first frame is up, so it does not slow the window opening.
+        Assets = GameAssets.Create(Seed, GameAssets.Making.StartupScreenFirst);
 
         // Off, the start-up scene makes no ad service manager, so every ad request does nothing.
         var adsOn = options.Ads ?? Settings.Ads ?? !options.Headless;

@@ -113,6 +113,10 @@ internal static class WindowRun
             note.Draw(Raylib.GetTime(), renderer.Viewport, renderer.Fonts);
 
             Raylib.EndDrawing();
+            if (frames == 1)
+            {
+                session.Assets.MakeTheRest();
+            }
             if (session.ScriptProblem is { } problem)
             {
                 stderr.WriteLine(problem);

@@ -71,6 +71,12 @@ internal sealed record DesktopSettings
     [JsonPropertyName("adLoadFailures")]
     public int? AdLoadFailures { get; init; }
 
+    /// <summary>
+    /// Sets up the reader ahead of <see cref="Load"/>, which otherwise spends tens of milliseconds
+    /// of the start on it before the window can open: call it on another thread early.
+    /// </summary>
+    public static void PrepareReader() => _ = DesktopSettingsJson.Default.DesktopSettings;
+
     /// <summary>Reads the folder's settings; a missing file gives defaults, a broken one too, with a warning.</summary>
     public static DesktopSettings Load(string folder, GameLog log)
     {
@@ -82,7 +88,7 @@ internal sealed record DesktopSettings
 
         try
         {
-            var settings = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(path), Options) ?? new DesktopSettings();
+            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), DesktopSettingsJson.Default.DesktopSettings) ?? new DesktopSettings();
             return settings.Checked(log);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -135,10 +141,13 @@ internal sealed record DesktopSettings
         public string? RewardedVideo { get; init; }
     }
 
-    internal static readonly JsonSerializerOptions Options = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
+    internal static JsonSerializerOptions Options => DesktopSettingsJson.Default.Options;
 }
+
+/// <summary>
+/// The reader for settings.json made at compile time: reading it by reflection cost tens of
+/// milliseconds of every start, before the window could open.
+/// </summary>
+[JsonSourceGenerationOptions(AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip, NumberHandling = JsonNumberHandling.AllowReadingFromString)]
+[JsonSerializable(typeof(DesktopSettings))]
+internal sealed partial class DesktopSettingsJson : JsonSerializerContext;

@@ -120,7 +120,7 @@ public static class SimulateCommand
         var log = new GameLog();
         log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
         // Every core already plays a share: each worker makes only what its matches use.
-        var assets = GameAssets.Create(onDemand: true);
+        var assets = GameAssets.Create(making: GameAssets.Making.OnDemand);
         var unfinished = 0;
         for (var i = part.Part; i < matches; i += part.Parts)
         {

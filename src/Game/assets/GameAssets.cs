@@ -9,24 +9,27 @@ namespace FlickFootball.Game.Assets;
 /// </summary>
 public sealed class GameAssets
 {
-    private readonly bool _onDemand;
+    private readonly Making _making;
+    private readonly List<Task> _held = [];
+    private int _released;
 
-    private GameAssets(int seed, bool onDemand)
+    private GameAssets(int seed, Making making)
     {
         Seed = seed;
-        _onDemand = onDemand;
 
         // Every asset depends only on the seed, so all are made side by side in the background
-        // and a scene waits only for those it uses. The thread pool starts work in the order it
-        // is queued: first what the start-up screen and the menu show, then the rest.
+        // and a scene waits only for those it uses. Work starts in the order it is queued: first
+        // what the start-up screen shows, then the rest.
         var markings = new Lazy<float[]>(PitchArt.Markings);
         var pitches = new Task<Texture>[PitchArt.Count];
+        _making = making == Making.OnDemand ? Making.OnDemand : Making.Background;
         pitches[0] = Run(() => PitchArt.Draw(0, markings.Value, seed));
         _frontend = Run(() => new[]
         {
             FrontendArt.Title(), FrontendArt.Coin(), FrontendArt.Trophy(), FrontendArt.Lock(), FrontendArt.Arrow(),
             FrontendArt.Ball(), FrontendArt.GreenButton(), FrontendArt.OrangeButton(), FrontendArt.GreyButton(),
         });
+        _making = making;
         for (var i = 1; i < pitches.Length; i++)
         {
             var style = i;
@@ -57,11 +60,11 @@ public sealed class GameAssets
         _goalCheers = [Run(() => CrowdSynth.Cheer(Stream(5), 0)), Run(() => CrowdSynth.Cheer(Stream(6), 1))];
         _crowdChants = [Run(() => CrowdSynth.ClapChant(Stream(7))), Run(() => CrowdSynth.SongChant(Stream(8))), Run(() => CrowdSynth.StompChant(Stream(9)))];
         TeamNames = [.. FlagArt.Names];
-        Flags = new WhenMade<Texture>(_flags);
-        Pitches = new WhenMade<Texture>(_pitches);
-        GoalSounds = new WhenMade<AudioClip>(_goalSounds);
-        GoalCheers = new WhenMade<AudioClip>(_goalCheers);
-        CrowdChants = new WhenMade<AudioClip>(_crowdChants);
+        Flags = new WhenMade<Texture>(this, _flags);
+        Pitches = new WhenMade<Texture>(this, _pitches);
+        GoalSounds = new WhenMade<AudioClip>(this, _goalSounds);
+        GoalCheers = new WhenMade<AudioClip>(this, _goalCheers);
+        CrowdChants = new WhenMade<AudioClip>(this, _crowdChants);
         _all = [.. _pitches, _frontend, _hud, _small, .. _flags, _ball, _whistles, _results, _pause, _penalty, .. _goalSounds, .. _goalCheers, .. _crowdChants];
         Ready = Task.WhenAll(_all);
     }
@@ -183,16 +186,52 @@ public sealed class GameAssets
 
     public AudioClip CoinJingle => Made(_small)[4];
 
-    /// <summary>
-    /// Starts making every asset in the background. <paramref name="onDemand"/> makes each only
-    /// when it is first used, on the thread that uses it: for a process that plays matches on
-    /// every core already and needs a match's assets only.
-    /// </summary>
-    public static GameAssets Create(int seed = 1, bool onDemand = false) => new(seed, onDemand);
+    /// <summary>When the assets are made.</summary>
+    public enum Making
+    {
+        /// <summary>All at once, in the background.</summary>
+        Background,
+
+        /// <summary>
+        /// What the start-up screen shows at once, the rest from <see cref="MakeTheRest"/> (once
+        /// the window shows its first frame) or as soon as any of it is wanted.
+        /// </summary>
+        StartupScreenFirst,
+
+        /// <summary>
+        /// Each only when first used, on the thread that uses it: for a process that plays matches
+        /// while every core already plays others, and needs a match's assets only.
+        /// </summary>
+        OnDemand,
+    }
+
+    public static GameAssets Create(int seed = 1, Making making = Making.Background) => new(seed, making);
+
+    /// <summary>Starts making everything held back; does nothing the second time.</summary>
+    public void MakeTheRest()
+    {
+        if (Interlocked.Exchange(ref _released, 1) != 0)
+        {
+            return;
+        }
+
+        foreach (var task in _held)
+        {
+            try
+            {
+                task.Start(Makers.Scheduler!);
+            }
+            catch (InvalidOperationException)
+            {
+                // Already being made by a thread that wanted it.
+            }
+        }
+    }
 
     /// <summary>Waits until every asset is made (benchmarks and checks that want them all).</summary>
     public GameAssets WaitAll()
     {
+        MakeTheRest();
         foreach (var task in _all)
         {
             StartHere(task);
@@ -209,11 +248,30 @@ public sealed class GameAssets
         TaskContinuationOptions.None,
         new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount - 1)).ConcurrentScheduler);
 
-    private Task<T> Run<T>(Func<T> make) => _onDemand ? new Task<T>(make) : Makers.StartNew(make);
+    private Task<T> Run<T>(Func<T> make)
+    {
+        switch (_making)
+        {
+            case Making.OnDemand:
+                return new Task<T>(make);
+            case Making.StartupScreenFirst:
+                var held = new Task<T>(make, TaskCreationOptions.HideScheduler);
+                _held.Add(held);
+                return held;
+            default:
+                return Makers.StartNew(make);
+        }
+    }
 
     // The asset's own exception, not the task's wrapper, if making it failed.
-    private static T Made<T>(Task<T> task)
+    private T Made<T>(Task<T> task)
     {
+        if (task.Status == TaskStatus.Created && _making == Making.StartupScreenFirst)
+        {
+            // Wanted before the start-up screen was drawn: the rest is needed now too.
+            MakeTheRest();
+        }
+
         StartHere(task);
         return task.GetAwaiter().GetResult();
     }
@@ -234,17 +292,17 @@ public sealed class GameAssets
     }
 
     /// <summary>A list whose items are still being made: reading one waits for that one only.</summary>
-    private sealed class WhenMade<T>(Task<T>[] items) : IReadOnlyList<T>
+    private sealed class WhenMade<T>(GameAssets owner, Task<T>[] items) : IReadOnlyList<T>
     {
         public int Count => items.Length;
 
-        public T this[int index] => Made(items[index]);
+        public T this[int index] => owner.Made(items[index]);
 
         public IEnumerator<T> GetEnumerator()
         {
             foreach (var item in items)
             {
-                yield return Made(item);
+                yield return owner.Made(item);
             }
         }
 

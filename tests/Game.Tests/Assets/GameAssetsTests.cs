@@ -84,6 +84,25 @@ public sealed class GameAssetsTests(AssetsFixture fixture) : IClassFixture<Asset
     }
 
     [Fact]
+    public async Task The_start_up_screen_s_assets_come_first_and_the_rest_as_soon_as_any_is_wanted()
+    {
+        var first = GameAssets.Create(4, GameAssets.Making.StartupScreenFirst);
+
+        Assert.Equal("pitch-0", first.Pitches[0].Name);
+        Assert.NotNull(first.Title);
+        Assert.False(first.Ready.IsCompleted);
+
+        // Wanted before the window asked for the rest: it is made, and the rest starts with it.
+        Assert.Equal($"flag-{first.TeamNames[5]}", first.Flags[5].Name);
+        await first.Ready.WaitAsync(TimeSpan.FromMinutes(1));
+
+        var onDemand = GameAssets.Create(4, GameAssets.Making.OnDemand);
+        Assert.Equal(first.Flags[5].Pixels, onDemand.Flags[5].Pixels);
+        Assert.False(onDemand.Ready.IsCompleted);
+        Assert.Equal(first.CrowdChants[1].Samples, onDemand.WaitAll().CrowdChants[1].Samples);
+    }
+
+    [Fact]
     public void Pitches_span_the_playing_area_with_the_halfway_line_across_the_middle()
     {
         Assert.True(_assets.Pitches.Count >= 3);
