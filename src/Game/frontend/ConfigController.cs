@@ -289,13 +289,7 @@ public sealed class ConfigController : Component
 
     public void playSfx(AudioClip? _clip) => Sfx.Play(GameObject.GetComponent<AudioSource>(), _clip);
 
-    public void ShowAdWithDelay()
-    {
-        if (AdController.instance is { IsDestroyed: false })
-        {
-            AdsBridge.ShowInterestitial();
-        }
-    }
+    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
 
     private void Pressed(GameObject hit)
     {

@@ -177,13 +177,7 @@ public sealed class PauseManager : Component
         }
     }
 
-    public void ShowAdWithDelay()
-    {
-        if (AdController.instance is { IsDestroyed: false } ads)
-        {
-            ads.ButtonShowInterestitial();
-        }
-    }
+    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
 
     private void Toggle()
     {

@@ -113,13 +113,7 @@ public sealed partial class GlobalGameManager
         }
     }
 
-    public void ShowAdWithDelay()
-    {
-        if (AdController.instance is { IsDestroyed: false })
-        {
-            AdsBridge.ShowInterestitial();
-        }
-    }
+    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
 
     private void ShowResult(int picture)
     {

@@ -135,13 +135,7 @@ public sealed class ShopController : Component
 
     public void playSfx(AudioClip? _clip) => Sfx.Play(_audio, _clip);
 
-    public void ShowAdWithDelay()
-    {
-        if (AdController.instance is { IsDestroyed: false } ads)
-        {
-            ads.ButtonShowInterestitial();
-        }
-    }
+    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
 
     private void ShowBalance(int coins)
     {

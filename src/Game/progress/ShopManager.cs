@@ -91,11 +91,5 @@ public sealed class ShopManager : Component
 
     public void playSfx(AudioClip? _clip) => Sfx.Play(_audio, _clip);
 
-    public void ShowAdWithDelay()
-    {
-        if (AdController.instance is { IsDestroyed: false } ads)
-        {
-            ads.ButtonShowInterestitial();
-        }
-    }
+    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
 }

@@ -31,6 +31,15 @@ public sealed class AdController : Component
 
     public void ButtonShowInterestitial() => AdsBridge.ShowInterestitial();
 
+    /// <summary>What every screen's interstitial comes to: shown through the keeper, so none before start-up has run.</summary>
+    public static void ShowInterstitialWhileKept()
+    {
+        if (instance is { IsDestroyed: false } keeper)
+        {
+            keeper.ButtonShowInterestitial();
+        }
+    }
+
     public void ButtonShowRewardVideo() => AdsBridge.ShowRewardVideo();
 
     public void CallBackVideoWatched() => Log.Info(AdTexts.VideoWatched);

@@ -355,13 +355,7 @@ public sealed class TournamentManager : Component
 
     public void playSfx(AudioClip? _clip) => Sfx.Play(_audio, _clip);
 
-    public void ShowAdWithDelay()
-    {
-        if (AdController.instance is { IsDestroyed: false } ads)
-        {
-            ads.ButtonShowInterestitial();
-        }
-    }
+    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
 
     /// <summary>A level the bracket cannot be shown at: out of range, or a tournament under way with no draw saved.</summary>
     private bool IsDamaged(int level) =>
