@@ -101,17 +101,17 @@ public sealed class ConfigController : Component
         }
 
         difficultySel?.SetActive(isTournamentMode != 1 && Prefs.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.AgainstComputer);
-        SetText(difficultyLabel, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
+        TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
 
-        SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
+        TextLabel.SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
         RefreshSide(1);
         checkFormationLockState(p1FormationLock, p1FormationCounter);
 
-        SetText(p2FormationLabel, Entry(availableFormations, p2FormationCounter));
+        TextLabel.SetText(p2FormationLabel, Entry(availableFormations, p2FormationCounter));
         RefreshSide(2);
         checkFormationLockState(p2FormationLock, p2FormationCounter);
 
-        SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
+        TextLabel.SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
         CallLater(ShowAdWithDelay, 1f);
     }
 
@@ -178,7 +178,7 @@ public sealed class ConfigController : Component
                 Pressed(hit);
                 p1FormationCounter += hit.Name == P1FormationRight ? 1 : -1;
                 fixCounterLengths();
-                SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
+                TextLabel.SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
                 checkFormationLockState(p1FormationLock, p1FormationCounter);
                 break;
             case P2FormationLeft:
@@ -186,7 +186,7 @@ public sealed class ConfigController : Component
                 Pressed(hit);
                 p2FormationCounter += hit.Name == P2FormationRight ? 1 : -1;
                 fixCounterLengths();
-                SetText(p2FormationLabel, Entry(availableFormations, p2FormationCounter));
+                TextLabel.SetText(p2FormationLabel, Entry(availableFormations, p2FormationCounter));
                 checkFormationLockState(p2FormationLock, p2FormationCounter);
                 break;
             case DurationLeft:
@@ -194,7 +194,7 @@ public sealed class ConfigController : Component
                 Pressed(hit);
                 timeCounter += hit.Name == DurationRight ? 1 : -1;
                 fixCounterLengths();
-                SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
+                TextLabel.SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
                 break;
             case FieldLeft:
             case FieldRight:
@@ -213,7 +213,7 @@ public sealed class ConfigController : Component
                 Pressed(hit);
                 var level = ((int)DifficultyLevels.Read(Prefs) + (hit.Name == DifficultyRight ? 1 : 2)) % 3;
                 Prefs.SetInt(PrefKeys.Difficulty, level);
-                SetText(difficultyLabel, DifficultyLevels.Caption((Difficulty)level));
+                TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption((Difficulty)level));
                 break;
             case StartButton:
                 _leaving = true;
@@ -325,7 +325,7 @@ public sealed class ConfigController : Component
         SetBar(side == 1 ? p1PowerBar : p2PowerBar, settings.X / divider);
         SetBar(side == 1 ? p1TimeBar : p2TimeBar, settings.Y / divider);
         SetBar(side == 1 ? p1AimBar : p2AimBar, settings.Z / divider);
-        SetText(side == 1 ? p1TeamName : p2TeamName, Entry(availableTeamNames, team));
+        TextLabel.SetText(side == 1 ? p1TeamName : p2TeamName, Entry(availableTeamNames, team));
     }
 
     private static void SetBar(GameObject? bar, float length)
@@ -340,12 +340,4 @@ public sealed class ConfigController : Component
     private static int Wrap(int counter, int length) => counter > length - 1 ? 0 : counter < 0 ? Math.Max(0, length - 1) : counter;
 
     private static string Entry(string[] list, int index) => index >= 0 && index < list.Length ? list[index] : "";
-
-    private static void SetText(GameObject? holder, string text)
-    {
-        if (holder?.GetComponent<TextLabel>() is { } label)
-        {
-            label.Text = text;
-        }
-    }
 }

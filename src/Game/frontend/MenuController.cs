@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
@@ -60,8 +59,8 @@ public sealed class MenuController : Component
 
         // A match left while paused comes back here with time running again.
         Time.TimeScale = 1f;
-        SetLabel(playerWins, SavedCounter.Read(Prefs, PrefKeys.PlayerWins));
-        SetLabel(playerMoney, SavedCounter.Read(Prefs, PrefKeys.PlayerMoney));
+        TextLabel.SetText(playerWins, SavedCounter.Read(Prefs, PrefKeys.PlayerWins));
+        TextLabel.SetText(playerMoney, SavedCounter.Read(Prefs, PrefKeys.PlayerMoney));
         if (howToPlayCard is not null && Context.Settings.Current.Hints && Prefs.GetInt(PrefKeys.HowToPlaySeen, 0) == 0)
         {
             howToPlayCard.SetActive(true);
@@ -193,13 +192,5 @@ public sealed class MenuController : Component
     {
         playSfx(tapSfx);
         StartSequence(animateButton(hit));
-    }
-
-    private static void SetLabel(GameObject? holder, int value)
-    {
-        if (holder?.GetComponent<TextLabel>() is { } label)
-        {
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
-        }
     }
 }

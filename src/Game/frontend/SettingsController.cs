@@ -129,13 +129,7 @@ public sealed class SettingsController : Component
         Caption(SettingsNames.Difficulty + SettingsNames.CaptionSuffix, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
     }
 
-    private void Caption(string name, string text)
-    {
-        if (Scene.Find(name)?.GetComponent<TextLabel>() is { } label)
-        {
-            label.Text = text;
-        }
-    }
+    private void Caption(string name, string text) => TextLabel.SetText(Scene.Find(name), text);
 
     private void Toggle(string button, bool on)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Match;
 
@@ -39,25 +40,25 @@ public sealed partial class GlobalGameManager
                 : FormatClock(minutes, seconds);
         }
 
-        SetText(timeText, remainingTime);
+        TextLabel.SetText(timeText, remainingTime);
         ShowScores();
         switch (gameMode)
         {
             case GameModes.AgainstComputer:
-                SetText(playerOneName, player1Name);
-                SetText(playerTwoName, cpuName);
+                TextLabel.SetText(playerOneName, player1Name);
+                TextLabel.SetText(playerTwoName, cpuName);
                 break;
             case GameModes.TwoPlayers:
-                SetText(playerOneName, player1Name);
-                SetText(playerTwoName, player2Name);
+                TextLabel.SetText(playerOneName, player1Name);
+                TextLabel.SetText(playerTwoName, player2Name);
                 break;
         }
     }
 
     private void ShowScores()
     {
-        SetText(playerGoalsText, playerGoals.ToString(CultureInfo.InvariantCulture));
-        SetText(opponentGoalsText, opponentGoals.ToString(CultureInfo.InvariantCulture));
+        TextLabel.SetText(playerGoalsText, playerGoals.ToString(CultureInfo.InvariantCulture));
+        TextLabel.SetText(opponentGoalsText, opponentGoals.ToString(CultureInfo.InvariantCulture));
     }
 
     private static string FormatClock(int minutes, int seconds) => string.Format(CultureInfo.InvariantCulture, ClockFormat, minutes, seconds);

@@ -135,12 +135,4 @@ public sealed partial class GlobalGameManager : Component
             source.PlayOneShot(clips[Random.Range(0, clips.Length)], 1f);
         }
     }
-
-    private static void SetText(GameObject? holder, string text)
-    {
-        if (holder?.GetComponent<TextLabel>() is { } label)
-        {
-            label.Text = text;
-        }
-    }
 }

@@ -40,10 +40,7 @@ public sealed class FreeCoinController : Component
     {
         SetCollider(false);
         tapFlag = false;
-        if (GameObject.GetComponent<TextLabel>() is { } label)
-        {
-            label.Text = Caption(prizeAmount, prizeTimeInterval);
-        }
+        TextLabel.SetText(GameObject, Caption(prizeAmount, prizeTimeInterval));
 
         enableFreeCoins();
     }

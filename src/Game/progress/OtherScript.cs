@@ -1,4 +1,3 @@
-using System.Globalization;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Services;
 using FlickFootball.Platform.Core;
@@ -36,10 +35,9 @@ public sealed class OtherScript : Component
         if (isWatchVideoForCoins)
         {
             var money = Coins.Add(Prefs, VideoReward);
-            if (MenuController._instance is { IsDestroyed: false, playerMoney: { } label }
-                && label.GetComponent<TextLabel>() is { } text)
+            if (MenuController._instance is { IsDestroyed: false } menu)
             {
-                text.Text = money.ToString(CultureInfo.InvariantCulture);
+                TextLabel.SetText(menu.playerMoney, money);
             }
         }
 

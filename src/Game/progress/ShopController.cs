@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
@@ -140,10 +139,7 @@ public sealed class ShopController : Component
     private void ShowBalance(int coins)
     {
         availableMoney = coins;
-        if (playerMoney?.GetComponent<TextLabel>() is { } label)
-        {
-            label.Text = coins.ToString(CultureInfo.InvariantCulture);
-        }
+        TextLabel.SetText(playerMoney, coins);
     }
 
     /// <summary>Green, no longer tappable, and its price caption says it is the player's.</summary>
@@ -159,9 +155,6 @@ public sealed class ShopController : Component
             collider.Enabled = false;
         }
 
-        if (item.Scene.FindIncludingInactive(item.Name + ShopTexts.PriceSuffix)?.GetComponent<TextLabel>() is { } price)
-        {
-            price.Text = ShopTexts.Owned;
-        }
+        TextLabel.SetText(item.Scene.FindIncludingInactive(item.Name + ShopTexts.PriceSuffix), ShopTexts.Owned);
     }
 }

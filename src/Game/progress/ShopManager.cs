@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
@@ -37,10 +36,7 @@ public sealed class ShopManager : Component
         _audio = GameObject.GetComponent<AudioSource>();
         CallLater(ShowAdWithDelay, 1f);
         availableMoney = SavedCounter.Read(Prefs, PrefKeys.PlayerMoney);
-        if (playerMoney?.GetComponent<TextLabel>() is { } label)
-        {
-            label.Text = availableMoney.ToString(CultureInfo.InvariantCulture);
-        }
+        TextLabel.SetText(playerMoney, availableMoney);
     }
 
     protected override void OnFrame()

@@ -405,10 +405,7 @@ public sealed class TournamentManager : Component
 
     private void SetButton(string caption)
     {
-        if (btnStartText?.GetComponent<TextLabel>() is { } label)
-        {
-            label.Text = caption;
-        }
+        TextLabel.SetText(btnStartText, caption);
 
         if (btnStart?.GetComponent<BoxCollider>() is { } collider)
         {
