@@ -37,6 +37,29 @@ public sealed class StoredValuesTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(int.MaxValue)]
+    public void A_tournament_match_past_the_final_leaves_the_level_and_the_finals_result_alone(int level)
+    {
+        var m = new MatchFixture(p =>
+        {
+            p.SetInt(PrefKeys.IsTournament, 1);
+            p.SetInt(PrefKeys.TorunamentLevel, level);
+            p.SetInt(PrefKeys.TorunamentMatchResult, 0);
+        });
+        m.Run(1);
+        (GlobalGameManager.playerGoals, GlobalGameManager.opponentGoals) = (3, 0);
+        GlobalGameManager.gameIsFinished = true;
+        m.Manager.manageGameFinishState();
+
+        Assert.Equal(level, m.Prefs.GetInt(PrefKeys.TorunamentLevel));
+        Assert.Equal(0, m.Prefs.GetInt(PrefKeys.TorunamentMatchResult));
+        Assert.Equal(1, m.Log.Count(MatchTexts.NoBracketMatch));
+        Assert.Equal(GlobalGameManager.WinReward, m.Prefs.GetInt(PrefKeys.PlayerMoney));
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]

@@ -1,6 +1,7 @@
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Services;
+using FlickFootball.Game.Tournament;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Rendering;
 
@@ -97,8 +98,18 @@ public sealed partial class GlobalGameManager
 
         if (Prefs.GetInt(PrefKeys.IsTournament, 0) == 1)
         {
-            Prefs.SetInt(PrefKeys.TorunamentMatchResult, result);
-            SavedCounter.Add(Prefs, PrefKeys.TorunamentLevel, 1);
+            // The bracket has three matches; past the final (a damaged or hand-edited store) there is
+            // none to record, and recording one would overwrite the final's result.
+            if (SavedCounter.Read(Prefs, PrefKeys.TorunamentLevel) < TournamentManager.LevelD)
+            {
+                Prefs.SetInt(PrefKeys.TorunamentMatchResult, result);
+                SavedCounter.Add(Prefs, PrefKeys.TorunamentLevel, 1);
+            }
+            else
+            {
+                Log.Warning(MatchTexts.NoBracketMatch);
+            }
+
             continueTournamentBtn?.SetActive(true);
             RestartRefused = true;
             if (restartBtn is not null)

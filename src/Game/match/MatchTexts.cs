@@ -20,6 +20,7 @@ public static class MatchTexts
     public const string SinglePlayerDraw = "(Single Player) We have a Draw!";
     public const string LevelEventPrefix = "af_level_";
     public const string GameModeOutOfRange = "Stored game mode out of range, playing against the computer";
+    public const string NoBracketMatch = "Tournament match played past the final; the bracket is left as it stands";
     public const string GameTimeOutOfRange = "Stored match length out of range and no earlier length, playing 3 minutes";
 
     /// <summary>Minutes and seconds, each at least two digits: "03 : 00".</summary>
