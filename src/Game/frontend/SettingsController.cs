@@ -35,6 +35,7 @@ public sealed class SettingsController : Component
     public Ray ray;
 
     private bool _leaving;
+    private bool _pressSeen;
 
     protected override void OnCreated() => Show(Context.Settings.Current);
 
@@ -52,7 +53,9 @@ public sealed class SettingsController : Component
             return;
         }
 
-        if (canTap)
+        // A release counts only for a press made on this screen, not one held on the menu as it left.
+        _pressSeen |= TapPicking.PressBegan(Input);
+        if (canTap && _pressSeen)
         {
             StartSequence(tapManager());
         }

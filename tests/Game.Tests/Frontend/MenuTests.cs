@@ -104,6 +104,40 @@ public sealed class MenuTests
         Assert.Equal(modeName, MenuController.gameMode);
     }
 
+    [Theory]
+    [InlineData(SinglePlayer, SceneIds.Config, P1TeamRight)]
+    [InlineData(SettingsNames.SettingsButton, SceneIds.Settings, SettingsNames.VolumeDown)]
+    public void A_press_made_on_the_menu_and_let_go_on_the_next_screen_does_nothing_there(string menuButton, string next, string under)
+    {
+        var f = new ScreenFixture(SceneIds.Menu);
+        f.RunSeconds(1.1f);
+        f.Tap(menuButton);
+        var held = f.ScreenPoint(f.Object(menuButton));
+        f.Host.Inject(s => s.PressPointer(held));
+        f.RunSeconds(1f);
+        Assert.Equal(next, f.ActiveId);
+
+        var sounds = f.Audio.Played.Count;
+        var at = f.ScreenPoint(f.Object(under));
+        f.Host.Inject(s =>
+        {
+            s.PointerPosition = at;
+            s.ReleasePointer();
+        });
+        f.RunSeconds(0.5f);
+        Assert.Equal(sounds, f.Audio.Played.Count);
+        Assert.Equal(100, f.Host.Context.Settings.Current.Volume);
+        Assert.DoesNotContain(PrefKeys.PlayerFlag, f.Writes.IntWrites);
+        if (next == SceneIds.Config)
+        {
+            Assert.Same(MatchFixture.Assets.Flags[0], f.Object(ConfigScene.P1FlagName).GetComponent<MeshRenderer>()!.Material.MainTexture);
+        }
+
+        // A tap made on the screen itself is taken.
+        f.Tap(under);
+        Assert.Equal(sounds + 1, f.Audio.Played.Count);
+    }
+
     [Fact]
     public void A_tap_in_the_first_second_does_nothing()
     {
