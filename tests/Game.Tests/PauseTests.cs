@@ -209,7 +209,7 @@ public sealed class PauseTests
     public void The_interstitial_a_pause_asks_for_waits_for_the_resume()
     {
         // The start-up scene's keeper carries the ad services into the match.
-        var f = new Frontend.ScreenFixture(SceneIds.Startup, p => p.SetInt(PrefKeys.GameMode, 1));
+        var f = new ScreenFixture(SceneIds.Startup, p => p.SetInt(PrefKeys.GameMode, 1));
         f.Run(1);
         var ad = Assert.Single(f.Ads!.Interstitials);
         ad.FinishLoad();

@@ -26,7 +26,7 @@ public sealed class FlowTests
         f.RunSeconds(1.6f);
         f.Key(Key.Escape);
         f.Key(Key.Escape);
-        Assert.Equal(SceneIds.Menu, f.SceneId);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
 
         OpenSetUp(f, FrontendNames.SinglePlayer);
         for (var i = 0; i < formation; i++)
@@ -40,7 +40,7 @@ public sealed class FlowTests
         f.Tap(FrontendNames.StartButton);
         f.RunSeconds(0.6f);
 
-        Assert.Equal(SceneIds.Game, f.SceneId);
+        Assert.Equal(SceneIds.Game, f.ActiveId);
         Assert.Equal(formation, f.Prefs.GetInt(PlayerFormation));
         f.RunSeconds(1.5f);
         for (var unit = 0; unit < 5; unit++)
@@ -82,7 +82,7 @@ public sealed class FlowTests
         f.Tap(FrontendNames.StartButton);
         f.RunSeconds(0.6f);
 
-        Assert.Equal(SceneIds.Tournament, f.SceneId);
+        Assert.Equal(SceneIds.Tournament, f.ActiveId);
         Assert.Equal(3, f.Prefs.GetInt(Indexed(TournamentTeamsPrefix, 0), -1));
         Assert.Same(MatchFixture.Assets.Flags[3], f.Picture(TournamentScene.LevelAPrefix + 0));
     }
@@ -99,7 +99,7 @@ public sealed class FlowTests
         var bracket = TournamentKeys(f);
 
         f.Key(Key.Escape);
-        Assert.Equal(SceneIds.Menu, f.SceneId);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
         OpenSetUp(f, FrontendNames.TournamentMode, expect: SceneIds.Tournament);
 
         Assert.Equal(bracket, TournamentKeys(f));
@@ -114,29 +114,29 @@ public sealed class FlowTests
         f.RunSeconds(1.1f);
         f.Tap(FrontendNames.ShopButton);
         f.RunSeconds(1.1f);
-        Assert.Equal(SceneIds.Shop, f.SceneId);
+        Assert.Equal(SceneIds.Shop, f.ActiveId);
 
         f.Tap(ShopTexts.FormationShopButton);
         f.RunSeconds(0.6f);
-        Assert.Equal(SceneIds.ShopFormation, f.SceneId);
+        Assert.Equal(SceneIds.ShopFormation, f.ActiveId);
 
         f.Tap(ShopTexts.BtnBack);
         f.RunSeconds(1.1f);
-        Assert.Equal(SceneIds.Shop, f.SceneId);
+        Assert.Equal(SceneIds.Shop, f.ActiveId);
 
         f.Tap(ShopTexts.BtnBack);
         f.RunSeconds(1.1f);
-        Assert.Equal(SceneIds.Menu, f.SceneId);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
     }
 
     /// <summary>From the menu (whose taps wait a second after it opens) through a mode button to where it leads.</summary>
     private static void OpenSetUp(ScreenFixture f, string modeButton, string expect = SceneIds.Config)
     {
-        Assert.Equal(SceneIds.Menu, f.SceneId);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
         f.RunSeconds(1.1f);
         f.Tap(modeButton);
         f.RunSeconds(1.1f);
-        Assert.Equal(expect, f.SceneId);
+        Assert.Equal(expect, f.ActiveId);
     }
 
     private static KeyValuePair<string, object>[] TournamentKeys(ScreenFixture f) =>

@@ -71,7 +71,7 @@ public sealed class ShopTests
         var before = f.Scene;
         f.RunSeconds(1.5f);
         Assert.NotSame(before, f.Scene);
-        Assert.Equal(SceneIds.ShopFormation, f.SceneId);
+        Assert.Equal(SceneIds.ShopFormation, f.ActiveId);
         AssertSold(f, n);
         Assert.Equal("0", f.Text(ShopTexts.BalanceName));
 
@@ -122,7 +122,7 @@ public sealed class ShopTests
         f.Tap(ShopTexts.BtnBack);
         f.RunSeconds(1.2f);
 
-        Assert.Equal(SceneIds.ShopFormation, f.SceneId);
+        Assert.Equal(SceneIds.ShopFormation, f.ActiveId);
         Assert.Equal(900, prefs.GetInt(PlayerMoney));
         Assert.False(prefs.HasKey(Indexed(ShopItemPrefix, 3)));
 
@@ -171,7 +171,7 @@ public sealed class ShopTests
     {
         var f = new ScreenFixture(screen);
         f.Key(Key.Escape);
-        Assert.Equal(to, f.SceneId);
+        Assert.Equal(to, f.ActiveId);
 
         Assert.DoesNotContain(f.Audio.Played, p => p.Clip == MatchFixture.Assets.ButtonTap);
 
@@ -179,9 +179,9 @@ public sealed class ShopTests
         f.Tap(ShopTexts.BtnBack);
         Assert.Equal(taps, f.Audio.Played.Count(p => p.Clip == MatchFixture.Assets.ButtonTap));
         f.RunSeconds(0.9f);
-        Assert.Equal(screen, f.SceneId);
+        Assert.Equal(screen, f.ActiveId);
         f.RunSeconds(0.15f);
-        Assert.Equal(to, f.SceneId);
+        Assert.Equal(to, f.ActiveId);
     }
 
     [Fact]
@@ -191,11 +191,11 @@ public sealed class ShopTests
         f.Tap(ShopTexts.FormationShopButton);
         f.RunSeconds(0.25f);
         f.Tap(ShopTexts.BtnBack);
-        Assert.Equal(SceneIds.Shop, f.SceneId);
+        Assert.Equal(SceneIds.Shop, f.ActiveId);
         f.RunSeconds(0.25f);
-        Assert.Equal(SceneIds.ShopFormation, f.SceneId);
+        Assert.Equal(SceneIds.ShopFormation, f.ActiveId);
         f.RunSeconds(1.2f);
-        Assert.Equal(SceneIds.ShopFormation, f.SceneId);
+        Assert.Equal(SceneIds.ShopFormation, f.ActiveId);
     }
 
     private static void AssertSold(ScreenFixture f, int n)

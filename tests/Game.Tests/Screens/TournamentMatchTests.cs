@@ -74,7 +74,7 @@ public sealed class WholeTournamentTests
             f.Tap(TournamentTexts.BtnStart);
             f.RunSeconds(0.6f);
 
-            Assert.Equal(SceneIds.Game, f.SceneId);
+            Assert.Equal(SceneIds.Game, f.ActiveId);
             Assert.Equal(13, prefs.GetInt(PrefKeys.PlayerFlag));
             Assert.Equal(opponent, prefs.GetInt(PrefKeys.OpponentFlag));
             Assert.Equal(0, prefs.GetInt(PrefKeys.GameMode, -1));
@@ -84,7 +84,7 @@ public sealed class WholeTournamentTests
 
             f.Tap(PauseManager.ContinueTournamentBtn);
             f.Run(1);
-            Assert.Equal(SceneIds.Tournament, f.SceneId);
+            Assert.Equal(SceneIds.Tournament, f.ActiveId);
         }
 
         // Level D: the player's team is champion; every match paid its 100 coins.
@@ -97,7 +97,7 @@ public sealed class WholeTournamentTests
 
         f.Tap(TournamentTexts.BtnStart);
         f.RunSeconds(0.6f);
-        Assert.Equal(SceneIds.Menu, f.SceneId);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
         Assert.Equal(20 + 3 * GlobalGameManager.WinReward + TournamentManager.ChampionPrize, prefs.GetInt(PrefKeys.PlayerMoney));
         Assert.DoesNotContain(prefs.Snapshot(), kv => kv.Key.StartsWith("Torunament", StringComparison.Ordinal)
             || kv.Key.StartsWith(PrefKeys.TournamentTeamsPrefix, StringComparison.Ordinal)
@@ -128,7 +128,7 @@ public sealed class ScreenAdTests
     [InlineData(SceneIds.ShopFormation)]
     public void The_screen_asks_for_an_interstitial_a_second_after_it_opens(string screen)
     {
-        var f = new Frontend.ScreenFixture(SceneIds.Startup);
+        var f = new ScreenFixture(SceneIds.Startup);
         f.Run(1);
         var ad = Assert.Single(f.Ads!.Interstitials);
         ad.FinishLoad();

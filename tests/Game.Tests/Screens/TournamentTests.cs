@@ -52,7 +52,7 @@ public sealed class TournamentTests
         var draws = new HashSet<string>();
         for (var seed = 1; seed <= 40; seed++)
         {
-            var f = new ScreenFixture(SceneIds.Tournament, p => p.SetInt(PlayerFlag, player), seed);
+            var f = new ScreenFixture(SceneIds.Tournament, p => p.SetInt(PlayerFlag, player), randomSeed: seed);
             var slots = Slots(f.Prefs);
             Assert.Equal(player, slots[0]);
             Assert.Equal(pool, slots[1..].Order());
@@ -158,7 +158,7 @@ public sealed class TournamentTests
         Assert.Single(f.Audio.Played, p => p.Clip == MatchFixture.Assets.ButtonTap);
         f.RunSeconds(0.6f);
 
-        Assert.Equal(SceneIds.Menu, f.SceneId);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
         Assert.All(EveryTournamentKey, k => Assert.False(prefs.HasKey(k), k));
         Assert.Equal(40, prefs.GetInt(PlayerMoney));
     }
@@ -191,7 +191,7 @@ public sealed class TournamentTests
         f.Tap(TournamentTexts.BtnStart);
         f.RunSeconds(0.5f);
 
-        Assert.Equal(SceneIds.Menu, f.SceneId);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
         Assert.Equal(300 + TournamentManager.ChampionPrize, prefs.GetInt(PlayerMoney));
         Assert.All(EveryTournamentKey, k => Assert.False(prefs.HasKey(k), k));
     }
@@ -209,7 +209,7 @@ public sealed class TournamentTests
         f.Tap(TournamentTexts.BtnExit);
         f.RunSeconds(0.5f);
 
-        Assert.Equal(SceneIds.Game, f.SceneId);
+        Assert.Equal(SceneIds.Game, f.ActiveId);
         Assert.Equal(drawn, Slots(prefs));
         Assert.Equal(drawn[0], prefs.GetInt(PlayerFlag));
         Assert.Equal(drawn[1], prefs.GetInt(OpponentFlag));
@@ -233,7 +233,7 @@ public sealed class TournamentTests
         f.Host.Inject(s => s.ReleasePointer());
         f.RunSeconds(1f);
 
-        Assert.Equal(SceneIds.Tournament, f.SceneId);
+        Assert.Equal(SceneIds.Tournament, f.ActiveId);
         Assert.Equal(1, prefs.GetInt(TorunamentLevel));
     }
 
@@ -249,7 +249,7 @@ public sealed class TournamentTests
         f.Tap(TournamentTexts.BtnStart);
         f.RunSeconds(0.3f);
 
-        Assert.Equal(SceneIds.Menu, f.SceneId);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
         Assert.False(prefs.HasKey(PlayerMoney));
     }
 
@@ -287,7 +287,7 @@ public sealed class TournamentTests
         var before = prefs.Snapshot().ToArray();
         f.Key(Key.Escape);
 
-        Assert.Equal(SceneIds.Menu, f.SceneId);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
 
         // The menu starts its free-coin clock and notes its how-to-play card; everything else is as it was.
         Assert.Equal(before, prefs.Snapshot().Where(kv => kv.Key is not LastPlayTime and not HowToPlaySeen));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
+using FlickFootball.Game.Tests.Frontend;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
@@ -10,13 +11,12 @@ using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Services;
 
-namespace FlickFootball.Game.Tests.Frontend;
+namespace FlickFootball.Game.Tests;
 
 /// <summary>
-/// A front-end screen in a headless host at 60 frames a second with an in-memory store, a clock
-/// that moves only when told, a hand-driven ad service (or none), captured log lines and recorded
-/// analytics. Scenes the game does not have yet are stood in by empty ones, so a screen's way out
-/// can be seen.
+/// One of the game's screens in a headless host at 60 frames a second, with every scene of the
+/// game registered, an in-memory store, a seeded random source, a clock that moves only when told,
+/// a hand-driven ad service (or none), captured log lines and recorded analytics.
 /// </summary>
 internal sealed class ScreenFixture
 {
@@ -27,8 +27,9 @@ internal sealed class ScreenFixture
     private readonly List<string> _loads = [];
     private Scene? _shown;
 
-    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, bool resetClassState = true, ManualClock? clock = null)
+    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, bool resetClassState = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null)
     {
+        Prefs = prefs ?? new MemoryPreferences();
         if (resetClassState)
         {
             MatchFixture.ResetClassState();
@@ -44,7 +45,7 @@ internal sealed class ScreenFixture
             new GameServices
             {
                 Preferences = Writes,
-                Random = new SeededRandom(7),
+                Random = new SeededRandom(randomSeed),
                 Clock = Clock,
                 Log = log,
                 Analytics = Analytics,
@@ -53,14 +54,6 @@ internal sealed class ScreenFixture
             },
             FrameTime);
         SceneCatalog.RegisterAll(Host.Context.Scenes, MatchFixture.Assets, new StartupOptions { AdUnits = Units });
-        foreach (var id in new[] { SceneIds.Config, SceneIds.Penalty, SceneIds.Tournament, SceneIds.Shop, SceneIds.ShopFormation })
-        {
-            if (!Host.Context.Scenes.IsRegistered(id))
-            {
-                Host.Context.Scenes.Register(id, s => ScreenParts.Camera(s));
-            }
-        }
-
         Host.Host.FrameEnded += () =>
         {
             if (!ReferenceEquals(_shown, Host.Host.ActiveScene))
@@ -76,7 +69,7 @@ internal sealed class ScreenFixture
 
     public static AdUnitIds Units { get; } = new("banner-unit", "interstitial-unit", "video-unit");
 
-    public MemoryPreferences Prefs { get; } = new();
+    public MemoryPreferences Prefs { get; }
 
     public RecordingAudioOutput Audio { get; } = new();
 
@@ -108,6 +101,10 @@ internal sealed class ScreenFixture
         Scene.FindIncludingInactive(name) ?? throw new InvalidOperationException($"No object named '{name}' in {ActiveId}.");
 
     public string Text(string name) => Object(name).GetComponent<TextLabel>()!.Text;
+
+    public bool Shown(string name) => Object(name) is { ActiveInHierarchy: true } o && o.GetComponent<MeshRenderer>() is { Enabled: true };
+
+    public Texture? Picture(string name) => Object(name).GetComponent<MeshRenderer>()!.Material.MainTexture;
 
     public Vector2 ScreenPoint(GameObject o)
     {
