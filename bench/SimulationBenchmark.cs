@@ -6,7 +6,7 @@ namespace FlickFootball.Bench;
 
 /// <summary>
 /// One 180-second autopilot-against-computer match, headless, single thread. The goal is at least
-/// 300 simulated seconds per wall second, so a match in under 0.6 s.
+/// 1000 simulated seconds per wall second, so a match in under 0.18 s.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
@@ -18,7 +18,7 @@ public class SimulationBenchmark
     public int Seed { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _assets = GameAssets.Create();
+    public void Setup() => _assets = GameAssets.Create().WaitAll();
 
     [Benchmark]
     public MatchReport ThreeMinuteMatch() => MatchSimulator.Play(MatchSetup.FromSeed(Seed), assets: _assets);

@@ -1,0 +1,39 @@
+#!/usr/bin/env bash
+# Simulation speed, side by side in one run: N autopilot-against-computer matches played in one
+# process (pinned to one core when taskset is there, and unpinned), then in J worker processes.
+# Prints each speed in simulated seconds per wall second, the parallel speed against J times the
+# one-core speed, and checks that both runs printed the same matches and summary.
+# Usage: bench/simulation-speed.sh [matches] [jobs]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+matches="${1:-300}"
+jobs="${2:-$(nproc)}"
+dotnet build -c Release src/Desktop -v q -nologo >/dev/null
+game=src/Desktop/bin/Release/net10.0/FlickFootball.Desktop.dll
+out="$(mktemp -d)"
+trap 'rm -rf "$out"' EXIT
+
+# The "together" figure: all simulated seconds over the run's own wall time.
+speed() { sed -n 's/.* together \([0-9]*\)x real time.*/\1/p' "$1"; }
+
+if command -v taskset >/dev/null; then
+  taskset -c 0 dotnet "$game" --simulate "$matches" --seed 1 --jobs 1 >"$out/pinned"
+  pinned=$(speed "$out/pinned")
+fi
+dotnet "$game" --simulate "$matches" --seed 1 --jobs 1 >"$out/serial"
+dotnet "$game" --simulate "$matches" --seed 1 --jobs "$jobs" >"$out/parallel"
+serial=$(speed "$out/serial")
+parallel=$(speed "$out/parallel")
+
+echo "$matches matches, seed 1 ($(nproc) cores; other work on the machine shows in every figure)"
+[ -n "${pinned:-}" ] && echo "  one process pinned to one core:  ${pinned}x real time (goal: at least 1000x)"
+echo "  one process (--jobs 1):          ${serial}x real time"
+echo "  $jobs worker processes (--jobs $jobs): ${parallel}x real time"
+one="${pinned:-$serial}"
+awk -v p="$parallel" -v s="$one" -v j="$jobs" 'BEGIN { printf "  parallel / (%d x one core):      %.2f (goal: at least 0.70)\n", j, p / (j * s) }'
+if diff <(grep -v '^speed:' "$out/serial") <(grep -v '^speed:' "$out/parallel") >/dev/null; then
+  echo "  matches and summary: identical for --jobs 1 and --jobs $jobs"
+else
+  echo "  matches and summary DIFFER between --jobs 1 and --jobs $jobs"
+  exit 1
+fi
