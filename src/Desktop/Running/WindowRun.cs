@@ -113,10 +113,12 @@ internal static class WindowRun
             note.Draw(Raylib.GetTime(), renderer.Viewport, renderer.Fonts);
 
             Raylib.EndDrawing();
-            if (frames == 1)
+            if (frames == 1 && !session.ShouldStop(frames))
             {
+                // The first frame is up: now the rest of the art and sound, unless the run ends here.
                 session.Assets.MakeTheRest();
             }
+
             if (session.ScriptProblem is { } problem)
             {
                 stderr.WriteLine(problem);
