@@ -22,23 +22,29 @@ public static class ScreenParts
 
     public static readonly Color TextColour = new(240, 244, 250);
     public static readonly Color DimText = new(190, 200, 216);
+    public static readonly Color Background = new(12, 20, 18);
 
-    public static GameObject Camera(Scene scene)
+    /// <summary>Labels draw over plates and pictures.</summary>
+    public const int LabelOrder = 30;
+
+    /// <summary>The camera; a screen that shows more passes a larger <paramref name="halfHeight"/>.</summary>
+    public static GameObject Camera(Scene scene, float halfHeight = HalfHeight, Color? background = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var cam = scene.CreateObject("Main Camera", Platform.Rendering.Camera.MainCameraTag);
         cam.Transform.Position = new Vector3(0, 0, CameraZ);
-        cam.AddComponent(new Camera { Orthographic = true, OrthographicSize = HalfHeight, Background = new Color(12, 20, 18) });
+        cam.AddComponent(new Camera { Orthographic = true, OrthographicSize = halfHeight, Background = background ?? Background });
         return cam;
     }
 
-    /// <summary>A pitch filling the view, under a veil so what is on top reads well.</summary>
-    public static GameObject Backdrop(Scene scene, GameAssets assets, int pitch, byte veil = 150)
+    /// <summary>A pitch filling a view of the camera's height, under a veil so what is on top reads well.</summary>
+    public static GameObject Backdrop(Scene scene, GameAssets assets, int pitch, byte veil = 150, float halfHeight = HalfHeight)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        var back = Picture(scene, "Backdrop", new Vector3(0, 0, 2f), new Vector2(2 * HalfWidth + 1f, 2 * HalfHeight + 1f), assets.Pitches[pitch]);
+        var size = new Vector2(2 * halfHeight * 16f / 9f + 1f, 2 * halfHeight + 1f);
+        var back = Picture(scene, "Backdrop", new Vector3(0, 0, 2f), size, assets.Pitches[pitch]);
         back.GetComponent<MeshRenderer>()!.SortOrder = -20;
-        var shade = Quad(scene, "Backdrop-Veil", new Vector3(0, 0, 1.5f), new Vector2(2 * HalfWidth + 1f, 2 * HalfHeight + 1f), new Material(new Color(6, 10, 20, veil)) { Unlit = true });
+        var shade = Quad(scene, "Backdrop-Veil", new Vector3(0, 0, 1.5f), size, new Material(new Color(6, 10, 20, veil)) { Unlit = true });
         shade.GetComponent<MeshRenderer>()!.SortOrder = -19;
         return back;
     }
@@ -49,12 +55,12 @@ public static class ScreenParts
     public static GameObject Picture(Scene scene, string name, Vector3 at, Vector2 size, Texture? texture, GameObject? parent = null) =>
         Quad(scene, name, at, size, new Material(Color.White, texture) { Unlit = true }, parent);
 
-    public static GameObject Label(Scene scene, string name, Vector3 at, float size, string text, GameObject? parent = null, TextAlignment alignment = TextAlignment.Center)
+    public static GameObject Label(Scene scene, string name, Vector3 at, float size, string text, GameObject? parent = null, TextAlignment alignment = TextAlignment.Center, Color? colour = null, int sortOrder = LabelOrder)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var o = scene.CreateObject(name, "Untagged", parent);
         o.Transform.LocalPosition = at;
-        o.AddComponent(new TextLabel { Text = text, Size = size, Color = TextColour, Alignment = alignment, SortOrder = 30 });
+        o.AddComponent(new TextLabel { Text = text, Size = size, Color = colour ?? TextColour, Alignment = alignment, SortOrder = sortOrder });
         return o;
     }
 
