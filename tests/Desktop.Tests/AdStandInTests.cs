@@ -6,11 +6,13 @@ using FlickFootball.Desktop.Tests.Support;
 using FlickFootball.Game;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
+using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
@@ -162,6 +164,45 @@ public sealed class AdStandInTests
         Assert.True(Vector3.Dot(panel.Transform.Position - camera.Transform.Position, camera.Transform.Forward) > camera.NearClip);
         r.Tap(AdPanels.CloseButtonName);
         r.Host.RunFrames(1);
+        Assert.Null(r.Find(AdPanels.InterstitialName));
+    }
+
+    [Fact]
+    public void A_match_waits_paused_behind_an_interstitial_and_the_player_resumes_it()
+    {
+        var r = new Run();
+        r.IntoMenuPastSpacing();
+        r.Host.Context.Scenes.Load(SceneIds.Game);
+        r.Seconds(2f);
+
+        // A pause and a resume: the pause's interstitial comes a second later, over a running match.
+        var key = Key.P;
+        foreach (var _ in new[] { 0, 1 })
+        {
+            r.Host.Inject(i => i.KeyDown(key));
+            r.Host.RunFrames(1);
+            r.Host.Inject(i => i.KeyUp(key));
+            r.Seconds(0.3f);
+        }
+
+        r.Seconds(1f);
+        Assert.NotNull(r.Find(AdPanels.InterstitialName));
+        var pause = r.Scene.FindComponent<PauseManager>()!;
+        Assert.True(pause.isPaused);
+        var match = r.Scene.FindComponent<GlobalGameManager>()!;
+        var clock = match.remainingTime;
+        r.Seconds(5f);
+        Assert.Equal(0f, r.Host.Context.Time.TimeScale);
+        Assert.Equal(clock, match.remainingTime);
+
+        r.Tap(AdPanels.CloseButtonName);
+        r.Host.RunFrames(1);
+        Assert.Null(r.Find(AdPanels.InterstitialName));
+        Assert.True(pause.isPaused);
+        r.Tap(PauseManager.ResumeBtn);
+        r.Seconds(1.5f);
+        Assert.False(pause.isPaused);
+        Assert.Equal(1f, r.Host.Context.Time.TimeScale);
         Assert.Null(r.Find(AdPanels.InterstitialName));
     }
 
