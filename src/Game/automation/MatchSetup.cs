@@ -1,3 +1,4 @@
+using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
@@ -49,14 +50,7 @@ public sealed record MatchSetup(int Seed, int PlayerTeam, int OpponentTeam, int 
         store.SetInt(PrefKeys.GameMode, GameModes.AgainstComputer);
         store.SetInt(PrefKeys.IsTournament, 0);
         store.SetInt(PrefKeys.IsPenalty, 0);
-        store.SetInt(PrefKeys.PlayerFormation, PlayerFormation);
-        store.SetInt(PrefKeys.PlayerFlag, PlayerTeam);
-        store.SetInt(PrefKeys.Player2Formation, OpponentFormation);
-        store.SetInt(PrefKeys.Player2Flag, OpponentTeam);
-        store.SetInt(PrefKeys.OpponentFormation, OpponentFormation);
-        store.SetInt(PrefKeys.OpponentFlag, OpponentTeam);
-        store.SetInt(PrefKeys.GameTime, GameTime);
-        store.SetInt(PrefKeys.GameField, Pitch);
+        ConfigController.WriteStartKeys(store, PlayerFormation, PlayerTeam, OpponentFormation, OpponentTeam, GameTime, Pitch);
         store.SetInt(PrefKeys.Difficulty, (int)Difficulty);
     }
 }

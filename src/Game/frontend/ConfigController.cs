@@ -11,6 +11,7 @@ using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 using static FlickFootball.Game.Frontend.FrontendNames;
@@ -223,14 +224,7 @@ public sealed class ConfigController : Component
             case StartButton:
                 _leaving = true;
                 Pressed(hit);
-                Prefs.SetInt(PrefKeys.PlayerFormation, p1FormationCounter);
-                Prefs.SetInt(PrefKeys.PlayerFlag, p1TeamCounter);
-                Prefs.SetInt(PrefKeys.Player2Formation, p2FormationCounter);
-                Prefs.SetInt(PrefKeys.Player2Flag, p2TeamCounter);
-                Prefs.SetInt(PrefKeys.OpponentFormation, p2FormationCounter);
-                Prefs.SetInt(PrefKeys.OpponentFlag, p2TeamCounter);
-                Prefs.SetInt(PrefKeys.GameTime, timeCounter);
-                Prefs.SetInt(PrefKeys.GameField, selectedFieldIndex);
+                WriteStartKeys(Prefs, p1FormationCounter, p1TeamCounter, p2FormationCounter, p2TeamCounter, timeCounter, selectedFieldIndex);
                 yield return Wait.Seconds(LeaveDelay);
                 Context.Scenes.Load(isTournamentMode == 1 ? SceneIds.Tournament : SceneIds.Game);
                 break;
@@ -293,6 +287,20 @@ public sealed class ConfigController : Component
     }
 
     public void playSfx(AudioClip? _clip) => Sfx.Play(GameObject.GetComponent<AudioSource>(), _clip);
+
+    /// <summary>The eight keys the start button writes: the second side is both the second player and the computer.</summary>
+    public static void WriteStartKeys(IPreferences store, int playerFormation, int playerTeam, int opponentFormation, int opponentTeam, int gameTime, int field)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetInt(PrefKeys.PlayerFormation, playerFormation);
+        store.SetInt(PrefKeys.PlayerFlag, playerTeam);
+        store.SetInt(PrefKeys.Player2Formation, opponentFormation);
+        store.SetInt(PrefKeys.Player2Flag, opponentTeam);
+        store.SetInt(PrefKeys.OpponentFormation, opponentFormation);
+        store.SetInt(PrefKeys.OpponentFlag, opponentTeam);
+        store.SetInt(PrefKeys.GameTime, gameTime);
+        store.SetInt(PrefKeys.GameField, field);
+    }
 
     public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
 
