@@ -99,7 +99,7 @@ public sealed class PauseManager : Component
     /// <summary>Acts on the named object under a press that began this frame.</summary>
     public void touchManager()
     {
-        if (!PanelPicking.PressedAt(Input, out var point) || !PanelPicking.Cast(Scene, point, out ray, out hitInfo))
+        if (!TapPicking.TryPressPoint(Input, out var point) || !TapPicking.Cast(Scene, point, out ray, out hitInfo))
         {
             return;
         }

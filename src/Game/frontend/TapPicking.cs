@@ -8,7 +8,8 @@ namespace FlickFootball.Game.Frontend;
 
 /// <summary>
 /// How every screen turns a finger lift or a mouse release into the object under it. A tap counts
-/// when it ends, so a press that slides from one button to another acts on the second.
+/// when it ends, so a press that slides from one button to another acts on the second. The pause
+/// panel acts on the press instead, and picks through the same cast.
 /// </summary>
 public static class TapPicking
 {
@@ -34,10 +35,35 @@ public static class TapPicking
     }
 
     /// <summary>A touch or the primary button went down this frame.</summary>
-    public static bool PressBegan(InputSnapshot input)
+    public static bool PressBegan(InputSnapshot input) => TryPressPoint(input, out _);
+
+    /// <summary>Where a press began this frame: the first touch if it began now, else a primary-button press.</summary>
+    public static bool TryPressPoint(InputSnapshot input, out Vector2 point)
     {
         ArgumentNullException.ThrowIfNull(input);
-        return input.PointerPressed || (input.Touches.Count > 0 && input.Touches[0].Phase == TouchPhase.Began);
+        if (input.Touches.Count > 0 && input.Touches[0].Phase == TouchPhase.Began)
+        {
+            point = input.Touches[0].Position;
+            return true;
+        }
+
+        point = input.PointerPosition;
+        return input.PointerPressed;
+    }
+
+    /// <summary>Casts from the main camera through the point; triggers are invisible volumes, so a pick lands on what the player can see.</summary>
+    public static bool Cast(Scene scene, Vector2 point, out Ray ray, out RaycastHit hit)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (scene.MainCamera is not { } camera)
+        {
+            ray = default;
+            hit = default;
+            return false;
+        }
+
+        ray = camera.ScreenPointToRay(point);
+        return scene.Physics.Raycast(ray, out hit, includeTriggers: false);
     }
 
     /// <summary>
@@ -47,19 +73,6 @@ public static class TapPicking
     public static GameObject? Pick(Component screen, ref Ray ray, ref RaycastHit hitInfo)
     {
         ArgumentNullException.ThrowIfNull(screen);
-        if (!TryReleasePoint(screen.Input, out var point) || screen.Scene.MainCamera is not { } camera)
-        {
-            return null;
-        }
-
-        ray = camera.ScreenPointToRay(point);
-
-        // Triggers are invisible volumes: a tap lands on what the player can see.
-        if (!screen.Physics.Raycast(ray, out hitInfo, includeTriggers: false))
-        {
-            return null;
-        }
-
-        return hitInfo.GameObject;
+        return TryReleasePoint(screen.Input, out var point) && Cast(screen.Scene, point, out ray, out hitInfo) ? hitInfo.GameObject : null;
     }
 }
