@@ -41,7 +41,6 @@ internal static class AdPanels
     ];
 
     private static readonly Color Veil = new(4, 8, 16, 235);
-    private static readonly Color Card = new(28, 40, 70);
     private static readonly Color Gold = new(255, 214, 90);
     private static readonly Color Pale = new(200, 210, 228);
 
@@ -72,12 +71,12 @@ internal static class AdPanels
         return root;
     }
 
-    public static GameObject RewardedVideo(Scene scene, Action rewarded, Action close)
+    public static GameObject RewardedVideo(Scene scene, GameAssets assets, Action rewarded, Action close)
     {
         var (root, panel) = Root(scene, RewardedName, 1f);
         panel.Quad("RewardedAd-Veil", new Vector3(0, 0, 0.2f), new Vector2(44f, 26f), new Material(new Color(2, 4, 10, 245)) { Unlit = true }, 60);
-        panel.Quad("RewardedAd-Screen", new Vector3(0, 0.9f, 0.1f), new Vector2(24f, 12.4f), new Material(Card) { Unlit = true }, 61);
-        panel.Label("RewardedAd-Badge", new Vector3(-11f, 6.5f, 0), 0.5f, "AD", Pale);
+        panel.Quad("RewardedAd-Screen", new Vector3(0, 0.9f, 0.1f), new Vector2(24f, 12.4f), new Material(Color.White, assets.Panel) { Unlit = true }, 61);
+        panel.Label("RewardedAd-Badge", new Vector3(-10.6f, 6f, 0), 0.5f, "AD", Pale);
         panel.Label("RewardedAd-Title", new Vector3(0, 4.4f, 0), 1.1f, "WATCH TO THE END FOR 100 COINS", Gold);
         var seconds = panel.Label(CountdownTextName, new Vector3(0, 1.6f, 0), 2.4f, Seconds(VideoSeconds), Color.White);
         panel.Quad("RewardedAd-CountdownBack", new Vector3(0, -1.4f, 0.05f), new Vector2(CountdownLength + 0.3f, 0.9f), new Material(new Color(8, 12, 20)) { Unlit = true }, 62);
@@ -89,7 +88,7 @@ internal static class AdPanels
         fill.Transform.LocalScale = new Vector3(CountdownLength, 0.6f, 1f);
         fill.AddComponent(new MeshRenderer { Mesh = MeshKind.Quad, Material = new Material(new Color(255, 186, 70)) { Unlit = true }, SortOrder = 63 });
 
-        CloseButton(panel, null, new Vector3(0, -3.9f, -0.1f), close);
+        CloseButton(panel, assets, new Vector3(0, -3.7f, -0.1f), close);
         root.AddComponent(panel);
         root.AddComponent(new RewardedCountdown(bar, seconds.GetComponent<TextLabel>()!, rewarded, close));
         return root;
@@ -119,10 +118,9 @@ internal static class AdPanels
         return (root, panel);
     }
 
-    private static void CloseButton(AdPanel panel, GameAssets? assets, Vector3 at, Action close)
+    private static void CloseButton(AdPanel panel, GameAssets assets, Vector3 at, Action close)
     {
-        var face = assets?.GreyButton;
-        var button = panel.Quad(CloseButtonName, at, new Vector2(6.4f, 1.8f), new Material(face is null ? new Color(90, 100, 120) : Color.White, face) { Unlit = true }, 64);
+        var button = panel.Quad(CloseButtonName, at, new Vector2(6.4f, 1.8f), new Material(Color.White, assets.GreyButton) { Unlit = true }, 64);
         panel.Collider(button.AddComponent(new BoxCollider()), new Vector3(6.4f, 1.8f, 0.1f));
         button.AddComponent(new AdCloseButton { OnClose = close });
         panel.Label(CloseButtonName + "-Label", at + new Vector3(0, 0, -0.05f), 0.8f, "CLOSE  X", Color.White);

@@ -80,7 +80,7 @@ internal sealed class StandInAd(DesktopAds service, AdKind kind, string adUnitId
 
         _panel = Kind == AdKind.Interstitial
             ? AdPanels.Interstitial(scene, service.Assets, service.NextCard(), Close)
-            : AdPanels.RewardedVideo(scene, EarnReward, Close);
+            : AdPanels.RewardedVideo(scene, service.Assets, EarnReward, Close);
 
         // A full-screen ad takes the player away from the game as a phone's ad does: a match waits
         // behind it, paused, as it does when the window loses focus, until the player resumes it.

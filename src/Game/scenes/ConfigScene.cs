@@ -143,7 +143,7 @@ public static class ConfigScene
         ScreenParts.Arrow(scene, assets, side == 1 ? P1FormationLeft : P2FormationLeft, new Vector3(x - 3.6f, -4.4f, 0), 1.5f, pointsLeft: true, formationSel);
         ScreenParts.Arrow(scene, assets, side == 1 ? P1FormationRight : P2FormationRight, new Vector3(x + 3.6f, -4.4f, 0), 1.5f, pointsLeft: false, formationSel);
         var label = ScreenParts.Label(scene, side == 1 ? P1FormationLabelName : P2FormationLabelName, new Vector3(x, -4.4f, -0.1f), 1.1f, FormationManager.getFormationString(0), formationSel);
-        var lockIcon = ScreenParts.Picture(scene, side == 1 ? P1LockName : P2LockName, new Vector3(x + 2.3f, -4.1f, -0.3f), new Vector2(1.4f, 1.4f), assets.Lock, formationSel);
+        var lockIcon = ScreenParts.Picture(scene, side == 1 ? P1LockName : P2LockName, new Vector3(x + 2.2f, -4.15f, -0.3f), new Vector2(1.25f, 1.25f), assets.Lock, formationSel);
         lockIcon.GetComponent<MeshRenderer>()!.SortOrder = 8;
         lockIcon.SetActive(false);
         return new SideParts(teamSel, formationSel, flag, name, bars, label, lockIcon);

@@ -18,6 +18,9 @@ public static class MenuScene
 
     public const string HowToPlayClose = "HowToPlay-Close";
 
+    private static readonly Color CardFill = new(12, 18, 38, 236);
+    private static readonly Color CardRim = new(96, 128, 186);
+
     /// <summary>The two lines of the how-to-play card.</summary>
     public const string HowToPlayLine1 = "HOW TO PLAY: press one of your pieces, pull back and let go; it flies away from your finger.";
     public const string HowToPlayLine2 = "One flick a turn; the further you pull, the harder. Knock the ball into the goal on the right.";
@@ -71,14 +74,18 @@ public static class MenuScene
     private static GameObject HowToPlayCard(Scene scene, GameAssets assets)
     {
         var card = scene.CreateObject(HowToPlay);
-        card.Transform.Position = new Vector3(0, 4.5f, -0.5f);
-        var panel = ScreenParts.Picture(scene, HowToPlay + "-Panel", Vector3.Zero, new Vector2(29f, 1.35f), assets.Panel, card);
+        card.Transform.Position = new Vector3(0, 4.75f, -0.5f);
+        // A flat strip with a thin rim: the rounded panel art squashes badly at this height.
+        var rim = ScreenParts.Quad(scene, HowToPlay + "-Rim", new Vector3(0, 0, 0.02f), new Vector2(29.16f, 1.51f), new Material(CardRim) { Unlit = true }, card);
+        rim.GetComponent<MeshRenderer>()!.SortOrder = 19;
+        var panel = ScreenParts.Quad(scene, HowToPlay + "-Panel", Vector3.Zero, new Vector2(29f, 1.35f), new Material(CardFill) { Unlit = true }, card);
         panel.GetComponent<MeshRenderer>()!.SortOrder = 20;
         string[] lines = [HowToPlayLine1, HowToPlayLine2];
         for (var i = 0; i < lines.Length; i++)
         {
+            // Light text on the dark strip; the first line, which names the card, in gold.
             var line = ScreenParts.Label(scene, HowToPlay + "-Line-" + i, new Vector3(-0.6f, 0.3f - i * 0.6f, -0.1f), 0.46f, lines[i], card);
-            line.GetComponent<TextLabel>()!.Color = ScreenKit.Ink;
+            line.GetComponent<TextLabel>()!.Color = i == 0 ? ScreenKit.Gold : ScreenParts.TextColour;
         }
 
         ScreenParts.Button(scene, HowToPlayClose, new Vector3(13.8f, 0, -0.1f), new Vector2(1f, 1f), assets.GreyButton, "X", 0.55f, card);

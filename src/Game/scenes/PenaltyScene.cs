@@ -28,11 +28,11 @@ public static class PenaltyScene
     /// <summary>Result lights per side: one per kick.</summary>
     public const int LightsPerSide = PenaltyController.Kicks / 2;
 
-    /// <summary>The benches: side 1's along the top, the computer's along the bottom, at the end no kick goes to.</summary>
+    /// <summary>The benches: side 1's along the top, the computer's along the bottom, at the end no kick goes to, clear of the flick hint by the bottom touchline.</summary>
     public const float BenchLeftX = -14.2f;
     public const float BenchSpacing = 2.3f;
-    public const float Side1BenchY = 5.6f;
-    public const float Side2BenchY = -7.6f;
+    public const float Side1BenchY = 4.9f;
+    public const float Side2BenchY = -6.9f;
 
     private const float LightSize = 1.05f;
     private const float HintX = 10.9f;
