@@ -77,3 +77,33 @@ public class SimulationJobsTests
     private static string[] Results(string stdout) =>
         [.. stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("speed:", StringComparison.Ordinal))];
 }
+
+public class StandardStreamsTests
+{
+    [Fact]
+    public void Output_into_a_file_the_shell_also_writes_keeps_every_line_in_order()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("out.txt");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet";
+        var start = new System.Diagnostics.ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"(echo first; \"$0\" \"$1\" --simulate 1 --seed 2 --jobs 1; echo last) > \"$2\" 2>&1");
+        start.ArgumentList.Add(dotnet);
+        start.ArgumentList.Add(DesktopProcess.ProgramPath);
+        start.ArgumentList.Add(file);
+
+        using (var shell = System.Diagnostics.Process.Start(start)!)
+        {
+            Assert.True(shell.WaitForExit(TimeSpan.FromSeconds(90)));
+        }
+
+        var lines = File.ReadAllLines(file);
+        Assert.Equal("first", lines[0]);
+        Assert.StartsWith("   1  ", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("1 matches, seed 2:", lines[2], StringComparison.Ordinal);
+        Assert.StartsWith("speed:", lines[3], StringComparison.Ordinal);
+        Assert.Equal("last", lines[^1]);
+        Assert.DoesNotContain(lines, l => l.Contains('\u001b', StringComparison.Ordinal));
+    }
+}
