@@ -55,7 +55,8 @@ public sealed class SettingsController : Component
 
         // A release counts only for a press made on this screen, not one held on the menu as it left.
         _pressSeen |= TapPicking.PressBegan(Input);
-        if (canTap && _pressSeen)
+        // A pass with no tap ending this frame would end at once, so it is only started when one did.
+        if (canTap && _pressSeen && TapPicking.TryReleasePoint(Input, out _))
         {
             StartSequence(tapManager());
         }

@@ -65,7 +65,8 @@ public sealed class ShopController : Component
         // A release counts only for a press made on this screen: the results panel's continue
         // button acts on the press, and its release would otherwise land on a button here.
         _pressSeen |= TapPicking.PressBegan(Input);
-        if (canTap && !_leaving && _pressSeen)
+        // A pass with no tap ending this frame would end at once, so it is only started when one did.
+        if (canTap && !_leaving && _pressSeen && TapPicking.TryReleasePoint(Input, out _))
         {
             StartSequence(tapManager());
         }
