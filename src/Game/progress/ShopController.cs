@@ -57,9 +57,9 @@ public sealed class ShopController : Component
     protected override void OnFrame()
     {
         // Coins can arrive while the shop is open (a rewarded video); show what the player has.
-        if (!_leaving && SavedCounter.Read(Prefs, PrefKeys.PlayerMoney) != availableMoney)
+        if (!_leaving && SavedCounter.Read(Prefs, PrefKeys.PlayerMoney) is var coins && coins != availableMoney)
         {
-            ShowBalance(SavedCounter.Read(Prefs, PrefKeys.PlayerMoney));
+            ShowBalance(coins);
         }
 
         // A release counts only for a press made on this screen: the results panel's continue
