@@ -41,6 +41,24 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void Saving_what_the_file_already_says_leaves_it_untouched()
+    {
+        using var dir = new TempFolder();
+        var log = new GameLog();
+        var store = new DesktopSettingsStore(dir.Path, new PlayerSettings(), log, _ => { });
+        store.SaveWindow(120, 80, 1600, 900);
+        var path = dir.File(DesktopSettings.FileName);
+        File.SetLastWriteTimeUtc(path, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+
+        store.SaveWindow(120, 80, 1600, 900);
+        Assert.Equal(2020, File.GetLastWriteTimeUtc(path).Year);
+
+        store.SaveWindow(121, 80, 1600, 900);
+        Assert.NotEqual(2020, File.GetLastWriteTimeUtc(path).Year);
+        Assert.Equal(121, DesktopSettings.Load(dir.Path, log).WindowX);
+    }
+
+    [Fact]
     public void A_damaged_file_is_replaced_by_the_changes_and_reads_back()
     {
         using var dir = new TempFolder();

@@ -81,9 +81,17 @@ internal sealed class DesktopSettingsStore : ISettingsStore
         try
         {
             var root = ReadObject();
+            var same = File.Exists(_path);
             foreach (var (name, value) in changes)
             {
+                same &= JsonNode.DeepEquals(root[name], value);
                 root[name] = value;
+            }
+
+            if (same)
+            {
+                // The window closed where it opened, say: no write, and no wait for the disk at exit.
+                return;
             }
 
             var folder = Path.GetDirectoryName(_path)!;
