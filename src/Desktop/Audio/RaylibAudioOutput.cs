@@ -109,9 +109,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Sources this output holds a voice for (for tests: a destroyed source must not stay here).</summary>
-    public int HeldSources => _bySource.Count;
-
     // A destroyed source goes from the table even when its clip has long finished; its voice, if it
     // still plays, stops with it.
     public void Release(AudioSource source) => Stop(source);

@@ -31,8 +31,6 @@ internal static class HudBuilder
     public const string P1FormationButton = PauseManager.P1FormationButton;
     public const string P2FormationButton = PauseManager.P2FormationButton;
     public const string ContinueTournamentButton = PauseManager.ContinueTournamentBtn;
-    public const string MenuButton = PauseManager.MenuBtn;
-    public const string RestartButton = PauseManager.RestartBtn;
     public const string ResultsPanel = "GameStatusPlane";
     public const string ResultPicture = "StatusTexture";
     public const string Hud = "Hud";

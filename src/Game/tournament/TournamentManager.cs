@@ -70,9 +70,6 @@ public sealed class TournamentManager : Component
     private int _playerTeam = -1;
     private readonly HashSet<string> _reportedKeys = [];
 
-    /// <summary>A tap has been taken whose action leaves this screen.</summary>
-    public bool IsLeaving => _leaving;
-
     public static void ResetClassState() => torunamentLevel = 0;
 
     protected override void OnCreated()
