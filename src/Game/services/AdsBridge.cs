@@ -7,13 +7,7 @@ public static class AdsBridge
 {
     public static void ShowBanner() => Live(AdServiceManager.instance)?.ShowBanner();
 
-    public static void HideBanner()
-    {
-        if (Live(AdServiceManager.instance) is { bannerView: { } banner })
-        {
-            banner.Hide();
-        }
-    }
+    public static void HideBanner() => Live(AdServiceManager.instance)?.HideBanner();
 
     public static void ShowInterestitial() => Live(AdServiceManager.instance)?.ShowInterstitial();
 
