@@ -15,8 +15,8 @@ internal static class PathChecks
         ArgumentNullException.ThrowIfNull(options);
         return FolderProblem("--data-dir", options.DataDir, create: true)
             ?? FolderProblem("--screenshot-dir", options.ScreenshotDir, create: false)
-            ?? ReadableFileProblem("--script", options.ScriptPath)
-            ?? WritableFileProblem("--dump-state", options.DumpStatePath);
+            ?? FileProblem("--script", options.ScriptPath, write: false)
+            ?? FileProblem("--dump-state", options.DumpStatePath, write: true);
     }
 
     private static string? FolderProblem(string option, string? path, bool create)
@@ -58,7 +58,7 @@ internal static class PathChecks
         }
     }
 
-    private static string? ReadableFileProblem(string option, string? path)
+    private static string? FileProblem(string option, string? path, bool write)
     {
         if (path is null)
         {
@@ -73,28 +73,18 @@ internal static class PathChecks
         if (Directory.Exists(full))
         {
             return Line(option, path, "is a folder, not a file");
+        }
+
+        if (write)
+        {
+            return WriteProblem(option, path, full);
         }
 
         return File.Exists(full) ? null : Line(option, path, "does not exist");
     }
 
-    private static string? WritableFileProblem(string option, string? path)
+    private static string? WriteProblem(string option, string path, string full)
     {
-        if (path is null)
-        {
-            return null;
-        }
-
-        if (FullPath(option, path, out var full) is { } bad)
-        {
-            return bad;
-        }
-
-        if (Directory.Exists(full))
-        {
-            return Line(option, path, "is a folder, not a file");
-        }
-
         var existed = File.Exists(full);
         try
         {
