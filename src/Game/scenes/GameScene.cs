@@ -24,6 +24,10 @@ namespace FlickFootball.Game.Scenes;
 public static class GameScene
 {
     public const string SelectionRingSuffix = "-SelectionRing";
+    public const string SideMarkSuffix = "-SideMark";
+
+    /// <summary>The side-colour rim's diameter: a little wider than a unit, inside its selection ring.</summary>
+    public const float SideMarkDiameter = 2.0f;
     public const string AimingAidName = "AimingAid";
 
     // Feel: a full flick (impulse 29-44) sends a unit 16-25 units and it is still about 2 s later;
@@ -51,6 +55,8 @@ public static class GameScene
 
     private static readonly Color Side1Ring = new(90, 190, 255);
     private static readonly Color Side2Ring = new(255, 120, 100);
+    private static readonly Color Side1Mark = new(30, 100, 220);
+    private static readonly Color Side2Mark = new(220, 60, 40);
 
     public static void Build(Scene scene, GameAssets assets) => BuildMatch(scene, assets, MatchSceneOptions.Match);
 
@@ -169,6 +175,13 @@ public static class GameScene
         ring.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
         ring.Transform.LocalScale = new Vector3(2.7f / UnitDiameter, 0.04f, 2.7f / UnitDiameter);
         ring.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Material = new Material(ringColour, ringArt) { Unlit = true }, Enabled = false });
+
+        // A thin rim in the side's colour, always shown, just behind the selection ring: two sides
+        // may field the same team, and a spinning piece's flag can read as another one.
+        var mark = scene.CreateObject(unit.Name + SideMarkSuffix, "Untagged", unit);
+        mark.Transform.LocalPosition = new Vector3(0, -0.62f, 0);
+        mark.Transform.LocalScale = new Vector3(SideMarkDiameter / UnitDiameter, 0.04f, SideMarkDiameter / UnitDiameter);
+        mark.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Material = new Material(ringColour == Side1Ring ? Side1Mark : Side2Mark) { Unlit = true } });
         return unit;
     }
 
