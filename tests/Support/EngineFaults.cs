@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using FlickFootball.Platform.Physics;
 
-namespace FlickFootball.Desktop.Tests.Support;
+namespace FlickFootball.Tests.Support;
 
-/// <summary>Under test, an exception from the physics engine fails the test instead of being survived.</summary>
+/// <summary>Under test (this file is compiled into every test project), an exception from the physics engine fails the test instead of being survived.</summary>
 internal static class EngineFaults
 {
     [ModuleInitializer]
