@@ -4,6 +4,7 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Tests;
 
@@ -206,5 +207,36 @@ public sealed class ShotInputTests
         m.Run(1);
         Assert.False(Lit("PlayerUnit-1"));
         Assert.True(Lit("Player2Unit-1"));
+    }
+
+    [Theory]
+    [InlineData(true, "Player2Unit-")]
+    [InlineData(false, "Opponent-Player-")]
+    public void Side_rims_tell_two_sides_of_the_same_team_apart_whoever_is_to_move(bool twoPlayers, string side2Prefix)
+    {
+        // Both sides on team 0: the flags alone cannot tell them apart.
+        var m = twoPlayers ? MatchFixture.TwoPlayers() : new MatchFixture();
+        m.RunToKickOff();
+        Color Rim(string unit)
+        {
+            var mark = m.Object(unit + GameScene.SideMarkSuffix);
+            Assert.True(m.Rendered(mark), unit + " shows no rim");
+            return mark.GetComponent<MeshRenderer>()!.Material.Color;
+        }
+
+        void Check()
+        {
+            var side1 = Enumerable.Range(1, GameScene.UnitsPerSide).Select(i => Rim("PlayerUnit-" + i)).Distinct().ToArray();
+            var side2 = Enumerable.Range(1, GameScene.UnitsPerSide).Select(i => Rim(side2Prefix + i)).Distinct().ToArray();
+            Assert.Single(side1);
+            Assert.Single(side2);
+            Assert.NotEqual(side1[0], side2[0]);
+        }
+
+        Check();
+        m.BallIntoGoal(side1Scores: true);
+        m.Run(3);
+        Assert.True(GlobalGameManager.goalHappened);
+        Check();
     }
 }
