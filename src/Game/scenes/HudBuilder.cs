@@ -63,7 +63,7 @@ internal static class HudBuilder
     private const float NameY = Top + 2.3f;
     private const float PanelZ = -6f;
 
-    private static readonly Color Text = new(240, 244, 250);
+    private static readonly Color Text = ScreenParts.TextColour;
     private static readonly Color Side1Colour = new(70, 160, 255);
     private static readonly Color Side2Colour = new(255, 96, 80);
     private static readonly Color BarBack = new(8, 12, 20, 200);
@@ -166,20 +166,11 @@ internal static class HudBuilder
         root.AddComponent(new Units.FlickHint { panel = panel });
     }
 
-    internal static GameObject Label(Scene scene, string name, Vector3 at, float size, string text, GameObject? parent = null)
-    {
-        var o = scene.CreateObject(name, "Untagged", parent);
-        o.Transform.LocalPosition = at;
-        o.AddComponent(new TextLabel { Text = text, Size = size, Color = Text, SortOrder = 30 });
-        return o;
-    }
+    internal static GameObject Label(Scene scene, string name, Vector3 at, float size, string text, GameObject? parent = null, Color? colour = null) =>
+        ScreenParts.Label(scene, name, at, size, text, parent, colour: colour);
 
-    private static TextLabel PanelLabel(Scene scene, GameObject panel, string name, Vector3 at, float size, string text, Color colour)
-    {
-        var label = Label(scene, name, at, size, text, panel).GetComponent<TextLabel>()!;
-        label.Color = colour;
-        return label;
-    }
+    private static TextLabel PanelLabel(Scene scene, GameObject panel, string name, Vector3 at, float size, string text, Color colour) =>
+        Label(scene, name, at, size, text, panel, colour).GetComponent<TextLabel>()!;
 
     private static void Flag(Scene scene, string name, float x, Texture flag)
     {
