@@ -56,7 +56,7 @@ public static class ConfigScene
 
         ScreenParts.Camera(scene);
         ScreenParts.Backdrop(scene, assets, 2 % assets.Pitches.Count, veil: 175);
-        ScreenParts.Label(scene, "Title", new Vector3(0, 8.7f, -0.1f), 1.3f, tournament ? "TOURNAMENT" : "MATCH SET-UP").GetComponent<TextLabel>()!.Color = new Color(255, 214, 90);
+        ScreenParts.Label(scene, "Title", new Vector3(0, 8.7f, -0.1f), 1.3f, tournament ? "TOURNAMENT" : "MATCH SET-UP", colour: new Color(255, 214, 90));
 
         var c = new ConfigController
         {
@@ -78,20 +78,20 @@ public static class ConfigScene
         (c.p2PowerBar, c.p2TimeBar, c.p2AimBar) = (side2.Bars[0], side2.Bars[1], side2.Bars[2]);
 
         var time = scene.CreateObject(TimeSelName);
-        ScreenParts.Label(scene, "timeSel-Caption", new Vector3(0, 5.9f, -0.1f), 0.7f, "MATCH LENGTH", time).GetComponent<TextLabel>()!.Color = ScreenParts.DimText;
+        ScreenParts.Label(scene, "timeSel-Caption", new Vector3(0, 5.9f, -0.1f), 0.7f, "MATCH LENGTH", time, colour: ScreenParts.DimText);
         ScreenParts.Arrow(scene, assets, DurationLeft, new Vector3(-3.3f, 4.5f, 0), 1.5f, pointsLeft: true, time);
         ScreenParts.Arrow(scene, assets, DurationRight, new Vector3(3.3f, 4.5f, 0), 1.5f, pointsLeft: false, time);
         c.gameTimeLabel = ScreenParts.Label(scene, GameTimeLabelName, new Vector3(0, 4.5f, -0.1f), 1.1f, c.availableTimes[0], time);
         c.timeSel = time;
 
         var field = scene.CreateObject(FieldSelName);
-        ScreenParts.Label(scene, "fieldSel-Caption", new Vector3(0, 2.2f, -0.1f), 0.7f, "PITCH", field).GetComponent<TextLabel>()!.Color = ScreenParts.DimText;
+        ScreenParts.Label(scene, "fieldSel-Caption", new Vector3(0, 2.2f, -0.1f), 0.7f, "PITCH", field, colour: ScreenParts.DimText);
         c.fieldIcon = ScreenParts.Quad(scene, FieldIconName, new Vector3(0, -0.2f, 0), new Vector2(5.2f, 3f), c.availableFields[0], field);
         ScreenParts.Arrow(scene, assets, FieldLeft, new Vector3(-3.5f, -0.2f, 0), 1.5f, pointsLeft: true, field);
         ScreenParts.Arrow(scene, assets, FieldRight, new Vector3(3.5f, -0.2f, 0), 1.5f, pointsLeft: false, field);
 
         var level = scene.CreateObject(DifficultySelName);
-        ScreenParts.Label(scene, "difficultySel-Caption", new Vector3(0, -2.8f, -0.1f), 0.7f, "COMPUTER", level).GetComponent<TextLabel>()!.Color = ScreenParts.DimText;
+        ScreenParts.Label(scene, "difficultySel-Caption", new Vector3(0, -2.8f, -0.1f), 0.7f, "COMPUTER", level, colour: ScreenParts.DimText);
         ScreenParts.Arrow(scene, assets, DifficultyLeft, new Vector3(-3.3f, -4.2f, 0), 1.4f, pointsLeft: true, level);
         ScreenParts.Arrow(scene, assets, DifficultyRight, new Vector3(3.3f, -4.2f, 0), 1.4f, pointsLeft: false, level);
         c.difficultyLabel = ScreenParts.Label(scene, DifficultyLabelName, new Vector3(0, -4.2f, -0.1f), 1f, "NORMAL", level);
@@ -111,7 +111,7 @@ public static class ConfigScene
     {
         var prefix = side == 1 ? "p1" : "p2";
         var teamSel = scene.CreateObject(side == 1 ? P1TeamSelName : P2TeamSelName);
-        ScreenParts.Label(scene, prefix + "-Header", new Vector3(x, 6.7f, -0.1f), 1f, header, teamSel).GetComponent<TextLabel>()!.Color = side == 1 ? new Color(110, 180, 255) : new Color(255, 130, 110);
+        ScreenParts.Label(scene, prefix + "-Header", new Vector3(x, 6.7f, -0.1f), 1f, header, teamSel, colour: side == 1 ? new Color(110, 180, 255) : new Color(255, 130, 110));
         var flag = ScreenParts.Picture(scene, side == 1 ? P1FlagName : P2FlagName, new Vector3(x, 3.7f, 0), new Vector2(5.4f, 3.6f), assets.Flags[0], teamSel);
         flag.GetComponent<MeshRenderer>()!.SortOrder = 5;
         ScreenParts.Arrow(scene, assets, side == 1 ? P1TeamLeft : P2TeamLeft, new Vector3(x - 4.3f, 3.7f, 0), 1.6f, pointsLeft: true, teamSel);
@@ -126,7 +126,7 @@ public static class ConfigScene
         {
             var y = 0f - i * 0.85f;
             var left = x - 2.2f;
-            ScreenParts.Label(scene, prefix + "-" + barNames[i] + "-Caption", new Vector3(x - 5.2f, y, -0.1f), 0.5f, captions[i], teamSel, TextAlignment.Left).GetComponent<TextLabel>()!.Color = ScreenParts.DimText;
+            ScreenParts.Label(scene, prefix + "-" + barNames[i] + "-Caption", new Vector3(x - 5.2f, y, -0.1f), 0.5f, captions[i], teamSel, TextAlignment.Left, colour: ScreenParts.DimText);
             var back = ScreenParts.Quad(scene, prefix + "-" + barNames[i] + "-Back", new Vector3(left + BarLength / 2f, y, 0.05f), new Vector2(BarLength + 0.14f, 0.5f), new Material(BarBack) { Unlit = true }, teamSel);
             back.GetComponent<MeshRenderer>()!.SortOrder = 3;
 
@@ -139,7 +139,7 @@ public static class ConfigScene
         }
 
         var formationSel = scene.CreateObject(side == 1 ? P1FormationSelName : P2FormationSelName);
-        ScreenParts.Label(scene, prefix + "-FormationCaption", new Vector3(x, -3.1f, -0.1f), 0.6f, "FORMATION", formationSel).GetComponent<TextLabel>()!.Color = ScreenParts.DimText;
+        ScreenParts.Label(scene, prefix + "-FormationCaption", new Vector3(x, -3.1f, -0.1f), 0.6f, "FORMATION", formationSel, colour: ScreenParts.DimText);
         ScreenParts.Arrow(scene, assets, side == 1 ? P1FormationLeft : P2FormationLeft, new Vector3(x - 3.6f, -4.4f, 0), 1.5f, pointsLeft: true, formationSel);
         ScreenParts.Arrow(scene, assets, side == 1 ? P1FormationRight : P2FormationRight, new Vector3(x + 3.6f, -4.4f, 0), 1.5f, pointsLeft: false, formationSel);
         var label = ScreenParts.Label(scene, side == 1 ? P1FormationLabelName : P2FormationLabelName, new Vector3(x, -4.4f, -0.1f), 1.1f, FormationManager.getFormationString(0), formationSel);

@@ -77,7 +77,7 @@ internal static class PausePanelBuilder
 
         var card = PitchBuilder.Quad(scene, "Pause-Card", new Vector3(0, 0, -0.1f), new Vector2(14, 13.6f), new Material(Color.White, assets.Panel) { Unlit = true }, panel);
         card.GetComponent<MeshRenderer>()!.SortOrder = 41;
-        HudBuilder.Label(scene, "Pause-Title", new Vector3(0, 4.7f, -0.2f), 1.6f, "PAUSED", panel).GetComponent<TextLabel>()!.Color = Title;
+        HudBuilder.Label(scene, "Pause-Title", new Vector3(0, 4.7f, -0.2f), 1.6f, "PAUSED", panel, colour: Title);
 
         HudBuilder.Button(scene, PauseManager.ResumeBtn, new Vector3(0, 1.8f, -0.2f), new Vector2(9, 2.1f), "RESUME", 0.85f, assets.Button, panel);
         HudBuilder.Button(scene, PauseManager.RestartBtn, new Vector3(0, -1.0f, -0.2f), new Vector2(9, 2.1f), "RESTART", 0.85f, assets.Button, panel);
@@ -99,7 +99,7 @@ internal static class PausePanelBuilder
         back.AddComponent(new BoxCollider { Size = new Vector3(32, 15, 0.2f) });
         back.GetComponent<MeshRenderer>()!.SortOrder = 30;
 
-        HudBuilder.Label(scene, "Formation-Title", new Vector3(0, 6.1f, -0.1f), 1.1f, "FORMATION", panel).GetComponent<TextLabel>()!.Color = Title;
+        HudBuilder.Label(scene, "Formation-Title", new Vector3(0, 6.1f, -0.1f), 1.1f, "FORMATION", panel, colour: Title);
         var request = HudBuilder.Label(scene, RequestByLabel, new Vector3(0, 4.8f, -0.1f), 0.8f, "", panel);
 
         var buttons = new GameObject[assets.FormationPictures.Count];

@@ -47,7 +47,7 @@ public static class StartupScene
         var fill = ScreenParts.Quad(scene, "LoadingBar-Fill", new Vector3(barWidth / 2f, 0, 0), new Vector2(barWidth, 0.6f), new Material(new Color(110, 214, 96)) { Unlit = true }, bar);
         fill.GetComponent<MeshRenderer>()!.SortOrder = 5;
         bar.AddComponent<LoadingBar>(b => b.duration = AdController.MenuDelay);
-        ScreenParts.Label(scene, "LoadingCaption", new Vector3(0, barY - 1.2f, -0.1f), 0.7f, "LOADING...").GetComponent<TextLabel>()!.Color = ScreenParts.DimText;
+        ScreenParts.Label(scene, "LoadingCaption", new Vector3(0, barY - 1.2f, -0.1f), 0.7f, "LOADING...", colour: ScreenParts.DimText);
 
         var keeper = scene.CreateObject(KeeperName);
         keeper.AddComponent<AdController>();
