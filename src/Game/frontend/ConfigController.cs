@@ -217,9 +217,8 @@ public sealed class ConfigController : Component
             case DifficultyRight:
                 // Kept at once, like a setting: the start button's keys stay as they are.
                 Pressed(hit);
-                var level = ((int)DifficultyLevels.Read(Prefs) + (hit.Name == DifficultyRight ? 1 : 2)) % 3;
-                Prefs.SetInt(PrefKeys.Difficulty, level);
-                TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption((Difficulty)level));
+                var level = DifficultyLevels.StoreStep(Prefs, hit.Name == DifficultyRight ? 1 : -1);
+                TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption(level));
                 break;
             case StartButton:
                 _leaving = true;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using FlickFootball.Game.Opponent;
-using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Audio;
@@ -95,8 +94,7 @@ public sealed class SettingsController : Component
         {
             case SettingsNames.Difficulty:
                 Pressed(hit);
-                var next = (Difficulty)(((int)DifficultyLevels.Read(Prefs) + 1) % 3);
-                Prefs.SetInt(PrefKeys.Difficulty, (int)next);
+                DifficultyLevels.StoreStep(Prefs, 1);
                 Show(s);
                 break;
             case FrontendNames.BackButton:

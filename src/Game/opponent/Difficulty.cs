@@ -24,6 +24,15 @@ public static class DifficultyLevels
         return Enum.IsDefined((Difficulty)value) ? (Difficulty)value : Default;
     }
 
+    /// <summary>Stores the level <paramref name="step"/> places on from the stored one, round from Hard to Easy and back, and returns it.</summary>
+    public static Difficulty StoreStep(IPreferences store, int step)
+    {
+        const int levels = 3;
+        var next = (Difficulty)((((int)Read(store) + step) % levels + levels) % levels);
+        store.SetInt(PrefKeys.Difficulty, (int)next);
+        return next;
+    }
+
     /// <summary>The caption a screen shows for a level.</summary>
     public static string Caption(Difficulty level) => level switch
     {
