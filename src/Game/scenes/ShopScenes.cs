@@ -34,7 +34,7 @@ public static class ShopScenes
         ScreenKit.LineUp(scene, "Hub-LineUp", 2, new Vector3(0, -0.3f, -0.1f), 5.6f, assets, card);
         ScreenKit.Label(scene, "Hub-Hint", "NEW LINE-UPS FOR YOUR TEAM", new Vector3(0, -4.2f / 11f, -0.2f), 0.5f, ScreenKit.Ink, card);
 
-        ScreenKit.Button(scene, ShopTexts.BtnBack, new Vector3(0, -9.2f, -1), new Vector2(5.6f, 1.6f), "Back", 0.75f, assets.GreyButton);
+        ScreenKit.Button(scene, ShopTexts.BtnBack, new Vector3(0, -9.2f, -1), new Vector2(5.6f, 1.6f), "BACK", 0.75f, assets.GreyButton);
 
         var controller = scene.CreateObject(HubControllerName);
         controller.AddComponent<AudioSource>();
@@ -54,7 +54,7 @@ public static class ShopScenes
             items.Add(Item(scene, assets, formation, new Vector3(x, 0.4f, 0)));
         }
 
-        ScreenKit.Button(scene, ShopTexts.BtnBack, new Vector3(0, -9.4f, -1), new Vector2(5.6f, 1.6f), "Back", 0.75f, assets.GreyButton);
+        ScreenKit.Button(scene, ShopTexts.BtnBack, new Vector3(0, -9.4f, -1), new Vector2(5.6f, 1.6f), "BACK", 0.75f, assets.GreyButton);
 
         var controller = scene.CreateObject(FormationControllerName);
         controller.AddComponent<AudioSource>();
