@@ -33,6 +33,29 @@ public class ReadmeTests
         Assert.Equal(1.0, doc.RootElement.GetProperty("timeScale").GetDouble());
     }
 
+    [Fact]
+    public void Every_picture_the_readme_shows_is_a_png_in_docs_and_every_picture_there_is_shown()
+    {
+        var readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "README.md"));
+        var named = System.Text.RegularExpressions.Regex.Matches(readme, @"\]\((docs/[^)\s]+)\)")
+            .Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal);
+        Assert.NotEmpty(named);
+
+        byte[] signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        foreach (var picture in named)
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, picture);
+            Assert.True(File.Exists(path), picture + " is missing");
+            Assert.Equal(signature, File.ReadAllBytes(path).Take(signature.Length));
+        }
+
+        var unshown = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "docs"), "*.png")
+            .Select(f => "docs/" + Path.GetFileName(f))
+            .Where(f => !named.Contains(f))
+            .ToArray();
+        Assert.Equal([], unshown);
+    }
+
     /// <summary>The command after "--" of the section's shell block that runs a script, and the plain block after it.</summary>
     private static (List<string> Args, string Script) AutomationExample(string readme)
     {
