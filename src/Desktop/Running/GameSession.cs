@@ -147,18 +147,12 @@ internal sealed class GameSession : IDisposable
             {
                 // Starting in the match does what the menu's one- or two-player button does to the
                 // mode keys, so an earlier run's mode does not linger.
-                var prefs = session.Host.Context.Preferences;
-                prefs.SetInt(PrefKeys.GameMode, options.TwoPlayers ? GameModes.TwoPlayers : GameModes.AgainstComputer);
-                prefs.SetInt(PrefKeys.IsTournament, 0);
-                prefs.SetInt(PrefKeys.IsPenalty, 0);
+                GameModes.Store(session.Host.Context.Preferences, options.TwoPlayers ? GameModes.TwoPlayers : GameModes.AgainstComputer, tournament: false, penalty: false);
             }
             else if (options.Scene == SceneIds.Penalty)
             {
                 // The menu's penalty button: always against the computer.
-                var prefs = session.Host.Context.Preferences;
-                prefs.SetInt(PrefKeys.GameMode, GameModes.AgainstComputer);
-                prefs.SetInt(PrefKeys.IsTournament, 0);
-                prefs.SetInt(PrefKeys.IsPenalty, 1);
+                GameModes.Store(session.Host.Context.Preferences, GameModes.AgainstComputer, tournament: false, penalty: true);
             }
             else if (options.TwoPlayers)
             {

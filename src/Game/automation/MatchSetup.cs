@@ -47,9 +47,7 @@ public sealed record MatchSetup(int Seed, int PlayerTeam, int OpponentTeam, int 
     public void WriteTo(IPreferences store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        store.SetInt(PrefKeys.GameMode, GameModes.AgainstComputer);
-        store.SetInt(PrefKeys.IsTournament, 0);
-        store.SetInt(PrefKeys.IsPenalty, 0);
+        GameModes.Store(store, GameModes.AgainstComputer, tournament: false, penalty: false);
         ConfigController.WriteStartKeys(store, PlayerFormation, PlayerTeam, OpponentFormation, OpponentTeam, GameTime, Pitch);
         store.SetInt(PrefKeys.Difficulty, (int)Difficulty);
     }

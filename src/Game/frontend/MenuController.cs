@@ -1,4 +1,5 @@
 using System.Collections;
+using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
@@ -90,22 +91,22 @@ public sealed class MenuController : Component
         switch (hit.Name)
         {
             case FrontendNames.SinglePlayer:
-                ModeChosen(hit, 0, 0, 0);
+                ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: false);
                 yield return Wait.Seconds(ButtonDelay);
                 Leave(SceneIds.Config, Single);
                 break;
             case FrontendNames.TwoPlayers:
-                ModeChosen(hit, 1, 0, 0);
+                ModeChosen(hit, GameModes.TwoPlayers, tournament: false, penalty: false);
                 yield return Wait.Seconds(ButtonDelay);
                 Leave(SceneIds.Config, TwoPlayer);
                 break;
             case FrontendNames.TournamentMode:
-                ModeChosen(hit, 0, 1, 0);
+                ModeChosen(hit, GameModes.AgainstComputer, tournament: true, penalty: false);
                 yield return Wait.Seconds(ButtonDelay);
                 Leave(SceneIds.Config, Tournament);
                 break;
             case FrontendNames.PenaltyMode:
-                ModeChosen(hit, 0, 0, 1);
+                ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: true);
                 yield return Wait.Seconds(ButtonDelay);
                 Leave(SceneIds.Penalty, Penalty);
                 break;
@@ -172,12 +173,10 @@ public sealed class MenuController : Component
         CallLater(ShowAdWithDelay, 1f);
     }
 
-    private void ModeChosen(GameObject hit, int gameModeKey, int isTournament, int isPenalty)
+    private void ModeChosen(GameObject hit, int mode, bool tournament, bool penalty)
     {
         playSfx(tapSfx);
-        Prefs.SetInt(PrefKeys.GameMode, gameModeKey);
-        Prefs.SetInt(PrefKeys.IsTournament, isTournament);
-        Prefs.SetInt(PrefKeys.IsPenalty, isPenalty);
+        GameModes.Store(Prefs, mode, tournament, penalty);
         StartSequence(animateButton(hit));
     }
 

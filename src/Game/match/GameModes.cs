@@ -16,6 +16,15 @@ public static class GameModes
     /// <summary>Two humans on one machine.</summary>
     public const int TwoPlayers = 1;
 
+    /// <summary>The three mode keys as the menu's mode buttons write them, in that order.</summary>
+    public static void Store(IPreferences store, int mode, bool tournament, bool penalty)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetInt(PrefKeys.GameMode, mode);
+        store.SetInt(PrefKeys.IsTournament, tournament ? 1 : 0);
+        store.SetInt(PrefKeys.IsPenalty, penalty ? 1 : 0);
+    }
+
     /// <summary>
     /// The stored mode. Any other number would leave both second sides on the pitch and no result
     /// at the end, so it plays against the computer, with one log line.
