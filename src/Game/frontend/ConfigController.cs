@@ -76,7 +76,7 @@ public sealed class ConfigController : Component
     // Beyond the flags: the teams' names under them, and the pitch's name under its preview.
     public string[] availableTeamNames = [];
     private bool _leaving;
-    private bool _pressSeen;
+    private readonly TapGate _taps = new();
     public GameObject? p1TeamName;
     public GameObject? p2TeamName;
 
@@ -119,14 +119,10 @@ public sealed class ConfigController : Component
 
     protected override void OnFrame()
     {
-        // A release counts only for a press made on this screen: a press held on the menu while
-        // it leaves would otherwise land on whatever button lies under it here.
-        _pressSeen |= TapPicking.PressBegan(Input);
-
         // A pass with no tap ending this frame would end at once, so it is only started when one did.
         // Once the start or back button has been taken the screen is on its way out: the taps of
         // its last half second would change choices the next scene no longer reads.
-        if (canTap && !_leaving && _pressSeen && TapPicking.TryReleasePoint(Input, out _))
+        if (_taps.TapEnded(Input) && canTap && !_leaving)
         {
             StartSequence(tapManager());
         }

@@ -34,7 +34,7 @@ public sealed class SettingsController : Component
     public Ray ray;
 
     private bool _leaving;
-    private bool _pressSeen;
+    private readonly TapGate _taps = new();
 
     protected override void OnCreated() => Show(Context.Settings.Current);
 
@@ -52,10 +52,8 @@ public sealed class SettingsController : Component
             return;
         }
 
-        // A release counts only for a press made on this screen, not one held on the menu as it left.
-        _pressSeen |= TapPicking.PressBegan(Input);
         // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (canTap && _pressSeen && TapPicking.TryReleasePoint(Input, out _))
+        if (_taps.TapEnded(Input) && canTap)
         {
             StartSequence(tapManager());
         }

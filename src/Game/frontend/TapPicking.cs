@@ -76,3 +76,20 @@ public static class TapPicking
         return TryReleasePoint(screen.Input, out var point) && Cast(screen.Scene, point, out ray, out hitInfo) ? hitInfo.GameObject : null;
     }
 }
+
+/// <summary>
+/// A screen's taps: a release counts only once a press has been made on this screen. A press
+/// held from the screen before (the menu as it leaves, or the results panel's continue button,
+/// which acts on the press) would otherwise land on whatever button lies under it here.
+/// </summary>
+public sealed class TapGate
+{
+    private bool _pressSeen;
+
+    /// <summary>Asked every frame: true in a frame where a tap ended and a press has been made on this screen.</summary>
+    public bool TapEnded(InputSnapshot input)
+    {
+        _pressSeen |= TapPicking.PressBegan(input);
+        return _pressSeen && TapPicking.TryReleasePoint(input, out _);
+    }
+}

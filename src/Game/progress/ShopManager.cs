@@ -29,7 +29,7 @@ public sealed class ShopManager : Component
     // A tap that leaves the screen is the last one it takes.
     private bool _leaving;
     private AudioSource? _audio;
-    private bool _pressSeen;
+    private readonly TapGate _taps = new();
 
     protected override void OnCreated()
     {
@@ -41,11 +41,8 @@ public sealed class ShopManager : Component
 
     protected override void OnFrame()
     {
-        // A release counts only for a press made on this screen: the results panel's continue
-        // button acts on the press, and its release would otherwise land on a button here.
-        _pressSeen |= TapPicking.PressBegan(Input);
         // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (canTap && !_leaving && _pressSeen && TapPicking.TryReleasePoint(Input, out _))
+        if (_taps.TapEnded(Input) && canTap && !_leaving)
         {
             StartSequence(tapManager());
         }

@@ -66,7 +66,7 @@ public sealed class TournamentManager : Component
     // before the load, and a second button could act on a bracket the first has changed.
     private bool _leaving;
     private AudioSource? _audio;
-    private bool _pressSeen;
+    private readonly TapGate _taps = new();
     private int _playerTeam = -1;
     private readonly HashSet<string> _reportedKeys = [];
 
@@ -112,11 +112,8 @@ public sealed class TournamentManager : Component
 
     protected override void OnFrame()
     {
-        // A release counts only for a press made on this screen: the results panel's continue
-        // button acts on the press, and its release would otherwise land on a button here.
-        _pressSeen |= TapPicking.PressBegan(Input);
         // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (canTap && !_leaving && _pressSeen && TapPicking.TryReleasePoint(Input, out _))
+        if (_taps.TapEnded(Input) && canTap && !_leaving)
         {
             StartSequence(tapManager());
         }
