@@ -56,7 +56,7 @@ public static class ConfigScene
 
         ScreenParts.Camera(scene);
         ScreenParts.Backdrop(scene, assets, 2 % assets.Pitches.Count, veil: 175);
-        ScreenParts.Label(scene, "Title", new Vector3(0, 8.7f, -0.1f), 1.3f, tournament ? "TOURNAMENT" : "MATCH SET-UP", colour: new Color(255, 214, 90));
+        ScreenParts.Label(scene, "Title", new Vector3(0, 8.7f, -0.1f), 1.3f, tournament ? "TOURNAMENT" : "MATCH SET-UP", colour: ScreenParts.Gold);
 
         var c = new ConfigController
         {

@@ -84,7 +84,7 @@ public static class MenuScene
         for (var i = 0; i < lines.Length; i++)
         {
             // Light text on the dark strip; the first line, which names the card, in gold.
-            ScreenParts.Label(scene, HowToPlay + "-Line-" + i, new Vector3(-0.6f, 0.3f - i * 0.6f, -0.1f), 0.46f, lines[i], card, colour: i == 0 ? ScreenKit.Gold : ScreenParts.TextColour);
+            ScreenParts.Label(scene, HowToPlay + "-Line-" + i, new Vector3(-0.6f, 0.3f - i * 0.6f, -0.1f), 0.46f, lines[i], card, colour: i == 0 ? ScreenParts.Gold : ScreenParts.TextColour);
         }
 
         ScreenParts.Button(scene, HowToPlayClose, new Vector3(13.8f, 0, -0.1f), new Vector2(1f, 1f), assets.GreyButton, "X", 0.55f, card);

@@ -14,7 +14,6 @@ namespace FlickFootball.Game.Scenes;
 internal static class ScreenKit
 {
     public static readonly Color Backdrop = new(14, 40, 30);
-    public static readonly Color Gold = new(255, 214, 90);
     public static readonly Color Pale = new(160, 200, 175);
     public static readonly Color Ink = new(28, 36, 44);
 

@@ -24,6 +24,9 @@ public static class ScreenParts
     public static readonly Color DimText = new(190, 200, 216);
     public static readonly Color Background = new(12, 20, 18);
 
+    /// <summary>Titles and what is being won.</summary>
+    public static readonly Color Gold = new(255, 214, 90);
+
     /// <summary>Labels draw over plates and pictures.</summary>
     public const int LabelOrder = 30;
 

@@ -19,7 +19,7 @@ public static class SettingsScene
         ArgumentNullException.ThrowIfNull(assets);
         ScreenParts.Camera(scene);
         ScreenParts.Backdrop(scene, assets, 2 % assets.Pitches.Count, veil: 190);
-        ScreenParts.Label(scene, "Settings-Title", new Vector3(0, 8f, -0.1f), 1.5f, "SETTINGS", colour: ScreenKit.Gold);
+        ScreenParts.Label(scene, "Settings-Title", new Vector3(0, 8f, -0.1f), 1.5f, "SETTINGS", colour: ScreenParts.Gold);
 
         var y = 5.2f;
         const float step = 2.25f;

@@ -25,7 +25,7 @@ public static class ShopScenes
     public static void BuildHub(Scene scene, GameAssets assets)
     {
         ScreenKit.Camera(scene, assets);
-        ScreenKit.Label(scene, "Title", "SHOP", new Vector3(0, 10.2f, -1), 1.4f, ScreenKit.Gold);
+        ScreenKit.Label(scene, "Title", "SHOP", new Vector3(0, 10.2f, -1), 1.4f, ScreenParts.Gold);
         var balance = ScreenKit.Balance(scene, ShopTexts.BalanceName, new Vector3(-1.6f, 7.6f, -1), assets);
 
         var card = PitchBuilder.Quad(scene, ShopTexts.FormationShopButton, new Vector3(0, -0.2f, 0), new Vector2(11f, 11f), new Material(CardColour) { Unlit = true });
@@ -44,7 +44,7 @@ public static class ShopScenes
     public static void BuildFormations(Scene scene, GameAssets assets)
     {
         ScreenKit.Camera(scene, assets);
-        ScreenKit.Label(scene, "Title", "FORMATIONS", new Vector3(0, 10.2f, -1), 1.4f, ScreenKit.Gold);
+        ScreenKit.Label(scene, "Title", "FORMATIONS", new Vector3(0, 10.2f, -1), 1.4f, ScreenParts.Gold);
         var balance = ScreenKit.Balance(scene, ShopTexts.BalanceName, new Vector3(14.5f, 10.2f, -1), assets);
 
         var items = new List<GameObject>();

@@ -40,13 +40,13 @@ public static class TournamentScene
     {
         ScreenKit.Camera(scene, assets);
 
-        ScreenKit.Label(scene, "Title", "TOURNAMENT", new Vector3(0, 10.4f, -1), 1.4f, ScreenKit.Gold);
+        ScreenKit.Label(scene, "Title", "TOURNAMENT", new Vector3(0, 10.4f, -1), 1.4f, ScreenParts.Gold);
         ScreenKit.Label(scene, "Caption-LevelA-Left", "QUARTER-FINALS", new Vector3(-LevelAX, 8.5f, -1), 0.5f, ScreenKit.Pale);
         ScreenKit.Label(scene, "Caption-LevelA-Right", "QUARTER-FINALS", new Vector3(LevelAX, 8.5f, -1), 0.5f, ScreenKit.Pale);
         ScreenKit.Label(scene, "Caption-LevelB-Left", "SEMI-FINAL", new Vector3(-LevelBX, 6.5f, -1), 0.5f, ScreenKit.Pale);
         ScreenKit.Label(scene, "Caption-LevelB-Right", "SEMI-FINAL", new Vector3(LevelBX, 6.5f, -1), 0.5f, ScreenKit.Pale);
         ScreenKit.Label(scene, "Caption-LevelC", "FINAL", new Vector3(0, LevelCY + 0.15f, -1), 0.7f, ScreenKit.Pale);
-        ScreenKit.Label(scene, "Caption-LevelD", "CHAMPION", new Vector3(0, ChampionY + ChampionSize.Y / 2f + 0.8f, -1), 0.6f, ScreenKit.Gold);
+        ScreenKit.Label(scene, "Caption-LevelD", "CHAMPION", new Vector3(0, ChampionY + ChampionSize.Y / 2f + 0.8f, -1), 0.6f, ScreenParts.Gold);
 
         var levelA = new GameObject[8];
         for (var k = 0; k < 8; k++)
