@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Teams;
+using FlickFootball.Game.Tournament;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Rendering;
@@ -36,6 +38,11 @@ public static class ConfigScene
     public const string FieldIconName = "fieldIcon";
     public const string DifficultySelName = "difficultySel";
     public const string DifficultyLabelName = "difficultyLabel";
+    public const string TournamentInfoName = "TournamentInfo";
+
+    public static readonly string TournamentInfoText =
+        "EIGHT TEAMS, KNOCK-OUT\nQUARTER-FINAL TO FINAL\nWIN IT FOR "
+        + TournamentManager.ChampionPrize.ToString(CultureInfo.InvariantCulture) + " COINS";
 
     /// <summary>Labels of the three match lengths, in the order of the stored length code.</summary>
     public static string[] TimeLabels => ["3 MIN", "5 MIN", "8 MIN"];
@@ -76,6 +83,15 @@ public static class ConfigScene
         (c.p2TeamSel, c.p2FormationSel, c.p2Team, c.p2TeamName, c.p2FormationLabel, c.p2FormationLock) =
             (side2.TeamSel, side2.FormationSel, side2.Flag, side2.Name, side2.FormationLabel, side2.Lock);
         (c.p2PowerBar, c.p2TimeBar, c.p2AimBar) = (side2.Bars[0], side2.Bars[1], side2.Bars[2]);
+
+        if (tournament)
+        {
+            // The computer's column is hidden in a tournament: what the cup is takes its place.
+            var cup = scene.CreateObject(TournamentInfoName);
+            ScreenParts.Label(scene, TournamentInfoName + "-Header", new Vector3(SideX, 6.7f, -0.1f), 1f, "THE CUP", cup, colour: ScreenKit.Gold);
+            ScreenParts.Picture(scene, TournamentInfoName + "-Trophy", new Vector3(SideX, 4f, 0), new Vector2(2.4f, 2.4f), assets.Trophy, cup);
+            ScreenParts.Label(scene, TournamentInfoName + "-Text", new Vector3(SideX, 0.4f, -0.1f), 0.7f, TournamentInfoText, cup, colour: ScreenParts.DimText);
+        }
 
         var time = scene.CreateObject(TimeSelName);
         ScreenParts.Label(scene, "timeSel-Caption", new Vector3(0, 5.9f, -0.1f), 0.7f, "MATCH LENGTH", time, colour: ScreenParts.DimText);

@@ -3,6 +3,7 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
+using FlickFootball.Game.Tournament;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
@@ -229,11 +230,17 @@ public sealed class ConfigTests
         Assert.True(f.Object(ConfigScene.P1TeamSelName).ActiveSelf);
         Assert.Equal("TOURNAMENT", f.Text("Title"));
 
+        // The hidden column's place tells what the cup is and what it pays; a plain set-up has no such card.
+        Assert.True(f.Object(ConfigScene.TournamentInfoName).ActiveInHierarchy);
+        Assert.Contains(TournamentManager.ChampionPrize + " COINS", f.Text(ConfigScene.TournamentInfoName + "-Text"), StringComparison.Ordinal);
+
         Step(f, P1TeamRight, 3);
         f.Tap(StartButton);
         f.RunSeconds(0.6f);
         Assert.Equal(SceneIds.Tournament, f.ActiveId);
         Assert.Equal(3, f.Prefs.GetInt(PrefKeys.PlayerFlag, -1));
+
+        Assert.Null(Open().Scene.FindIncludingInactive(ConfigScene.TournamentInfoName));
     }
 
     [Theory]
