@@ -88,7 +88,7 @@ public static class ConfigScene
         {
             // The computer's column is hidden in a tournament: what the cup is takes its place.
             var cup = scene.CreateObject(TournamentInfoName);
-            ScreenParts.Label(scene, TournamentInfoName + "-Header", new Vector3(SideX, 6.7f, -0.1f), 1f, "THE CUP", cup, colour: ScreenKit.Gold);
+            ScreenParts.Label(scene, TournamentInfoName + "-Header", new Vector3(SideX, 6.7f, -0.1f), 1f, "THE CUP", cup, colour: ScreenParts.Gold);
             ScreenParts.Picture(scene, TournamentInfoName + "-Trophy", new Vector3(SideX, 4f, 0), new Vector2(2.4f, 2.4f), assets.Trophy, cup);
             ScreenParts.Label(scene, TournamentInfoName + "-Text", new Vector3(SideX, 0.4f, -0.1f), 0.7f, TournamentInfoText, cup, colour: ScreenParts.DimText);
         }
