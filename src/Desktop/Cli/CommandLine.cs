@@ -318,6 +318,9 @@ internal static class CommandLine
         "--scene" => "a scene name (for example Game)",
         "--simulate" => "a whole number of matches (for example 20)",
         "--bench-frames" => "a whole number of frames (for example 600)",
+        "--jobs" => "a whole number of worker processes (for example 4)",
+        "--difficulty" => "easy, normal or hard",
+        "--ads" => "on or off",
         _ => "a value",
     };
 
