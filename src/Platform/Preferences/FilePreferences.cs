@@ -118,17 +118,28 @@ public sealed class FilePreferences : MemoryPreferences
             return [];
         }
 
+        List<KeyValuePair<string, object>> values;
+        List<string> dropped;
         try
         {
-            return Decode(bytes);
+            (values, dropped) = Decode(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
-            // Whatever the bytes hold (bad JSON, bad UTF-8 in a key or a text, wrong shapes), they
-            // are content, not a reason to stop: the file is kept for inspection and the game starts empty.
+            // Whatever the bytes hold (bad JSON, bad UTF-8 in a key or a text), they are content,
+            // not a reason to stop: the file is kept for inspection and the game starts empty.
             SetAside(clock, e.Message);
             return [];
         }
+
+        if (dropped.Count > 0)
+        {
+            // One bad entry must not cost the player every coin and win: the rest is read, and the
+            // file as it was is kept beside it for inspection.
+            KeepCopy(clock, dropped);
+        }
+
+        return values;
     }
 
     /// <summary>The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/>.</summary>
@@ -146,7 +157,8 @@ public sealed class FilePreferences : MemoryPreferences
         return length > MaxFileBytes ? null : buffer[..length];
     }
 
-    private void SetAside(IClock clock, string reason)
+    /// <summary>A free name beside the file for a copy kept for inspection.</summary>
+    private string AsideName(IClock clock)
     {
         var stamp = clock.UtcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.corrupt-{stamp}";
@@ -155,6 +167,29 @@ public sealed class FilePreferences : MemoryPreferences
             aside = $"{FilePath}.corrupt-{stamp}-{n}";
         }
 
+        return aside;
+    }
+
+    private void KeepCopy(IClock clock, List<string> dropped)
+    {
+        var what = Printable.Quote(string.Join(", ", dropped));
+        var aside = AsideName(clock);
+        try
+        {
+            File.Copy(FilePath, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Preferences file '{FilePath}' holds entries that cannot be used ({what}); read the rest, and could not keep a copy ({Printable.Escape(e.Message)}).");
+            return;
+        }
+
+        _log.Warning($"Preferences file '{FilePath}' holds entries that cannot be used ({what}); read the rest and kept the file as it was as '{Path.GetFileName(aside)}'.");
+    }
+
+    private void SetAside(IClock clock, string reason)
+    {
+        var aside = AsideName(clock);
         reason = Printable.Escape(reason.ReplaceLineEndings(" "));
         try
         {
@@ -169,7 +204,12 @@ public sealed class FilePreferences : MemoryPreferences
         _log.Warning($"Preferences file '{FilePath}' is unreadable ({reason}); kept it as '{Path.GetFileName(aside)}' and started with empty preferences.");
     }
 
-    private static List<KeyValuePair<string, object>> Decode(byte[] bytes)
+    /// <summary>
+    /// The values the file holds, and what it holds that cannot be used: an entry of the wrong
+    /// type or out of range, a key given twice (the first counts), a section that is not an object,
+    /// an unknown section. Only bytes that are not a JSON object at all throw.
+    /// </summary>
+    private static (List<KeyValuePair<string, object>> Values, List<string> Dropped) Decode(byte[] bytes)
     {
         // A hand-edited file may carry a byte-order mark.
         ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
@@ -181,40 +221,37 @@ public sealed class FilePreferences : MemoryPreferences
         }
 
         var values = new List<KeyValuePair<string, object>>();
+        var dropped = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in root.EnumerateObject())
         {
             var ints = member.NameEquals(IntsMember);
-            if (!ints && !member.NameEquals(FloatsMember))
+            if ((!ints && !member.NameEquals(FloatsMember)) || member.Value.ValueKind != JsonValueKind.Object)
             {
-                throw new FormatException($"unexpected member '{member.Name}'");
-            }
-
-            if (member.Value.ValueKind != JsonValueKind.Object)
-            {
-                throw new FormatException($"'{member.Name}' is not an object");
+                dropped.Add(member.Name);
+                continue;
             }
 
             foreach (var entry in member.Value.EnumerateObject())
             {
-                if (!seen.Add(entry.Name))
+                var value = ints ? ReadInt(entry) : ReadFloat(entry);
+                if (value is null || !seen.Add(entry.Name))
                 {
-                    throw new FormatException($"key '{entry.Name}' appears twice");
+                    dropped.Add(entry.Name);
+                    continue;
                 }
 
-                values.Add(new(entry.Name, ints ? ReadInt(entry) : ReadFloat(entry)));
+                values.Add(new(entry.Name, value));
             }
         }
 
-        return values;
+        return (values, dropped);
     }
 
-    private static object ReadInt(JsonProperty entry) =>
-        entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var i)
-            ? i
-            : throw new FormatException($"int '{entry.Name}' holds {entry.Value.GetRawText()}");
+    private static object? ReadInt(JsonProperty entry) =>
+        entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var i) ? i : null;
 
-    private static object ReadFloat(JsonProperty entry)
+    private static object? ReadFloat(JsonProperty entry)
     {
         var v = entry.Value;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f))
@@ -236,7 +273,7 @@ public sealed class FilePreferences : MemoryPreferences
             }
         }
 
-        throw new FormatException($"float '{entry.Name}' holds {v.GetRawText()}");
+        return null;
     }
 
     private byte[] Encode()

@@ -170,15 +170,6 @@ public sealed class FilePreferencesTests : IDisposable
     [InlineData("")]
     [InlineData("{\"ints\":{\"a\":1")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"ints\":[1]}")]
-    [InlineData("{\"ints\":{\"a\":1.5}}")]
-    [InlineData("{\"ints\":{\"a\":\"1\"}}")]
-    [InlineData("{\"ints\":{\"a\":99999999999}}")]
-    [InlineData("{\"floats\":{\"a\":true}}")]
-    [InlineData("{\"floats\":{\"a\":1e39}}")]
-    [InlineData("{\"floats\":{\"a\":\"many\"}}")]
-    [InlineData("{\"ints\":{\"a\":1},\"floats\":{\"a\":2}}")]
-    [InlineData("{\"strings\":{\"a\":\"x\"}}")]
     [InlineData("{\"ints\":{\"a\":1}} trailing")]
     public void Unreadable_file_is_kept_aside_and_the_store_starts_empty(string content)
     {
@@ -198,6 +189,39 @@ public sealed class FilePreferencesTests : IDisposable
         prefs.SetInt("PlayerMoney", 100);
         prefs.Flush();
         Assert.Equal(100, Open(clock).GetInt("PlayerMoney"));
+        Assert.Single(_lines.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"PlayerMoney\":250},\"floats\":[1]}", "floats")]
+    [InlineData("{\"ints\":{\"PlayerMoney\":250,\"a\":1.5}}", "a")]
+    [InlineData("{\"ints\":{\"a\":\"1\",\"PlayerMoney\":250}}", "a")]
+    [InlineData("{\"ints\":{\"PlayerMoney\":250,\"a\":99999999999}}", "a")]
+    [InlineData("{\"ints\":{\"PlayerMoney\":250},\"floats\":{\"a\":true}}", "a")]
+    [InlineData("{\"ints\":{\"PlayerMoney\":250},\"floats\":{\"a\":1e39}}", "a")]
+    [InlineData("{\"ints\":{\"PlayerMoney\":250},\"floats\":{\"a\":\"many\"}}", "a")]
+    [InlineData("{\"ints\":{\"PlayerMoney\":250},\"floats\":{\"PlayerMoney\":2}}", "PlayerMoney")]
+    [InlineData("{\"strings\":{\"a\":\"x\"},\"ints\":{\"PlayerMoney\":250}}", "strings")]
+    public void Entries_that_cannot_be_used_are_dropped_and_the_rest_is_kept(string content, string droppedKey)
+    {
+        File.WriteAllText(PrefsFile, content);
+        var clock = new ManualClock(new DateTime(2025, 3, 7, 21, 4, 5, DateTimeKind.Utc));
+
+        var prefs = Open(clock);
+
+        // One bad entry costs the player nothing else: the coins are still there.
+        Assert.Equal(250, prefs.GetInt("PlayerMoney"));
+        Assert.Single(prefs.Snapshot());
+        var line = Assert.Single(_lines.Lines);
+        Assert.Contains(droppedKey, line, StringComparison.Ordinal);
+        Assert.Contains("preferences.json.corrupt-20250307T210405Z", line, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(_folder.File("preferences.json.corrupt-20250307T210405Z")));
+
+        // The next save writes only what was read, and the run after it reads it without a word.
+        prefs.SetInt("PlayerWins", 3);
+        prefs.Flush();
+        var again = Open(clock);
+        Assert.Equal((250, 3), (again.GetInt("PlayerMoney"), again.GetInt("PlayerWins")));
         Assert.Single(_lines.Lines);
     }
 

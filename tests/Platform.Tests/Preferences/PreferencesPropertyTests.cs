@@ -63,7 +63,7 @@ public sealed class PreferencesPropertyTests
         Gen.Select(Gen.Int[0, 10_000], Gen.Byte, Gen.Int[0, 2]);
 
     [Fact]
-    public void A_damaged_file_is_read_or_kept_aside_never_thrown()
+    public void A_damaged_file_is_read_in_part_or_kept_aside_never_thrown()
     {
         var original = Encoding.UTF8.GetBytes(
             "{\"ints\":{\"PlayerMoney\":5100,\"PlayerWins\":3,\"TorunamentLevel\":2},\"floats\":{\"volume\":0.5,\"é\":-1.25e-3}}\n");
@@ -103,8 +103,15 @@ public sealed class PreferencesPropertyTests
             else
             {
                 Assert.Single(lines.Lines);
-                Assert.Single(asides);
-                Assert.Empty(prefs.Snapshot());
+                var aside = Assert.Single(asides);
+                Assert.Equal([.. bytes], File.ReadAllBytes(aside));
+
+                // Either nothing could be read and the file went aside whole, or only some entries
+                // were dropped and the file stays, with a copy of it kept.
+                if (!File.Exists(folder.File(FilePreferences.FileName)))
+                {
+                    Assert.Empty(prefs.Snapshot());
+                }
             }
 
             Assert.All(prefs.Snapshot(), kv => Assert.True(kv.Value is int || kv.Value is float f && float.IsFinite(f)));
