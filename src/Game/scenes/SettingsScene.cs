@@ -25,9 +25,11 @@ public static class SettingsScene
         const float step = 2.25f;
         var toggle = new Vector2(5.6f, 1.6f);
         Row(scene, "VOLUME", y);
-        ScreenParts.Button(scene, VolumeDown, new Vector3(2.4f, y, 0), new Vector2(1.8f, 1.6f), assets.Button, "-", 1f);
+        // Closer to the button art's own shape than a square, so its rounded rim is not squashed.
+        var stepper = new Vector2(2f, 1.2f);
+        ScreenParts.Button(scene, VolumeDown, new Vector3(2.6f, y, 0), stepper, assets.Button, "-", 1.3f);
         ScreenParts.Label(scene, VolumeValue, new Vector3(5.2f, y, -0.1f), 1f, "100");
-        ScreenParts.Button(scene, VolumeUp, new Vector3(8f, y, 0), new Vector2(1.8f, 1.6f), assets.Button, "+", 1f);
+        ScreenParts.Button(scene, VolumeUp, new Vector3(7.8f, y, 0), stepper, assets.Button, "+", 1.1f);
 
         (string Label, string Name)[] toggles =
         [
