@@ -36,8 +36,6 @@ public sealed class AimingAid : Component
     /// <summary>What the last aim's piece would first touch.</summary>
     public GameObject? LastTouched { get; private set; }
 
-    protected override void OnCreated() => Hide();
-
     /// <summary>Draws the line for a piece sent along <paramref name="direction"/>; only with the aid switched on.</summary>
     public void Show(GameObject piece, Vector3 direction)
     {
@@ -95,7 +93,8 @@ public sealed class AimingAid : Component
 
     public void Hide()
     {
-        if (!_shown && LastTouch is null && dots.Length > 0 && dots[0].GetComponent<MeshRenderer>() is { Enabled: false })
+        // The scene makes the dots and outline hidden; only a line that was shown needs hiding.
+        if (!_shown)
         {
             return;
         }
