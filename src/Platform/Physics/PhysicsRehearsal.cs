@@ -39,12 +39,6 @@ public sealed class PhysicsRehearsal : IDisposable
         }
     }
 
-    /// <summary>The scene holding the copies (its objects take components, such as a probe for trigger entries).</summary>
-    public Scene Scene => _scene;
-
-    /// <summary>Ticks run since the copy was made or last put back.</summary>
-    public int Ticks { get; private set; }
-
     /// <summary>The copy of an object of the source scene; null for one that was not copied.</summary>
     public GameObject? CopyOf(GameObject original) => original is not null && _copies.TryGetValue(original, out var copy) ? copy : null;
 
@@ -52,7 +46,6 @@ public sealed class PhysicsRehearsal : IDisposable
     public void Tick()
     {
         _scene.Physics.Simulate(GameTime.FixedDeltaTime);
-        Ticks++;
     }
 
     /// <summary>
@@ -70,8 +63,6 @@ public sealed class PhysicsRehearsal : IDisposable
             body.Velocity = velocity;
             body.AngularVelocity = turn;
         }
-
-        Ticks = 0;
     }
 
     public void Dispose() => _scene.Physics.Dispose();
