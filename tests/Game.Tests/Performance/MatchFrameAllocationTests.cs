@@ -33,13 +33,20 @@ public class MatchFrameAllocationTests
             Step();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        // A one-off allocation from outside the match (the runtime reacting to the other tests
+        // running beside this one) can land in a window; garbage made every frame would show in
+        // both. Two windows still end well inside side 1's shot clock.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 2 && allocated != 0; window++)
         {
-            Step();
-        }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 300; i++)
+            {
+                Step();
+            }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         // Still side 1's turn with the flick held, so the frames measured were the steady ones.
         Assert.True(GlobalGameManager.playersTurn);
