@@ -2,6 +2,7 @@ using System.Text.Json;
 using FlickFootball.Desktop.Audio;
 using FlickFootball.Desktop.Input;
 using FlickFootball.Desktop.Services;
+using FlickFootball.Game.Services;
 using FlickFootball.Desktop.Tests.Support;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Logging;
