@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Services;
@@ -16,14 +18,34 @@ public sealed class JsonlAnalytics(string folder, IClock clock, GameLog log) : I
 
     public string FilePath { get; } = Path.Combine(folder, FileName);
 
+    /// <summary>
+    /// One event as a JSON object with its parameters in key order, written directly: no
+    /// reflection, so the first event costs no serializer set-up and a trimmed build writes it too.
+    /// </summary>
+    internal static string Line(string time, string name, IReadOnlyDictionary<string, string> parameters)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", time);
+            w.WriteString("name", name);
+            w.WriteStartObject("parameters");
+            foreach (var key in parameters.Keys.Order(StringComparer.Ordinal))
+            {
+                w.WriteString(key, parameters[key]);
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     public void SendEvent(string name, IReadOnlyDictionary<string, string> parameters)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["time"] = clock.UtcNow.ToString("O"),
-            ["name"] = name,
-            ["parameters"] = new SortedDictionary<string, string>(parameters.ToDictionary(), StringComparer.Ordinal),
-        });
+        var line = Line(clock.UtcNow.ToString("O"), name, parameters);
         try
         {
             using (var file = new FileStream(FilePath, UserOnlyAppend))
