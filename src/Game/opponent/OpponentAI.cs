@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 
@@ -247,7 +247,7 @@ public sealed class OpponentAI : Component
     private void Fire(GameObject shooter, Vector3 force)
     {
         bestShooter = shooter;
-        bestShooter.GetComponent<RigidBody>()?.AddImpulse(force);
+        MatchRecorder.Flick(bestShooter, force);
         Log.Info(bestShooter.Name + ShotPowerInfix + Format(force.Length()));
         StartSequence(visualDebug());
 
