@@ -3,7 +3,6 @@ using FlickFootball.Desktop.Cli;
 using FlickFootball.Desktop.Running;
 using FlickFootball.Desktop.Services;
 using FlickFootball.Desktop.Tests.Support;
-using FlickFootball.Game;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
@@ -20,18 +19,7 @@ using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Desktop.Tests;
 
-/// <summary>
-/// Runs alone: the game's class-wide state (the ad manager's instance among it) is shared with
-/// any other test that plays a match in this process.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameClassStateCollection
-{
-    public const string Name = "GameClassState";
-}
-
 /// <summary>The desktop's ad stand-ins driven through the headless host, as a player would meet them.</summary>
-[Collection(GameClassStateCollection.Name)]
 public sealed class AdStandInTests
 {
     private static readonly Lazy<GameAssets> Assets = new(() => GameAssets.Create(1));
@@ -40,7 +28,6 @@ public sealed class AdStandInTests
     {
         public Run(int failingLoads = 0)
         {
-            GameState.ResetAll();
             var log = new GameLog();
             log.AddSink(Log);
             Ads = new DesktopAds(Assets.Value, failingLoads);

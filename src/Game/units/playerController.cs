@@ -20,8 +20,16 @@ public sealed class playerController : Component
     public const string LogCurrentDistance = "currentDistance: ";
     public const string LogShootPower = "shoot power: ";
 
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public bool canShoot;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
     /// <summary>Whether a human unit may shoot now; one flag for every human unit of both sides.</summary>
-    public static bool canShoot;
+    public static bool canShoot { get => S.canShoot; set => S.canShoot = value; }
 
     public int unitIndex;
     public GameObject? selectionCircle;
@@ -48,8 +56,6 @@ public sealed class playerController : Component
     // While the match is paused no piece is aimed or flicked, also one held since before the pause.
     private PauseManager? _pause;
     private AimingAid? _aid;
-
-    public static void ResetClassState() => canShoot = false;
 
     private bool IsOnTurn =>
         (GlobalGameManager.playersTurn && GameObject.Tag == Tags.Player)
