@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using FlickFootball.Game.Replay;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Audio;
