@@ -4,6 +4,8 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 
@@ -24,17 +26,29 @@ public sealed class MenuController : ScreenController
     /// <summary>How long a button's delayed work waits, and how long taps stay blocked after a pulse.</summary>
     public const float ButtonDelay = 1f;
 
-    /// <summary>"single", "twoPlayer", "tournament" or "penalty"; empty until the menu has set it once.</summary>
-    public static string gameMode = "";
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public bool canTap;
+        public MenuController? _instance;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
+    /// <summary>
+    /// "single", "twoPlayer", "tournament" or "penalty": the name of the mode the running host's
+    /// stored mode keys hold, so a match started without the menu names its mode too.
+    /// </summary>
+    public static string gameMode => GameContext.Current is { } host ? ModeName(host.Preferences) : Single;
 
     /// <summary>Taps are taken only while this is true; class-wide, so it outlives a menu visit.</summary>
-    public static new bool canTap;
+    public static new bool canTap { get => S.canTap; set => S.canTap = value; }
 
     public GameObject? playerWins;
     public GameObject? playerMoney;
 
     /// <summary>The menu created last; others test that it is alive before they use it.</summary>
-    public static MenuController? _instance;
+    public static MenuController? _instance { get => S._instance; set => S._instance = value; }
 
     /// <summary>The how-to-play card shown on the first visit while hints are on.</summary>
     public GameObject? howToPlayCard;
@@ -49,10 +63,10 @@ public sealed class MenuController : ScreenController
             playSfx(tapSfx);
             howToPlayCard?.SetActive(false);
         });
-        Bind(FrontendNames.SinglePlayer, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: false, SceneIds.Config, Single));
-        Bind(FrontendNames.TwoPlayers, hit => ModeChosen(hit, GameModes.TwoPlayers, tournament: false, penalty: false, SceneIds.Config, TwoPlayer));
-        Bind(FrontendNames.TournamentMode, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: true, penalty: false, SceneIds.Config, Tournament));
-        Bind(FrontendNames.PenaltyMode, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: true, SceneIds.Penalty, Penalty));
+        Bind(FrontendNames.SinglePlayer, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: false, SceneIds.Config));
+        Bind(FrontendNames.TwoPlayers, hit => ModeChosen(hit, GameModes.TwoPlayers, tournament: false, penalty: false, SceneIds.Config));
+        Bind(FrontendNames.TournamentMode, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: true, penalty: false, SceneIds.Config));
+        Bind(FrontendNames.PenaltyMode, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: true, SceneIds.Penalty));
         Bind(FrontendNames.ShopButton, hit => PressedThen(hit, () => Context.Scenes.Load(SceneIds.Shop)));
         Bind(FrontendNames.VideoButton, hit =>
         {
@@ -76,13 +90,6 @@ public sealed class MenuController : ScreenController
     {
         get => canTap;
         set => canTap = value;
-    }
-
-    public static void ResetClassState()
-    {
-        gameMode = "";
-        canTap = false;
-        _instance = null;
     }
 
     protected override void OnCreated()
@@ -123,16 +130,23 @@ public sealed class MenuController : ScreenController
         RequestInterstitial(1f);
     }
 
-    private IEnumerator ModeChosen(GameObject hit, int mode, bool tournament, bool penalty, string scene, string modeName)
+    private IEnumerator ModeChosen(GameObject hit, int mode, bool tournament, bool penalty, string scene)
     {
         playSfx(tapSfx);
         GameModes.Store(Prefs, mode, tournament, penalty);
         StartSequence(animateButton(hit));
         yield return Wait.Seconds(ButtonDelay);
-
-        // The load is asked for first; it happens after this frame, so the next scene sees the new mode name.
         Context.Scenes.Load(scene);
-        gameMode = modeName;
+    }
+
+    /// <summary>The name of the mode the keys a mode button writes (<see cref="GameModes.Store"/>) hold.</summary>
+    public static string ModeName(IPreferences store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return store.GetInt(PrefKeys.IsPenalty, 0) == 1 ? Penalty
+            : store.GetInt(PrefKeys.IsTournament, 0) == 1 ? Tournament
+            : store.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.TwoPlayers ? TwoPlayer
+            : Single;
     }
 
     private IEnumerator PressedThen(GameObject hit, Action then)
