@@ -22,33 +22,7 @@ public static class DesktopProcess
     /// </summary>
     public static RunResult Run(string? display, IEnumerable<string> args, TimeSpan? limit = null)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        start.ArgumentList.Add(ProgramPath);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        if (display is null)
-        {
-            start.Environment.Remove("DISPLAY");
-        }
-        else
-        {
-            start.Environment["DISPLAY"] = display;
-        }
-
-        // The program guesses software GL from the server; say it outright for steady pictures.
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-
-        using var p = Process.Start(start)!;
+        using var p = Start(display, args);
         p.StandardInput.Close();
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
@@ -86,5 +60,37 @@ public static class DesktopProcess
         }
 
         return new RunResult(finished ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !finished);
+    }
+
+    /// <summary>Starts the program with its output and input redirected; the caller reads, waits and disposes.</summary>
+    public static Process Start(string? display, IEnumerable<string> args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        // The program guesses software GL from the server; say it outright for steady pictures.
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+
+        return Process.Start(start)!;
     }
 }
