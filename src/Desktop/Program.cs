@@ -3,6 +3,7 @@ using FlickFootball.Desktop.Running;
 using FlickFootball.Desktop.Services;
 using FlickFootball.Desktop.Simulation;
 using FlickFootball.Game.Opponent;
+using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Preferences;
 
 namespace FlickFootball.Desktop;
@@ -49,6 +50,17 @@ internal static class Program
                     : SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, StandardStreams.Out, stderr, difficulty, options.Jobs ?? Environment.ProcessorCount, StandardStreams.OutIsTerminal);
             }
 
+            if (options.WriteIconPath is { } iconPath)
+            {
+                if (WindowIcon.Write(iconPath))
+                {
+                    return 0;
+                }
+
+                stderr.WriteLine($"flick-football: the icon could not be written to {Printable.Quote(iconPath)}.");
+                return 1;
+            }
+
             if (options.BenchFrames is { } benchFrames)
             {
                 return HasDisplay(stderr, out _) ? FrameBench.Run(options, benchFrames, StandardStreams.Out) : CommandLine.UsageExitCode;
@@ -82,7 +94,7 @@ internal static class Program
 
     /// <summary>The folder this run keeps its data in, or null when it keeps none.</summary>
     private static string? DataFolder(DesktopOptions options) =>
-        options.BenchFrames is not null || options.SimulatePart is not null ? null
+        options.BenchFrames is not null || options.SimulatePart is not null || options.WriteIconPath is not null ? null
         : options.Simulate is not null ? options.DataDir
         : options.DataDir ?? FilePreferences.DefaultFolder();
 

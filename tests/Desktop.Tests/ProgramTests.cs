@@ -101,7 +101,7 @@ public class ProgramTests
     {
         using var dir = new TempFolder();
         dir.Write("preferences.json", """{"ints":{"PlayerMoney":500,"shopItem-2":1}}""");
-        using var first = DesktopProcess.Start(null, ["--headless", "--scene", "Menu", "--exit-after-frames", "100000000", "--data-dir", dir.Path]);
+        using var first = DesktopProcess.Start(DesktopProcess.StartInfo(null, ["--headless", "--scene", "Menu", "--exit-after-frames", "100000000", "--data-dir", dir.Path]));
         try
         {
             var log = dir.File("flick-football.log");

@@ -18,6 +18,7 @@ internal static class PathChecks
         return FolderProblem("--screenshot-dir", options.ScreenshotDir, create: false)
             ?? FileProblem("--script", options.ScriptPath, write: false)
             ?? FileProblem("--dump-state", options.DumpStatePath, write: true)
+            ?? FileProblem("--write-icon", options.WriteIconPath, write: true)
             ?? FolderProblem("--data-dir", options.DataDir, create: true);
     }
 

@@ -122,7 +122,8 @@ internal sealed class SimulationWorkers : IDisposable
         }
 
         var dotnet = self ? host! : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } given ? given : "dotnet";
-        return (dotnet, [assembly.Location]);
+        // The assembly's own file beside the program (its Location is empty in a single-file build).
+        return (dotnet, [Path.Combine(AppContext.BaseDirectory, $"{assembly.GetName().Name}.dll")]);
     }
 
     private static bool IsDotnet(string path) => Path.GetFileNameWithoutExtension(path).Equals("dotnet", StringComparison.OrdinalIgnoreCase);

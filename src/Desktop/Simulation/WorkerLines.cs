@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using FlickFootball.Game.Automation;
 
 namespace FlickFootball.Desktop.Simulation;
@@ -9,9 +10,9 @@ namespace FlickFootball.Desktop.Simulation;
 /// </summary>
 internal static class WorkerLines
 {
-    private sealed record Line(int Index, MatchReport Report);
+    internal sealed record Line(int Index, MatchReport Report);
 
-    public static string Write(int index, MatchReport report) => JsonSerializer.Serialize(new Line(index, report));
+    public static string Write(int index, MatchReport report) => JsonSerializer.Serialize(new Line(index, report), WorkerLinesJson.Default.Line);
 
     /// <summary>The match in the line, or null for anything that is not one of ours.</summary>
     public static (int Index, MatchReport Report)? Read(string? text)
@@ -23,7 +24,7 @@ internal static class WorkerLines
 
         try
         {
-            return JsonSerializer.Deserialize<Line>(text) is { Report: { Setup: not null } report } line && line.Index >= 0
+            return JsonSerializer.Deserialize(text, WorkerLinesJson.Default.Line) is { Report: { Setup: not null } report } line && line.Index >= 0
                 ? (line.Index, report)
                 : null;
         }
@@ -33,3 +34,7 @@ internal static class WorkerLines
         }
     }
 }
+
+/// <summary>Compiled serializers for the worker lines: no reflection, so a trimmed build reads them too.</summary>
+[JsonSerializable(typeof(WorkerLines.Line))]
+internal sealed partial class WorkerLinesJson : JsonSerializerContext;

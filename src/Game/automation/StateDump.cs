@@ -63,7 +63,7 @@ public static class StateDump
             };
         }
 
-        return JsonSerializer.Serialize(doc, Options);
+        return JsonSerializer.Serialize(doc, StateDumpJson.Default.DictionaryStringObject);
     }
 
     /// <summary>Where each active object that is drawn or collides stands: what a bug report needs to show the pitch.</summary>
@@ -108,11 +108,22 @@ public static class StateDump
     }
 
     private static double? Round(float v) => float.IsFinite(v) ? Math.Round(v, 3) : null;
-
-    // A value that is not a finite number is written by name ("NaN"), so the dump never fails on one.
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 }
+
+/// <summary>
+/// Compiled serializers for every kind of value the dump holds: no reflection, so a trimmed
+/// build writes it too. A value that is not a finite number is written by name ("NaN"), so the
+/// dump never fails on one.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(Dictionary<string, object?>))]
+[JsonSerializable(typeof(Dictionary<string, object>))]
+[JsonSerializable(typeof(SortedDictionary<string, object>))]
+[JsonSerializable(typeof(List<Dictionary<string, object?>>))]
+[JsonSerializable(typeof(int[]))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(string))]
+internal sealed partial class StateDumpJson : JsonSerializerContext;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -19,23 +20,27 @@ internal static class PairTable
     private static readonly FieldInfo? PairsField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
 
-    private static readonly FieldInfo? SlotsField = PairsField?.FieldType.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
+    // Named by a literal so that trimming keeps the type and the two fields read here.
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
+    private static readonly Type? PairSetType = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2");
 
-    private static readonly FieldInfo? CountField = PairsField?.FieldType.GetField("count", BindingFlags.NonPublic | BindingFlags.Instance);
+    private static readonly FieldInfo? SlotsField = PairSetType?.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
+
+    private static readonly FieldInfo? CountField = PairSetType?.GetField("count", BindingFlags.NonPublic | BindingFlags.Instance);
 
     /// <summary>Gives a world that has no bodies yet the small table; true if it did.</summary>
     public static bool Fit(World world)
     {
         if (PairsField?.GetValue(world.DynamicTree) is not { } pairs || SlotsField is null || CountField is null
             || SlotsField.GetValue(pairs) is not Array current || CountField.GetValue(pairs) is not 0
-            || SlotsField.FieldType.GetElementType() is not { } slot)
+            || PairsField.FieldType != PairSetType)
         {
             return false;
         }
 
         if (current.Length > Slots)
         {
-            SlotsField.SetValue(pairs, Array.CreateInstance(slot, Slots));
+            SlotsField.SetValue(pairs, Array.CreateInstanceFromArrayType(current.GetType(), Slots));
         }
 
         return true;
