@@ -22,13 +22,14 @@ public sealed class GameClassStateCollection
 public sealed class AdsSwitchTests
 {
     [Theory]
-    [InlineData(null, null, true, false)]
-    [InlineData(null, null, false, true)]
-    [InlineData(true, null, true, true)]
-    [InlineData(false, null, false, false)]
-    [InlineData(null, false, false, false)]
-    [InlineData(true, false, false, true)]
-    public void Ads_are_on_in_a_window_off_headless_and_the_settings_and_command_line_can_say_otherwise(bool? flag, bool? setting, bool headless, bool on)
+    [InlineData(null, null, true, false, true)]
+    [InlineData(null, null, false, true, true)]
+    [InlineData(true, null, true, true, true)]
+    [InlineData(false, null, false, false, false)]
+    [InlineData(null, false, false, true, false)]
+    [InlineData(true, false, false, true, true)]
+    public void The_stand_ins_run_in_a_window_not_headless_the_command_line_decides_and_the_settings_switch_says_whether_ads_show(
+        bool? flag, bool? setting, bool headless, bool service, bool shown)
     {
         using var dir = new TempFolder();
         if (setting is { } s)
@@ -37,9 +38,10 @@ public sealed class AdsSwitchTests
         }
 
         using var session = GameSession.Create(new DesktopOptions { DataDir = dir.Path, Headless = headless, Ads = flag, ExitAfterFrames = 1 }, TextWriter.Null);
-        Assert.Equal(on, session.Ads is not null);
+        Assert.Equal(service, session.Ads is not null);
+        Assert.Equal(shown, session.SettingsStore.Current.Ads);
         session.Start();
         session.Host.RunFrame(1f / 60f);
-        Assert.Equal(on, session.Host.ActiveScene!.Find(StartupScene.KeeperName)!.GetComponent<AdServiceManager>() is not null);
+        Assert.Equal(service, session.Host.ActiveScene!.Find(StartupScene.KeeperName)!.GetComponent<AdServiceManager>() is not null);
     }
 }

@@ -205,7 +205,7 @@ public sealed class PauseTests
     }
 
     [Fact]
-    public void The_interstitial_a_pause_asks_for_waits_for_the_resume()
+    public void The_pause_panels_interstitial_comes_a_real_second_into_the_pause_and_a_resume_before_it_drops_it()
     {
         // The start-up scene's keeper carries the ad services into the match.
         var f = new ScreenFixture(SceneIds.Startup, p => p.SetInt(PrefKeys.GameMode, 1));
@@ -217,15 +217,24 @@ public sealed class PauseTests
 
         // Past the spacing between interstitials, so only the pause decides.
         f.RunSeconds(11f);
+
+        // A pause resumed within the second: no ad then, nor after the resume.
+        f.Key(Key.P);
+        f.RunSeconds(0.5f);
         f.Key(Key.P);
         f.RunSeconds(3f);
         Assert.Equal(0, ad.Shows);
+        var pause = f.Scene.FindComponent<PauseManager>()!;
+        Assert.False(pause.isPaused);
 
+        // A pause that lasts: the ad comes over the panel once time has stood still for a second.
         f.Key(Key.P);
-        f.RunSeconds(0.7f);
+        f.RunSeconds(0.9f);
+        Assert.Equal(0f, f.Host.Context.Time.TimeScale);
         Assert.Equal(0, ad.Shows);
-        f.RunSeconds(0.4f);
+        f.RunSeconds(0.2f);
         Assert.Equal(1, ad.Shows);
+        Assert.True(pause.isPaused);
     }
 
     [Fact]

@@ -92,7 +92,7 @@ internal static class CommandLine
 
     private static readonly Option<string?> Ads = new("--ads")
     {
-        Description = "The stand-in ads (interstitial and video panels, banner): on or off (default: the settings' value, else on in a window and off with --headless).",
+        Description = "The stand-in ads (interstitial and video panels, banner): on or off (default: on in a window and off with --headless); on also turns the settings' ADS switch on for this run.",
         HelpName = "on|off",
     };
 

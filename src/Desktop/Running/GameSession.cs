@@ -55,6 +55,11 @@ internal sealed class GameSession : IDisposable
             player = player with { Fullscreen = true };
         }
 
+        if (options.Ads is { } ads)
+        {
+            player = player with { Ads = ads };
+        }
+
         SettingsStore = new DesktopSettingsStore(DataDir, player, Log, s => Audio.PlayerVolume = s.Gain);
         FilePreferences preferences;
         try
@@ -71,8 +76,10 @@ internal sealed class GameSession : IDisposable
         // The rest is made once the first frame is up, so it does not slow the window opening.
         Assets = GameAssets.Create(Seed, GameAssets.Making.StartupScreenFirst);
 
-        // Off, the start-up scene makes no ad service manager, so every ad request does nothing.
-        var adsOn = options.Ads ?? Settings.Ads ?? !options.Headless;
+        // Without the stand-ins (a headless run, or --ads off) the start-up scene makes no ad service
+        // manager, so every ad request does nothing. With them, the player's ADS switch decides
+        // whether interstitials and banners show; --ads on turns it on for this run.
+        var adsOn = options.Ads ?? !options.Headless;
         Ads = adsOn ? new StandInAdService(Assets, Settings.AdLoadFailures ?? 0) : null;
         Log.Info(adsOn ? "Ads on: the desktop stand-ins" : "Ads off");
         var services = new GameServices

@@ -56,10 +56,11 @@ internal sealed record DesktopSettings
             Fullscreen = Fullscreen ?? d.Fullscreen,
             Hints = Hints ?? d.Hints,
             AimingAid = AimingAid ?? d.AimingAid,
+            Ads = Ads ?? d.Ads,
         };
     }
 
-    /// <summary>Whether the ad stand-ins run; the command line's --ads wins.</summary>
+    /// <summary>The player's ADS switch (interstitials and banners); the command line's --ads wins for its run.</summary>
     [JsonPropertyName("ads")]
     public bool? Ads { get; init; }
 

@@ -31,7 +31,10 @@ public sealed class PauseManager : Component
     /// <summary>The match runs on this long (scaled seconds) after a pause before it freezes.</summary>
     public const float FreezeDelay = 0.2f;
 
-    /// <summary>Scaled seconds from a pause to its interstitial request, so it waits for the resume.</summary>
+    /// <summary>
+    /// Seconds of real time from a pause to its interstitial request: the ad shows over the pause
+    /// panel, and a request still waiting when the match resumes is dropped.
+    /// </summary>
     public const float AdDelay = 1f;
 
     public enum Page
@@ -57,6 +60,7 @@ public sealed class PauseManager : Component
     public Texture? resumeIcon;
 
     private GlobalGameManager? _match;
+    private double? _adDueAt;
 
     protected override void OnCreated()
     {
@@ -84,6 +88,18 @@ public sealed class PauseManager : Component
 
     protected override void OnFrame()
     {
+        if (isPaused && _adDueAt is { } due && Time.UnscaledTimeAsDouble + 1e-9 >= due)
+        {
+            _adDueAt = null;
+            ShowAdWithDelay();
+        }
+
+        // While an ad is up the match stays as it is, paused, whatever is pressed.
+        if (AdsBridge.FullScreenAdUp)
+        {
+            return;
+        }
+
         touchManager();
         if (Input.KeyPressed(Key.P) || Input.KeyReleased(Key.Escape) || Input.Pad.WasPressed(PadButton.Start))
         {
@@ -137,7 +153,7 @@ public sealed class PauseManager : Component
     public void PauseGame()
     {
         Log.Info(LogPaused);
-        CallLater(ShowAdWithDelay, AdDelay);
+        _adDueAt = Time.UnscaledTimeAsDouble + AdDelay;
         isPaused = true;
 
         // A scale of 0 here would be restored as a freeze for good; keep the last one that ran.
@@ -159,6 +175,7 @@ public sealed class PauseManager : Component
 
         // A freeze still pending from a pause just ended would stop the running match with no panel.
         CancelCall(StopTime);
+        _adDueAt = null;
         isPaused = false;
         Time.TimeScale = savedTimeScale > 0f ? savedTimeScale : 1f;
         Context.GlobalVolume = 1f;

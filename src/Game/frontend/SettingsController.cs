@@ -12,7 +12,8 @@ namespace FlickFootball.Game.Frontend;
 
 /// <summary>
 /// The settings screen: master volume in steps, crowd, fullscreen, hints, the aiming aid and the
-/// computer's level for tournaments and shoot-outs. Each change is kept and takes effect at once;
+/// computer's level for tournaments and shoot-outs, and whether interstitials and banners show.
+/// Each change is kept and takes effect at once;
 /// the back button and Escape return to the menu.
 /// </summary>
 public sealed class SettingsController : ScreenController
@@ -39,6 +40,7 @@ public sealed class SettingsController : ScreenController
             DifficultyLevels.StoreStep(Prefs, 1);
             Show(Context.Settings.Current);
         });
+        Bind(SettingsNames.Ads, hit => Change(hit, s => s with { Ads = !s.Ads }));
         Bind(FrontendNames.BackButton, Back);
     }
 
@@ -86,6 +88,7 @@ public sealed class SettingsController : ScreenController
         Toggle(SettingsNames.Hints, s.Hints);
         Toggle(SettingsNames.AimingAid, s.AimingAid);
         Caption(SettingsNames.Difficulty + SettingsNames.CaptionSuffix, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
+        Toggle(SettingsNames.Ads, s.Ads);
     }
 
     private void Caption(string name, string text) => TextLabel.SetText(Scene.Find(name), text);
@@ -112,6 +115,7 @@ public static class SettingsNames
     public const string Hints = "Settings-Hints";
     public const string AimingAid = "Settings-AimingAid";
     public const string Difficulty = "Settings-Difficulty";
+    public const string Ads = "Settings-Ads";
 
     /// <summary>A toggle's caption is its button's name with this after it.</summary>
     public const string CaptionSuffix = "-Label";

@@ -22,7 +22,7 @@ public static class SettingsScene
         ScreenParts.Label(scene, "Settings-Title", new Vector3(0, 8f, -0.1f), 1.5f, "SETTINGS", colour: ScreenParts.Gold);
 
         var y = 5.2f;
-        const float step = 2.25f;
+        const float step = 1.95f;
         var toggle = new Vector2(5.6f, 1.6f);
         Row(scene, "VOLUME", y);
         // Closer to the button art's own shape than a square, so its rounded rim is not squashed.
@@ -38,6 +38,7 @@ public static class SettingsScene
             ("HINTS", Hints),
             ("AIMING AID", AimingAid),
             ("COMPUTER LEVEL", Difficulty),
+            ("ADS", Ads),
         ];
         foreach (var (label, name) in toggles)
         {

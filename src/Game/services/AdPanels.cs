@@ -30,14 +30,23 @@ internal static class AdPanels
 
     private const float CountdownLength = 16f;
 
-    private static readonly string[] Tips =
+    /// <summary>The close button's place and size in a view 20 units high (16:9, so 35.6 wide).</summary>
+    private static readonly Vector3 CloseButtonAt = new(14.9f, -8.75f, -0.1f);
+    private static readonly Vector2 CloseButtonSize = new(5.2f, 1.5f);
+
+    public const string RewardedTitle = "WATCH TO THE END FOR 100 COINS";
+    public const string BannerText = "FLICK FOOTBALL  -  WIN THE TOURNAMENT FOR 5000 COINS";
+
+    /// <summary>The tips a card shows in turn; each says a rule as the game plays it.</summary>
+    internal static readonly string[] Tips =
     [
         "Drag back further for a harder flick:\nthe ring shows how hard.",
-        "A shot on goal is any flick harder\nthan a pass. Aim past the keeper!",
+        "A flick harder than a pass is a shot;\nthe ball near a goal, a shot on goal.",
+        "Keepers play only in the shoot-out:\nthere, aim past the keeper!",
         "After a goal the side that conceded\nmoves first.",
         "Each team has its own power, shot clock\nand aim arrow: pick to suit your game.",
         "Bought formations unlock on the\nset-up screen.",
-        "Free coins come back every six hours.",
+        "Free coins come back every 6 hours.",
     ];
 
     private static readonly Color Veil = new(4, 8, 16, 235);
@@ -66,7 +75,7 @@ internal static class AdPanels
             panel.Label("InterstitialAd-Text", new Vector3(3.6f, 0.9f, 0), 0.85f, lines, Color.White);
         }
 
-        CloseButton(panel, assets, new Vector3(0, -4.2f, -0.1f), close);
+        CloseButton(panel, assets, close);
         root.AddComponent(panel);
         return root;
     }
@@ -77,7 +86,7 @@ internal static class AdPanels
         panel.Quad("RewardedAd-Veil", new Vector3(0, 0, 0.2f), new Vector2(44f, 26f), new Material(new Color(2, 4, 10, 245)) { Unlit = true }, 60);
         panel.Quad("RewardedAd-Screen", new Vector3(0, 0.9f, 0.1f), new Vector2(24f, 12.4f), new Material(Color.White, assets.Panel) { Unlit = true }, 61);
         panel.Label("RewardedAd-Badge", new Vector3(-10.6f, 6f, 0), 0.5f, "AD", Pale);
-        panel.Label("RewardedAd-Title", new Vector3(0, 4.4f, 0), 1.1f, "WATCH TO THE END FOR 100 COINS", Gold);
+        panel.Label("RewardedAd-Title", new Vector3(0, 4.4f, 0), 1.1f, RewardedTitle, Gold);
         var seconds = panel.Label(CountdownTextName, new Vector3(0, 1.6f, 0), 2.4f, Seconds(VideoSeconds), Color.White);
         panel.Quad("RewardedAd-CountdownBack", new Vector3(0, -1.4f, 0.05f), new Vector2(CountdownLength + 0.3f, 0.9f), new Material(new Color(8, 12, 20)) { Unlit = true }, 62);
 
@@ -88,7 +97,7 @@ internal static class AdPanels
         fill.Transform.LocalScale = new Vector3(CountdownLength, 0.6f, 1f);
         fill.AddComponent(new MeshRenderer { Mesh = MeshKind.Quad, Material = new Material(new Color(255, 186, 70)) { Unlit = true }, SortOrder = 63 });
 
-        CloseButton(panel, assets, new Vector3(0, -3.7f, -0.1f), close);
+        CloseButton(panel, assets, close);
         root.AddComponent(panel);
         root.AddComponent(new RewardedCountdown(bar, seconds.GetComponent<TextLabel>()!, rewarded, close));
         return root;
@@ -98,7 +107,7 @@ internal static class AdPanels
     {
         var (root, panel) = Root(scene, BannerName, 1.2f, collider: false);
         panel.Quad("BannerAd-Strip", new Vector3(0, 9.35f, 0), new Vector2(44f, 1.3f), new Material(new Color(24, 30, 44, 235)) { Unlit = true }, 55);
-        panel.Label("BannerAd-Text", new Vector3(0, 9.35f, -0.05f), 0.55f, "FLICK FOOTBALL  -  WIN THE TOURNAMENT FOR 5000 COINS", Gold);
+        panel.Label("BannerAd-Text", new Vector3(0, 9.35f, -0.05f), 0.55f, BannerText, Gold);
         root.AddComponent(panel);
         return root;
     }
@@ -118,12 +127,16 @@ internal static class AdPanels
         return (root, panel);
     }
 
-    private static void CloseButton(AdPanel panel, GameAssets assets, Vector3 at, Action close)
+    /// <summary>
+    /// The close button stands in the view's bottom-right corner, where no screen has a button of
+    /// its own, so a click meant for the screen under a just-opened ad does not close it by chance.
+    /// </summary>
+    private static void CloseButton(AdPanel panel, GameAssets assets, Action close)
     {
-        var button = panel.Quad(CloseButtonName, at, new Vector2(6.4f, 1.8f), new Material(Color.White, assets.GreyButton) { Unlit = true }, 64);
-        panel.Collider(button.AddComponent(new BoxCollider()), new Vector3(6.4f, 1.8f, 0.1f));
+        var button = panel.Quad(CloseButtonName, CloseButtonAt, CloseButtonSize, new Material(Color.White, assets.GreyButton) { Unlit = true }, 64);
+        panel.Collider(button.AddComponent(new BoxCollider()), new Vector3(CloseButtonSize, 0.1f));
         button.AddComponent(new AdCloseButton { OnClose = close });
-        panel.Label(CloseButtonName + "-Label", at + new Vector3(0, 0, -0.05f), 0.8f, "CLOSE  X", Color.White);
+        panel.Label(CloseButtonName + "-Label", CloseButtonAt + new Vector3(0, 0, -0.05f), 0.7f, "CLOSE  X", Color.White);
     }
 
     internal static string Seconds(float left) => ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);

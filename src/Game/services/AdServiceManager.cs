@@ -34,6 +34,9 @@ public sealed class AdServiceManager : Component
     public IRewardedVideoAd? rewardedAd;
     public bool isRewardLoading;
 
+    /// <summary>An interstitial or a rewarded video is up (opened, not yet closed): the match behind it waits.</summary>
+    public bool fullScreenAdUp;
+
     /// <summary>The publisher's ad units, from the settings.</summary>
     public AdUnitIds adUnits = new();
 
@@ -168,10 +171,15 @@ public sealed class AdServiceManager : Component
         Log.Info(AdTexts.AdFailedToLoad + message);
     }
 
-    public void HandleOnAdOpened() => Log.Info(AdTexts.AdOpened);
+    public void HandleOnAdOpened()
+    {
+        fullScreenAdUp = true;
+        Log.Info(AdTexts.AdOpened);
+    }
 
     public void HandleOnAdClosed()
     {
+        fullScreenAdUp = false;
         isInterstitialLoading = false;
         CallLater(RequestInterstitial, ReloadDelay);
         sendAdShownEvent();
@@ -193,7 +201,11 @@ public sealed class AdServiceManager : Component
         Log.Info(AdTexts.RewardedFailedToLoad + message);
     }
 
-    public void HandleRewardedAdOpening() => Log.Info(AdTexts.RewardedOpening);
+    public void HandleRewardedAdOpening()
+    {
+        fullScreenAdUp = true;
+        Log.Info(AdTexts.RewardedOpening);
+    }
 
     public void HandleRewardedAdFailedToShow(string message) => Log.Info(AdTexts.RewardedFailedToShow + message);
 
@@ -205,6 +217,7 @@ public sealed class AdServiceManager : Component
 
     public void HandleRewardedAdClosed()
     {
+        fullScreenAdUp = false;
         isRewardLoading = false;
         CallLater(RequestRewardedVideo, ReloadDelay);
         sendRewardAdShownEvent();

@@ -13,6 +13,9 @@ public static class AdsBridge
 
     public static void ShowRewardVideo() => Live(AdServiceManager.instance)?.ShowRewardedVideo();
 
+    /// <summary>A full-screen ad is up: the game behind it waits.</summary>
+    public static bool FullScreenAdUp => Live(AdServiceManager.instance) is { fullScreenAdUp: true };
+
     /// <summary>How a watched video reaches the coin reward.</summary>
     public static void CallBackVideoWatched()
     {

@@ -18,12 +18,14 @@ internal sealed class StandInAd(StandInAdService service, AdKind kind, string ad
 
     private GameObject? _panel;
     private bool _bannerWanted;
+    private bool _loaded;
 
     public AdKind Kind { get; } = kind;
 
     public string AdUnitId { get; } = adUnitId;
 
-    public bool IsLoaded { get; private set; }
+    /// <summary>Loaded and allowed: with the player's "ads" setting off only the rewarded video reports loaded.</summary>
+    public bool IsLoaded => _loaded && (Kind == AdKind.RewardedVideo || service.AdsWanted);
 
     public bool IsShowing => _panel is { IsDestroyed: false };
 
@@ -43,7 +45,7 @@ internal sealed class StandInAd(StandInAdService service, AdKind kind, string ad
 
     public void Load()
     {
-        IsLoaded = false;
+        _loaded = false;
         service.StartLoad(this);
     }
 
@@ -60,18 +62,19 @@ internal sealed class StandInAd(StandInAdService service, AdKind kind, string ad
             return;
         }
 
-        if (!IsLoaded || IsShowing)
+        // Never one full-screen ad over another.
+        if (!IsLoaded || IsShowing || service.FullScreenUp)
         {
             if (Kind == AdKind.RewardedVideo)
             {
-                service.Notify(() => FailedToShow?.Invoke("no video is ready"));
+                service.Notify(() => FailedToShow?.Invoke(IsLoaded ? "another ad is showing" : "no video is ready"));
             }
 
             return;
         }
 
         // A shown ad is used up; the game asks for a new one when this closes.
-        IsLoaded = false;
+        _loaded = false;
         var scene = service.Context.Scenes.Active;
         if (scene is null)
         {
@@ -81,6 +84,7 @@ internal sealed class StandInAd(StandInAdService service, AdKind kind, string ad
         _panel = Kind == AdKind.Interstitial
             ? AdPanels.Interstitial(scene, service.Assets, service.NextCard(), Close)
             : AdPanels.RewardedVideo(scene, service.Assets, EarnReward, Close);
+        service.Opening(this);
 
         // A full-screen ad takes the player away from the game as a phone's ad does: a match waits
         // behind it, paused, as it does when the window loses focus, until the player resumes it.
@@ -107,7 +111,7 @@ internal sealed class StandInAd(StandInAdService service, AdKind kind, string ad
             return;
         }
 
-        IsLoaded = true;
+        _loaded = true;
         service.Notify(() => Loaded?.Invoke());
 
         // A banner is displayed once it has loaded.
@@ -118,12 +122,33 @@ internal sealed class StandInAd(StandInAdService service, AdKind kind, string ad
         }
     }
 
+    /// <summary>Escape: the player closes the ad as its close button would.</summary>
+    internal void CloseByPlayer() => Close();
+
+    /// <summary>A banner hides while the player's "ads" setting is off and comes back when it is on again.</summary>
+    internal void FollowSetting()
+    {
+        if (!IsLoaded)
+        {
+            if (_panel is { IsDestroyed: false } strip)
+            {
+                strip.Scene.Destroy(strip);
+            }
+
+            _panel = null;
+        }
+        else
+        {
+            ShowBanner();
+        }
+    }
+
     /// <summary>The player left for the advertiser (the banner's strip was tapped).</summary>
     internal void LeaveApplication() => service.Notify(() => LeavingApplication?.Invoke());
 
     private void ShowBanner()
     {
-        if (!_bannerWanted || IsShowing || service.Context.Scenes.Active is not { } scene)
+        if (!_bannerWanted || !IsLoaded || IsShowing || service.Context.Scenes.Active is not { } scene)
         {
             return;
         }

@@ -1,5 +1,6 @@
 using FlickFootball.Game.Assets;
 using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Game.Services;
@@ -11,6 +12,10 @@ namespace FlickFootball.Game.Services;
 /// a panel with a countdown that earns its reward only when it runs out, and a banner is a strip at
 /// the top. Every notification reaches the game at the start of the next frame, on the main thread.
 /// One service serves one host, which attaches it when it is made.
+/// It treats the player kindly: one full-screen ad at a time, its close button in the corner,
+/// Escape closes it, the keyboard is the ad's while it is up (so no key reaches the game behind it),
+/// and the player's "ads" setting off makes interstitials and banners report "not loaded" (the
+/// rewarded video, which the player asks for, works either way).
 /// </summary>
 public sealed class StandInAdService(GameAssets assets, int failingLoads = 0) : IAdService, IHostedService
 {
@@ -19,7 +24,9 @@ public sealed class StandInAdService(GameAssets assets, int failingLoads = 0) : 
 
     private readonly List<(StandInAd Ad, double Due, bool Fails)> _loading = [];
     private int _failuresLeft = failingLoads;
+    private readonly List<StandInAd> _banners = [];
     private GameContext? _context;
+    private StandInAd? _fullScreen;
     private int _shown;
 
     public GameAssets Assets { get; } = assets;
@@ -35,13 +42,48 @@ public sealed class StandInAdService(GameAssets assets, int failingLoads = 0) : 
         _context = context;
     }
 
-    void IHostedService.FrameEnded() => CompleteDueLoads();
+    void IHostedService.InputPolled(InputSnapshot input)
+    {
+        if (_fullScreen is not { IsShowing: true } ad)
+        {
+            return;
+        }
+
+        if (input.KeyPressed(Key.Escape))
+        {
+            ad.CloseByPlayer();
+        }
+
+        input.TakeKeys();
+    }
+
+    void IHostedService.FrameEnded()
+    {
+        CompleteDueLoads();
+        foreach (var banner in _banners)
+        {
+            banner.FollowSetting();
+        }
+    }
+
+    /// <summary>The player's "ads" setting: off, interstitials and banners report "not loaded".</summary>
+    internal bool AdsWanted => _context?.Settings.Current.Ads ?? true;
+
+    /// <summary>A full-screen ad is up: no other is shown over it.</summary>
+    internal bool FullScreenUp => _fullScreen is { IsShowing: true };
+
+    internal void Opening(StandInAd ad) => _fullScreen = ad;
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new StandInAd(this, AdKind.Interstitial, adUnitId);
 
     public IRewardedVideoAd CreateRewardedVideo(string adUnitId) => new StandInAd(this, AdKind.RewardedVideo, adUnitId);
 
-    public IBannerAd CreateBanner(string adUnitId) => new StandInAd(this, AdKind.Banner, adUnitId);
+    public IBannerAd CreateBanner(string adUnitId)
+    {
+        var banner = new StandInAd(this, AdKind.Banner, adUnitId);
+        _banners.Add(banner);
+        return banner;
+    }
 
     internal GameContext Context => _context ?? throw new InvalidOperationException("The ad stand-in is not attached to a host.");
 

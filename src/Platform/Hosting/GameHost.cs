@@ -12,6 +12,7 @@ public interface IFrameRenderer
 /// <summary>The frame loop. The order of a frame lives here and nowhere else.</summary>
 public sealed class GameHost : IInputContext
 {
+    private readonly List<IHostedService> _hosted = [];
     private Component? _pressedOn;
 
     public GameHost(GameServices services)
@@ -25,6 +26,7 @@ public sealed class GameHost : IInputContext
             {
                 hosted.Attach(Context);
                 FrameEnded += hosted.FrameEnded;
+                _hosted.Add(hosted);
             }
         }
     }
@@ -66,6 +68,10 @@ public sealed class GameHost : IInputContext
         input.BeginFrame();
         InputSource.Poll(input, this);
         Context.RunPosted();
+        foreach (var hosted in _hosted)
+        {
+            hosted.InputPolled(input);
+        }
 
         var scene = Context.Scenes.Active;
         if (scene is not null)

@@ -1,4 +1,5 @@
 using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Services;
@@ -35,11 +36,14 @@ public sealed class GameServices
 
 /// <summary>
 /// A service that lives inside one host (the ad stand-in, whose panels are scene objects): the host
-/// hands it its context when it is made, and calls it at the end of every frame.
+/// hands it its context when it is made, and calls it once the frame's input is in (before any
+/// component sees it) and at the end of every frame.
 /// </summary>
 public interface IHostedService
 {
     void Attach(GameContext context);
+
+    void InputPolled(InputSnapshot input);
 
     void FrameEnded();
 }

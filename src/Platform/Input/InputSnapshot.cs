@@ -22,6 +22,7 @@ public sealed class InputSnapshot
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
     private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _taken = [];
     private readonly List<Touch> _touches = [];
 
     /// <summary>Pixels a pointer position may lie off the view's origin; farther ones are held at it.</summary>
@@ -61,7 +62,7 @@ public sealed class InputSnapshot
 
     public bool KeyReleased(Key key) => _released.Contains(key);
 
-    public bool KeyHeld(Key key) => _held.Contains(key);
+    public bool KeyHeld(Key key) => _held.Contains(key) && !_taken.Contains(key);
 
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
 
@@ -113,10 +114,22 @@ public sealed class InputSnapshot
 
     public void KeyUp(Key key)
     {
-        if (_held.Remove(key))
+        if (_held.Remove(key) && !_taken.Remove(key))
         {
             _released.Add(key);
         }
+    }
+
+    /// <summary>
+    /// Something in front of the game (a full-screen ad) has the keyboard this frame: the game sees
+    /// no key go down or up, and a key held now stays out of its sight until it is let go and
+    /// pressed again, so its release acts on nothing.
+    /// </summary>
+    public void TakeKeys()
+    {
+        _taken.UnionWith(_held);
+        _pressed.Clear();
+        _released.Clear();
     }
 
     /// <summary>A touch whose position is not a finite number is dropped; one far off the view is held as the pointer is.</summary>

@@ -2,7 +2,7 @@ namespace FlickFootball.Platform.Services;
 
 /// <summary>
 /// The player's own choices, kept between runs apart from the saved game: how loud, whether the
-/// crowd sings, fullscreen, hints and the aiming aid.
+/// crowd sings, fullscreen, hints, the aiming aid and whether ads show.
 /// </summary>
 public sealed record PlayerSettings
 {
@@ -22,6 +22,9 @@ public sealed record PlayerSettings
 
     /// <summary>A dotted line from an aimed piece to the first thing it would touch.</summary>
     public bool AimingAid { get; init; }
+
+    /// <summary>Interstitials and banners; off, the ad service reports them not loaded. The rewarded video, asked for, works either way.</summary>
+    public bool Ads { get; init; } = true;
 
     /// <summary>The volume as a gain 0-1.</summary>
     public float Gain => Math.Clamp(Volume, 0, 100) / 100f;

@@ -19,17 +19,20 @@ public sealed class AdStandInTests
 {
     private sealed class Run
     {
-        public Run(int failingLoads = 0)
+        public Run(int failingLoads = 0, PlayerSettings? settings = null)
         {
+            Settings = new MemorySettingsStore(settings);
             var log = new GameLog();
             log.AddSink(Log);
             Ads = new StandInAdService(MatchFixture.Assets, failingLoads);
-            Host = new HeadlessHost(new GameServices { Preferences = Prefs, Log = log, Analytics = Analytics, Ads = Ads, Clock = new ManualClock(new DateTime(2030, 1, 1)) });
+            Host = new HeadlessHost(new GameServices { Preferences = Prefs, Log = log, Analytics = Analytics, Ads = Ads, Settings = Settings, Clock = new ManualClock(new DateTime(2030, 1, 1)) });
             SceneCatalog.RegisterAll(Host.Context.Scenes, MatchFixture.Assets);
             Host.Start(SceneIds.Startup);
         }
 
         public StandInAdService Ads { get; }
+
+        public MemorySettingsStore Settings { get; }
 
         public HeadlessHost Host { get; }
 
@@ -54,6 +57,14 @@ public sealed class AdStandInTests
             Host.Inject(i => i.PressPointer(at));
             Host.RunFrames(1);
             Host.Inject(i => i.ReleasePointer());
+            Host.RunFrames(1);
+        }
+
+        public void Key(Key key)
+        {
+            Host.Inject(i => i.KeyDown(key));
+            Host.RunFrames(1);
+            Host.Inject(i => i.KeyUp(key));
             Host.RunFrames(1);
         }
 
@@ -117,7 +128,7 @@ public sealed class AdStandInTests
         Assert.Equal([AdTexts.AdShownEvent], r.Analytics.Events.Select(e => e.Name));
 
 
-        // The close button sits over the video button: its tap does not reach the menu.
+        // The close button's tap does not fall through to the menu under it.
         r.Seconds(2f);
         Assert.Null(r.Find(AdPanels.RewardedName));
         Assert.DoesNotContain(FrontendTexts.CallbackVideo, r.Log.Lines);
@@ -147,42 +158,191 @@ public sealed class AdStandInTests
     }
 
     [Fact]
-    public void A_match_waits_paused_behind_an_interstitial_and_the_player_resumes_it()
+    public void A_match_stays_paused_behind_an_interstitial_whatever_is_pressed_and_escape_closes_it_leaving_the_pause()
     {
         var r = new Run();
         r.IntoMenuPastSpacing();
         r.Host.Context.Scenes.Load(SceneIds.Game);
         r.Seconds(2f);
 
-        // A pause and a resume: the pause's interstitial comes a second later, over a running match.
-        var key = Key.P;
-        foreach (var _ in new[] { 0, 1 })
-        {
-            r.Host.Inject(i => i.KeyDown(key));
-            r.Host.RunFrames(1);
-            r.Host.Inject(i => i.KeyUp(key));
-            r.Seconds(0.3f);
-        }
-
-        r.Seconds(1f);
+        // The pause's interstitial comes a second into the pause, over the panel.
+        r.Key(Key.P);
+        r.Seconds(1.2f);
         Assert.NotNull(r.Find(AdPanels.InterstitialName));
         var pause = r.Scene.FindComponent<PauseManager>()!;
-        Assert.True(pause.isPaused);
         var match = r.Scene.FindComponent<GlobalGameManager>()!;
         var clock = match.remainingTime;
-        r.Seconds(5f);
+
+        // P, R and the pause panel's buttons do nothing behind the ad.
+        r.Key(Key.P);
+        r.Key(Key.R);
+        r.Tap(PauseManager.ResumeBtn);
+        r.Seconds(2f);
+        Assert.True(pause.isPaused);
         Assert.Equal(0f, r.Host.Context.Time.TimeScale);
         Assert.Equal(clock, match.remainingTime);
+        Assert.Same(match, r.Scene.FindComponent<GlobalGameManager>());
 
-        r.Tap(AdPanels.CloseButtonName);
+        // Escape closes the ad; its release does not resume the match.
+        r.Host.Inject(i => i.KeyDown(Key.Escape));
         r.Host.RunFrames(1);
         Assert.Null(r.Find(AdPanels.InterstitialName));
+        r.Seconds(0.3f);
+        r.Host.Inject(i => i.KeyUp(Key.Escape));
+        r.Seconds(0.5f);
         Assert.True(pause.isPaused);
+        Assert.Equal(0f, r.Host.Context.Time.TimeScale);
+
         r.Tap(PauseManager.ResumeBtn);
         r.Seconds(1.5f);
         Assert.False(pause.isPaused);
         Assert.Equal(1f, r.Host.Context.Time.TimeScale);
         Assert.Null(r.Find(AdPanels.InterstitialName));
+    }
+
+    [Theory]
+    [InlineData(SceneIds.Menu)]
+    [InlineData(SceneIds.Config)]
+    [InlineData(SceneIds.Settings)]
+    [InlineData(SceneIds.Shop)]
+    [InlineData(SceneIds.ShopFormation)]
+    [InlineData(SceneIds.Tournament)]
+    [InlineData(SceneIds.Game)]
+    [InlineData(SceneIds.Penalty)]
+    public void The_close_button_stands_clear_of_every_button_of_the_screen_under_it(string screen)
+    {
+        var r = new Run();
+        r.IntoMenuPastSpacing();
+        r.Host.Context.Scenes.Load(screen);
+        r.Seconds(1.5f);
+        if (r.Scene.FindComponent<PauseManager>() is { } pause)
+        {
+            // The pause panel's buttons too, where its own interstitial comes.
+            r.Key(Key.P);
+            r.Seconds(0.5f);
+            Assert.True(pause.isPaused);
+        }
+
+        AdsBridge.ShowInterestitial();
+        r.Host.RunFrames(2);
+        var panel = r.Find(AdPanels.InterstitialName)!;
+        var close = r.Find(AdPanels.CloseButtonName)!.Transform;
+        var camera = r.Scene.MainCamera!;
+        var (centre, half) = (close.Position, close.LocalScale / 2f);
+        var corners = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), Vector3.Zero }
+            .Select(c => camera.WorldToScreenPoint(centre + (camera.Transform.Right * c.X * half.X) + (camera.Transform.Up * c.Y * half.Y)))
+            .Select(p => new Vector2(p.X, p.Y))
+            .ToList();
+        Assert.All(corners, p => Assert.InRange(p.X, 0, r.Host.Context.ScreenWidth));
+        Assert.All(corners, p => Assert.InRange(p.Y, 0, r.Host.Context.ScreenHeight));
+
+        // What lies under the button once the ad is out of the way.
+        panel.SetActive(false);
+        var buttons = (r.Scene.FindComponent<ScreenController>()?.ButtonNames ?? [])
+            .Concat([PauseManager.PauseBtn, PauseManager.ResumeBtn, PauseManager.RestartBtn, PauseManager.MenuBtn, PauseManager.ContinueTournamentBtn, PauseManager.P1FormationButton, PauseManager.P2FormationButton, PauseManager.BtnDone])
+            .ToHashSet();
+        foreach (var p in corners)
+        {
+            if (TapPicking.Cast(r.Scene, p, out _, out var hit))
+            {
+                Assert.DoesNotContain(hit.GameObject.Name, buttons);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_ad_texts_say_the_games_own_figures_and_rules()
+    {
+        Assert.Contains(" " + StandInAd.RewardAmount + " COINS", AdPanels.RewardedTitle, StringComparison.Ordinal);
+        Assert.Contains(" " + Tournament.TournamentManager.ChampionPrize + " COINS", AdPanels.BannerText, StringComparison.Ordinal);
+        Assert.Contains(AdPanels.Tips, t => t.Contains("every " + new FreeCoinController().prizeTimeInterval + " hours", StringComparison.Ordinal));
+
+        // A shot on goal is the ball coming near a goal, not a hard flick; keepers play only in the shoot-out.
+        Assert.All(AdPanels.Tips.Where(t => t.Contains("shot on goal", StringComparison.Ordinal)), t => Assert.Contains("near a goal", t, StringComparison.Ordinal));
+        Assert.All(AdPanels.Tips.Where(t => t.Contains("keeper", StringComparison.OrdinalIgnoreCase)), t => Assert.Contains("shoot-out", t, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_press_or_key_held_when_an_ad_appears_does_nothing_on_it()
+    {
+        var r = new Run();
+        r.IntoMenuPastSpacing();
+        var close = r.Scene.MainCamera!.WorldToScreenPoint(Vector3.Zero);
+        r.Host.Inject(i =>
+        {
+            i.PressPointer(new Vector2(close.X, close.Y));
+            i.KeyDown(Key.Escape);
+        });
+        r.Host.RunFrames(1);
+        AdsBridge.ShowInterestitial();
+        r.Host.RunFrames(2);
+        Assert.NotNull(r.Find(AdPanels.InterstitialName));
+
+        // Let go over the close button, and of Escape: the ad stays.
+        var button = r.Scene.MainCamera!.WorldToScreenPoint(r.Find(AdPanels.CloseButtonName)!.Transform.Position);
+        r.Host.Inject(i =>
+        {
+            i.PointerPosition = new Vector2(button.X, button.Y);
+            i.ReleasePointer();
+            i.KeyUp(Key.Escape);
+        });
+        r.Seconds(0.5f);
+        Assert.NotNull(r.Find(AdPanels.InterstitialName));
+        Assert.Equal(SceneIds.Menu, r.Host.Context.Scenes.ActiveId);
+
+        r.Key(Key.Escape);
+        Assert.Null(r.Find(AdPanels.InterstitialName));
+    }
+
+    [Fact]
+    public void Never_one_full_screen_ad_over_another()
+    {
+        var r = new Run();
+        r.IntoMenuPastSpacing();
+        r.Tap(FrontendNames.VideoButton);
+        r.Host.RunFrames(1);
+        Assert.NotNull(r.Find(AdPanels.RewardedName));
+        AdsBridge.ShowInterestitial();
+        r.Host.RunFrames(2);
+        Assert.Null(r.Find(AdPanels.InterstitialName));
+        Assert.Single(r.Scene.Objects, o => o.Name is AdPanels.RewardedName or AdPanels.InterstitialName);
+
+        r.Tap(AdPanels.CloseButtonName);
+        r.Seconds(11f);
+        AdsBridge.ShowInterestitial();
+        r.Host.RunFrames(1);
+        Assert.NotNull(r.Find(AdPanels.InterstitialName));
+        AdsBridge.ShowRewardVideo();
+        r.Host.RunFrames(2);
+        Assert.Null(r.Find(AdPanels.RewardedName));
+        Assert.Contains(r.Log.Lines, l => l.EndsWith("another ad is showing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_the_ads_switch_off_no_interstitial_or_banner_shows_and_the_video_still_pays()
+    {
+        var r = new Run(settings: new PlayerSettings { Ads = false });
+        r.Host.RunFrames(1);
+        r.Find(StartupScene.KeeperName)!.GetComponent<AdController>()!.ButtonShowBanner();
+        r.IntoMenuPastSpacing();
+        AdsBridge.ShowInterestitial();
+        r.Seconds(1f);
+        Assert.Null(r.Find(AdPanels.InterstitialName));
+        Assert.Null(r.Find(AdPanels.BannerName));
+        Assert.False(r.Manager.interstitial!.IsLoaded);
+
+        r.Tap(FrontendNames.VideoButton);
+        r.Seconds(5.7f);
+        Assert.Equal(100, r.Prefs.GetInt(PrefKeys.PlayerMoney, 0));
+
+        // Switched on again: the banner asked for comes, and the next interstitial shows.
+        r.Settings.Save(r.Settings.Current with { Ads = true });
+        r.Host.RunFrames(1);
+        Assert.NotNull(r.Find(AdPanels.BannerName));
+        r.Seconds(11f);
+        AdsBridge.ShowInterestitial();
+        r.Host.RunFrames(1);
+        Assert.NotNull(r.Find(AdPanels.InterstitialName));
     }
 
     [Fact]

@@ -39,4 +39,33 @@ public class InputSnapshotTests
         Assert.True(input.PointerPressed);
         Assert.Equal(new Vector2(heldX, heldY), Assert.Single(input.Touches).Position);
     }
+
+    [Fact]
+    public void Keys_taken_this_frame_are_out_of_sight_until_let_go_and_pressed_again()
+    {
+        var input = new InputSnapshot();
+        input.KeyDown(Key.Escape);
+        input.KeyDown(Key.P);
+        input.TakeKeys();
+        Assert.False(input.KeyPressed(Key.Escape));
+        Assert.False(input.KeyHeld(Key.P));
+
+        input.BeginFrame();
+        input.KeyUp(Key.Escape);
+        Assert.False(input.KeyReleased(Key.Escape));
+        Assert.False(input.KeyHeld(Key.P));
+
+        input.BeginFrame();
+        input.KeyDown(Key.Escape);
+        input.KeyUp(Key.P);
+        Assert.True(input.KeyPressed(Key.Escape));
+        Assert.True(input.KeyHeld(Key.Escape));
+        Assert.False(input.KeyReleased(Key.P));
+
+        input.BeginFrame();
+        input.KeyDown(Key.P);
+        input.KeyUp(Key.Escape);
+        Assert.True(input.KeyPressed(Key.P));
+        Assert.True(input.KeyReleased(Key.Escape));
+    }
 }
