@@ -41,9 +41,7 @@ internal static class Program
             if (options.Simulate is { } matches)
             {
                 var difficulty = options.Difficulty ?? DifficultyLevels.Default;
-                return options.SimulatePart is { } part
-                    ? SimulateCommand.RunPart(matches, options.Seed ?? 1, difficulty, part, StandardStreams.Out, stderr)
-                    : SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, StandardStreams.Out, stderr, difficulty, options.Jobs ?? Environment.ProcessorCount, StandardStreams.OutIsTerminal);
+                return SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, StandardStreams.Out, stderr, difficulty, options.Jobs ?? Environment.ProcessorCount, StandardStreams.OutIsTerminal);
             }
 
             if (options.WriteIconPath is { } iconPath)
