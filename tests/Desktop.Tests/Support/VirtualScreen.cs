@@ -16,7 +16,7 @@ public sealed class VirtualScreen : IDisposable
     }
 
     /// <summary>A server of its own, started with <paramref name="serverArgs"/> as well (to leave out an extension, say).</summary>
-    public VirtualScreen(string[] serverArgs, bool useExisting = false)
+    internal VirtualScreen(string[] serverArgs, bool useExisting = false)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (useExisting && !string.IsNullOrEmpty(existing))
