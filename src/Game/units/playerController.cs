@@ -24,8 +24,16 @@ public sealed class playerController : Component
     /// <summary>While Shift is held, pointer movement turns and stretches the aim by this share only.</summary>
     public const float FineAimScale = 0.25f;
 
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public bool canShoot;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
     /// <summary>Whether a human unit may shoot now; one flag for every human unit of both sides.</summary>
-    public static bool canShoot;
+    public static bool canShoot { get => S.canShoot; set => S.canShoot = value; }
 
     public int unitIndex;
     public GameObject? selectionCircle;
@@ -58,8 +66,6 @@ public sealed class playerController : Component
     private Vector3 _aimPoint;
     private Vector3 _fineOffset;
     private Vector3 _lastFinger;
-
-    public static void ResetClassState() => canShoot = false;
 
     /// <summary>This unit's side is to move.</summary>
     public bool IsOnTurn =>
