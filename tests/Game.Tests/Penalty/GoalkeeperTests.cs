@@ -11,7 +11,6 @@ using static FlickFootball.Game.Tests.Penalty.ShootoutFixture;
 namespace FlickFootball.Game.Tests.Penalty;
 
 /// <summary>The computer's sliding keeper and the player's dragged keeper.</summary>
-[Collection("MatchState")]
 public sealed class GoalkeeperTests
 {
     /// <summary>The first kick missed; the player's unit stands on the keeper's spot, ready to be dragged.</summary>
