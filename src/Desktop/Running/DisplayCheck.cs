@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using FlickFootball.Platform.Logging;
 
 namespace FlickFootball.Desktop.Running;
 
@@ -38,20 +39,21 @@ internal static partial class DisplayCheck
         var dpy = XOpenDisplay(IntPtr.Zero);
         if (dpy == IntPtr.Zero)
         {
-            return Result.Fail($"No display: cannot open X display '{display}' (is the X server running?). To run without a screen: {XvfbHint}");
+            return Result.Fail($"No display: cannot open X display {Printable.Quote(display)} (is the X server running?). To run without a screen: {XvfbHint}");
         }
 
         try
         {
             if (!HasExtension(dpy, "GLX"))
             {
-                return Result.Fail($"No display: X display '{display}' has no GLX (OpenGL) support. To run without a screen: {XvfbHint}");
+                return Result.Fail($"No display: X display {Printable.Quote(display)} has no GLX (OpenGL) support. To run without a screen: {XvfbHint}");
             }
 
             // A GPU shows itself through direct rendering extensions; a virtual screen has none.
             var hardware = HasExtension(dpy, "DRI3") || HasExtension(dpy, "DRI2") || HasExtension(dpy, "NV-GLX");
             var software = !hardware || Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true";
-            return new Result(null, software);
+            var screen = XDefaultScreen(dpy);
+            return new Result(null, software, XDisplayWidth(dpy, screen), XDisplayHeight(dpy, screen));
         }
         finally
         {
@@ -69,12 +71,24 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
 
-    /// <summary>Why there is no window (null if there is one), and whether GL looks software-rendered.</summary>
-    internal readonly record struct Result(string? Problem, bool SoftwareGl)
+    /// <summary>
+    /// Why there is no window (null if there is one), whether GL looks software-rendered, and the
+    /// size of the X screen in pixels (every monitor together; 0 when unknown).
+    /// </summary>
+    internal readonly record struct Result(string? Problem, bool SoftwareGl, int ScreenWidth = 0, int ScreenHeight = 0)
     {
         public static Result Fail(string problem) => new(problem, true);
     }
