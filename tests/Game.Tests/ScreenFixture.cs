@@ -27,7 +27,7 @@ internal sealed class ScreenFixture
     private readonly List<string> _loads = [];
     private Scene? _shown;
 
-    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null)
+    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, bool devKeys = false)
     {
         Prefs = prefs ?? new MemoryPreferences();
         seed?.Invoke(Prefs);
@@ -46,6 +46,7 @@ internal sealed class ScreenFixture
                 Analytics = Analytics,
                 Ads = Ads,
                 AudioOutput = Audio,
+                DeveloperKeys = devKeys,
             },
             FrameTime);
         SceneCatalog.RegisterAll(Host.Context.Scenes, MatchFixture.Assets, new StartupOptions { AdUnits = Units });

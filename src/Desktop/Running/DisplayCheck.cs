@@ -1,17 +1,19 @@
 using System.Runtime.InteropServices;
+using FlickFootball.Platform.Logging;
 
 namespace FlickFootball.Desktop.Running;
 
 /// <summary>
-/// Asks X11 and GLX, before raylib does, whether a window can be had: with no display raylib's
-/// window creation kills the process instead of failing. Also guesses whether GL is rendered in
-/// software, where multisampling costs more than it gives.
+/// Asks the X server, before raylib does, whether a window can be had: with no display, or one
+/// without GLX, raylib's window creation kills the process instead of failing. Also guesses
+/// whether GL is rendered in software, where multisampling costs more than it gives. It asks
+/// only the server, through X11: any GLX call here loaded the GL driver, over 100 ms of start-up
+/// that raylib then spent again. A GL that cannot make the window is found when the window
+/// opens (<see cref="NativeWindow.Open"/>).
 /// </summary>
 internal static partial class DisplayCheck
 {
     public const string XvfbHint = "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Desktop";
-
-    private const int GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxDoubleBuffer = 5;
 
     /// <summary>Null when a window can be opened, else one line saying why not and what to do.</summary>
     public static Result Probe()
@@ -28,11 +30,7 @@ internal static partial class DisplayCheck
         }
         catch (DllNotFoundException e)
         {
-            return Result.Fail($"No display: a system library is missing ({FirstLine(e.Message)}); install libx11-6, libgl1 and libglx-mesa0.");
-        }
-        catch (EntryPointNotFoundException e)
-        {
-            return Result.Fail($"No display: the GL library lacks GLX ({FirstLine(e.Message)}).");
+            return Result.Fail($"No display: a system library is missing ({FirstLine(e.Message)}); install libx11-6.");
         }
     }
 
@@ -41,32 +39,21 @@ internal static partial class DisplayCheck
         var dpy = XOpenDisplay(IntPtr.Zero);
         if (dpy == IntPtr.Zero)
         {
-            return Result.Fail($"No display: cannot open X display '{display}' (is the X server running?). To run without a screen: {XvfbHint}");
+            return Result.Fail($"No display: cannot open X display {Printable.Quote(display)} (is the X server running?). To run without a screen: {XvfbHint}");
         }
 
         try
         {
-            if (glXQueryExtension(dpy, out _, out _) == 0)
+            if (!HasExtension(dpy, "GLX"))
             {
-                return Result.Fail($"No display: X display '{display}' has no GLX (OpenGL) support. To run without a screen: {XvfbHint}");
-            }
-
-            int[] attributes = [GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoubleBuffer, 1, 0];
-            var configs = glXChooseFBConfig(dpy, XDefaultScreen(dpy), attributes, out var count);
-            if (configs != IntPtr.Zero)
-            {
-                _ = XFree(configs);
-            }
-
-            if (count <= 0)
-            {
-                return Result.Fail($"No display: X display '{display}' offers no usable OpenGL configuration (install libglx-mesa0 and libgl1-mesa-dri).");
+                return Result.Fail($"No display: X display {Printable.Quote(display)} has no GLX (OpenGL) support. To run without a screen: {XvfbHint}");
             }
 
             // A GPU shows itself through direct rendering extensions; a virtual screen has none.
             var hardware = HasExtension(dpy, "DRI3") || HasExtension(dpy, "DRI2") || HasExtension(dpy, "NV-GLX");
             var software = !hardware || Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true";
-            return new Result(null, software);
+            var screen = XDefaultScreen(dpy);
+            return new Result(null, software, XDisplayWidth(dpy, screen), XDisplayHeight(dpy, screen));
         }
         finally
         {
@@ -88,19 +75,20 @@ internal static partial class DisplayCheck
     private static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XFree(IntPtr data);
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
-    [LibraryImport("libGL.so.1")]
-    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
 
-    [LibraryImport("libGL.so.1")]
-    private static partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int[] attributes, out int count);
-
-    /// <summary>Why there is no window (null if there is one), and whether GL looks software-rendered.</summary>
-    internal readonly record struct Result(string? Problem, bool SoftwareGl)
+    /// <summary>
+    /// Why there is no window (null if there is one), whether GL looks software-rendered, and the
+    /// size of the X screen in pixels (every monitor together; 0 when unknown).
+    /// </summary>
+    internal readonly record struct Result(string? Problem, bool SoftwareGl, int ScreenWidth = 0, int ScreenHeight = 0)
     {
         public static Result Fail(string problem) => new(problem, true);
     }

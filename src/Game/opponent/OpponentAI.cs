@@ -3,10 +3,10 @@ using System.Globalization;
 using System.Numerics;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 
@@ -248,8 +248,15 @@ public sealed class OpponentAI : Component
     /// <summary>Flicks the shooter, counts the shot or pass and starts the post-shot wait.</summary>
     private void Fire(GameObject shooter, Vector3 force)
     {
+        // However long the shot took to choose (the hard computer's look-ahead spans frames), a
+        // whistle blown meanwhile ends the turn: no flick after full time.
+        if (GlobalGameManager.gameIsFinished)
+        {
+            return;
+        }
+
         bestShooter = shooter;
-        bestShooter.GetComponent<RigidBody>()?.AddImpulse(force);
+        MatchRecorder.Flick(bestShooter, force);
         Log.Info(bestShooter.Name + ShotPowerInfix + Format(force.Length()));
         StartSequence(visualDebug());
 
