@@ -65,7 +65,7 @@ internal sealed class GameSession : IDisposable
         {
             // Starting empty would overwrite the player's coins and progress at the first save.
             throw new UsageException(
-                $"flick-football: cannot read the saved game in '{DataDir}': {e.Message} (fix its permissions, or choose another folder with --data-dir)");
+                $"flick-football: cannot read the saved game in {Printable.Quote(DataDir, 4096)}: {Printable.Escape(e.Message)} (fix its permissions, or choose another folder with --data-dir)");
         }
 
         // The rest is made once the first frame is up, so it does not slow the window opening.
