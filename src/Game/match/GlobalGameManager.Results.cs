@@ -39,10 +39,12 @@ public sealed partial class GlobalGameManager
         }
 
         _resultAnnounced = true;
+        Recorder?.MatchEnded(MathF.Max(0f, RemainingClock), playerGoals, opponentGoals);
 
         // Nobody flicks after the whistle, whatever turn was running.
         playerController.canShoot = false;
         OpponentAI.opponentCanShoot = false;
+        Context.EndPress();
         playSfx(finishWistle);
         Log.Info(MatchTexts.GameIsFinished);
         CallLater(ShowAdWithDelay, 1f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
@@ -112,6 +113,14 @@ public sealed class playerController : Component
 
     protected override void OnPointerDragged()
     {
+        // A right-click or Escape lets the drag go: nothing is flicked and the turn stays. The
+        // Escape is this press's, so it does not pause the match as well.
+        if (Input.SecondaryPressed || Input.TakeKeyPress(Key.Escape))
+        {
+            Context.EndPress();
+            return;
+        }
+
         if (_pressFrame)
         {
             _pressFrame = false;
@@ -177,6 +186,12 @@ public sealed class playerController : Component
 
     protected override void OnPointerReleased() => Flick();
 
+    protected override void OnPointerCancelled()
+    {
+        _pressFrame = false;
+        ClearAim();
+    }
+
     /// <summary>The release step: flicks the unit as the last aim step set it up, if it may.</summary>
     public void Flick()
     {
@@ -213,7 +228,7 @@ public sealed class playerController : Component
         var factor = IsOnTurn ? FlickForce.TeamFactor(TeamsManager.getTeamSettings(OwnTeam()).X) : 1f;
         var force = FlickForce.Force(shootDirectionVector, pwr, factor);
         Log.Info(LogShootPower + force.Length());
-        GameObject.GetComponent<RigidBody>()?.AddImpulse(force);
+        MatchRecorder.Flick(GameObject, force);
 
         var shot = FlickForce.IsShot(force);
         switch (GlobalGameManager.gameMode)
