@@ -45,6 +45,9 @@ internal sealed record DesktopSettings
     [JsonPropertyName("aimingAid")]
     public bool? AimingAid { get; init; }
 
+    [JsonPropertyName("muted")]
+    public bool? Muted { get; init; }
+
     /// <summary>The player's settings these values give; absent ones keep their defaults.</summary>
     public PlayerSettings ToPlayerSettings()
     {
@@ -56,6 +59,7 @@ internal sealed record DesktopSettings
             Fullscreen = Fullscreen ?? d.Fullscreen,
             Hints = Hints ?? d.Hints,
             AimingAid = AimingAid ?? d.AimingAid,
+            Muted = Muted ?? d.Muted,
         };
     }
 

@@ -48,6 +48,7 @@ internal sealed class DesktopSettingsStore : ISettingsStore
         Changed(changes, "fullscreen", before.Fullscreen, settings.Fullscreen);
         Changed(changes, "hints", before.Hints, settings.Hints);
         Changed(changes, "aimingAid", before.AimingAid, settings.AimingAid);
+        Changed(changes, "muted", before.Muted, settings.Muted);
         Write(changes);
     }
 

@@ -23,6 +23,9 @@ public sealed record PlayerSettings
     /// <summary>A dotted line from an aimed piece to the first thing it would touch.</summary>
     public bool AimingAid { get; init; }
 
+    /// <summary>Sound off altogether (M), whatever the volume.</summary>
+    public bool Muted { get; init; }
+
     /// <summary>The volume as a gain 0-1.</summary>
     public float Gain => Math.Clamp(Volume, 0, 100) / 100f;
 }
