@@ -226,6 +226,19 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Adds every live component of the kind on an active object, in creation order.</summary>
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                into.Add(t);
+            }
+        }
+    }
+
     public T? FindComponent<T>() where T : class
     {
         foreach (var c in _components)
