@@ -45,6 +45,9 @@ internal sealed record DesktopSettings
     [JsonPropertyName("aimingAid")]
     public bool? AimingAid { get; init; }
 
+    [JsonPropertyName("muted")]
+    public bool? Muted { get; init; }
+
     /// <summary>The player's settings these values give; absent ones keep their defaults.</summary>
     public PlayerSettings ToPlayerSettings()
     {
@@ -57,6 +60,7 @@ internal sealed record DesktopSettings
             Hints = Hints ?? d.Hints,
             AimingAid = AimingAid ?? d.AimingAid,
             Ads = Ads ?? d.Ads,
+            Muted = Muted ?? d.Muted,
         };
     }
 
@@ -105,7 +109,7 @@ internal sealed record DesktopSettings
         {
             if (StoredFile.IsDanglingLink(path))
             {
-                log.Warning($"settings.json is a link to {Printable.Quote(StoredFile.WriteTarget(path), 4096)}, which is missing; using the defaults, saved there from now on.");
+                log.Warning($"settings.json is a link to {Printable.QuotePath(StoredFile.WriteTarget(path))}, which is missing; using the defaults, saved there from now on.");
             }
 
             return new DesktopSettings();

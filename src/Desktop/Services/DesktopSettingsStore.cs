@@ -49,6 +49,7 @@ internal sealed class DesktopSettingsStore : ISettingsStore
         Changed(changes, "hints", before.Hints, settings.Hints);
         Changed(changes, "aimingAid", before.AimingAid, settings.AimingAid);
         Changed(changes, "ads", before.Ads, settings.Ads);
+        Changed(changes, "muted", before.Muted, settings.Muted);
         Write(changes);
     }
 

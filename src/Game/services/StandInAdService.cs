@@ -13,8 +13,7 @@ namespace FlickFootball.Game.Services;
 /// the top. Every notification reaches the game at the start of the next frame, on the main thread.
 /// One service serves one host, which attaches it when it is made.
 /// It treats the player kindly: one full-screen ad at a time, its close button in the corner,
-/// Escape closes it, the keyboard is the ad's while it is up (so no key reaches the game behind it),
-/// and the player's "ads" setting off makes interstitials and banners report "not loaded" (the
+/// Escape closes it (before any component sees the key), and the player's "ads" setting off makes interstitials and banners report "not loaded" (the
 /// rewarded video, which the player asks for, works either way).
 /// </summary>
 public sealed class StandInAdService(GameAssets assets, int failingLoads = 0) : IAdService, IHostedService
@@ -49,12 +48,11 @@ public sealed class StandInAdService(GameAssets assets, int failingLoads = 0) : 
             return;
         }
 
-        if (input.KeyPressed(Key.Escape))
+        // Escape closes the ad; nobody behind it sees that press or its release.
+        if (input.TakeKeyPress(Key.Escape))
         {
             ad.CloseByPlayer();
         }
-
-        input.TakeKeys();
     }
 
     void IHostedService.FrameEnded()

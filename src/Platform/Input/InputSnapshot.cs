@@ -22,7 +22,10 @@ public sealed class InputSnapshot
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
     private readonly HashSet<Key> _held = [];
+
+    // Keys whose press one handler took: nobody else sees that press, nor the release that ends it.
     private readonly HashSet<Key> _taken = [];
+    private readonly HashSet<Key> _takenReleased = [];
     private readonly List<Touch> _touches = [];
 
     /// <summary>Pixels a pointer position may lie off the view's origin; farther ones are held at it.</summary>
@@ -53,16 +56,25 @@ public sealed class InputSnapshot
 
     public bool PointerReleased { get; set; }
 
+    /// <summary>The other button (the mouse's right) went down this frame.</summary>
+    public bool SecondaryPressed { get; set; }
+
     public IReadOnlyList<Touch> Touches => _touches;
 
     /// <summary>The first gamepad, if one is plugged in.</summary>
     public GamepadState Pad { get; } = new();
 
-    public bool KeyPressed(Key key) => _pressed.Contains(key);
+    public bool KeyPressed(Key key) => _pressed.Contains(key) && !_taken.Contains(key);
 
-    public bool KeyReleased(Key key) => _released.Contains(key);
+    public bool KeyReleased(Key key) => _released.Contains(key) && !_takenReleased.Contains(key);
 
-    public bool KeyHeld(Key key) => _held.Contains(key) && !_taken.Contains(key);
+    /// <summary>
+    /// Takes this frame's press of the key for the caller: true if it was pressed (and not already
+    /// taken). From then on, until it is released, no one else sees it pressed or released.
+    /// </summary>
+    public bool TakeKeyPress(Key key) => KeyPressed(key) && _taken.Add(key);
+
+    public bool KeyHeld(Key key) => _held.Contains(key);
 
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
 
@@ -71,8 +83,10 @@ public sealed class InputSnapshot
     {
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
         _pressed.Clear();
         _released.Clear();
+        _takenReleased.Clear();
         _touches.Clear();
         Pad.BeginFrame();
     }
@@ -114,22 +128,14 @@ public sealed class InputSnapshot
 
     public void KeyUp(Key key)
     {
-        if (_held.Remove(key) && !_taken.Remove(key))
+        if (_held.Remove(key))
         {
             _released.Add(key);
+            if (_taken.Remove(key))
+            {
+                _takenReleased.Add(key);
+            }
         }
-    }
-
-    /// <summary>
-    /// Something in front of the game (a full-screen ad) has the keyboard this frame: the game sees
-    /// no key go down or up, and a key held now stays out of its sight until it is let go and
-    /// pressed again, so its release acts on nothing.
-    /// </summary>
-    public void TakeKeys()
-    {
-        _taken.UnionWith(_held);
-        _pressed.Clear();
-        _released.Clear();
     }
 
     /// <summary>A touch whose position is not a finite number is dropped; one far off the view is held as the pointer is.</summary>

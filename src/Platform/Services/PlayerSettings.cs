@@ -26,6 +26,9 @@ public sealed record PlayerSettings
     /// <summary>Interstitials and banners; off, the ad service reports them not loaded. The rewarded video, asked for, works either way.</summary>
     public bool Ads { get; init; } = true;
 
+    /// <summary>Sound off altogether (M), whatever the volume.</summary>
+    public bool Muted { get; init; }
+
     /// <summary>The volume as a gain 0-1.</summary>
     public float Gain => Math.Clamp(Volume, 0, 100) / 100f;
 }

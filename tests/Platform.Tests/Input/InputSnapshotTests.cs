@@ -39,33 +39,28 @@ public class InputSnapshotTests
         Assert.True(input.PointerPressed);
         Assert.Equal(new Vector2(heldX, heldY), Assert.Single(input.Touches).Position);
     }
-
     [Fact]
-    public void Keys_taken_this_frame_are_out_of_sight_until_let_go_and_pressed_again()
+    public void A_taken_key_press_is_hidden_from_everyone_else_until_its_release_has_passed()
     {
         var input = new InputSnapshot();
         input.KeyDown(Key.Escape);
-        input.KeyDown(Key.P);
-        input.TakeKeys();
+
+        Assert.True(input.TakeKeyPress(Key.Escape));
+        Assert.False(input.TakeKeyPress(Key.Escape));
         Assert.False(input.KeyPressed(Key.Escape));
-        Assert.False(input.KeyHeld(Key.P));
+        Assert.True(input.KeyHeld(Key.Escape));
 
         input.BeginFrame();
         input.KeyUp(Key.Escape);
         Assert.False(input.KeyReleased(Key.Escape));
-        Assert.False(input.KeyHeld(Key.P));
 
+        // The next press and release are everyone's again.
         input.BeginFrame();
         input.KeyDown(Key.Escape);
-        input.KeyUp(Key.P);
         Assert.True(input.KeyPressed(Key.Escape));
-        Assert.True(input.KeyHeld(Key.Escape));
-        Assert.False(input.KeyReleased(Key.P));
-
         input.BeginFrame();
-        input.KeyDown(Key.P);
         input.KeyUp(Key.Escape);
-        Assert.True(input.KeyPressed(Key.P));
         Assert.True(input.KeyReleased(Key.Escape));
+        Assert.False(input.TakeKeyPress(Key.Escape));
     }
 }
