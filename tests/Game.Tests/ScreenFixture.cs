@@ -27,7 +27,7 @@ internal sealed class ScreenFixture
     private readonly List<string> _loads = [];
     private Scene? _shown;
 
-    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, bool resetClassState = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null)
+    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, bool resetClassState = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, PlayerSettings? settings = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         if (resetClassState)
@@ -51,8 +51,14 @@ internal sealed class ScreenFixture
                 Analytics = Analytics,
                 Ads = Ads,
                 AudioOutput = Audio,
+                Settings = Settings,
             },
             FrameTime);
+        if (settings is not null)
+        {
+            Settings.Save(settings);
+        }
+
         SceneCatalog.RegisterAll(Host.Context.Scenes, MatchFixture.Assets, new StartupOptions { AdUnits = Units });
         Host.Host.FrameEnded += () =>
         {
@@ -70,6 +76,8 @@ internal sealed class ScreenFixture
     public static AdUnitIds Units { get; } = new("banner-unit", "interstitial-unit", "video-unit");
 
     public MemoryPreferences Prefs { get; }
+
+    public MemorySettingsStore Settings { get; } = new();
 
     public RecordingAudioOutput Audio { get; } = new();
 

@@ -84,10 +84,21 @@ public sealed class ConfigController : Component
     public GameObject? difficultySel;
     public GameObject? difficultyLabel;
 
+    /// <summary>One line under the level saying how that computer plays.</summary>
+    public GameObject? difficultyLine;
+
+    /// <summary>Under START: what to buy while a lock keeps it dimmed.</summary>
+    public GameObject? lockReason;
+
     protected override void OnCreated()
     {
         selectedFieldIndex = 0;
         isTournamentMode = Prefs.GetInt(PrefKeys.IsTournament, 0);
+        if (Context.Settings.Current.RememberSetUp)
+        {
+            Recall();
+        }
+
         if (isTournamentMode == 1)
         {
             if (Prefs.GetInt(PrefKeys.TorunamentLevel, 0) >= 1)
@@ -103,7 +114,12 @@ public sealed class ConfigController : Component
         }
 
         difficultySel?.SetActive(isTournamentMode != 1 && Prefs.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.AgainstComputer);
-        TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
+        ShowDifficulty(DifficultyLevels.Read(Prefs));
+
+        // The flags and the pitch show the choices the screen opens on, which need not be the first.
+        ShowTeam(1);
+        ShowTeam(2);
+        ShowField();
 
         TextLabel.SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
         RefreshSide(1);
@@ -114,6 +130,7 @@ public sealed class ConfigController : Component
         checkFormationLockState(p2FormationLock, p2FormationCounter);
 
         TextLabel.SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
+        ShowLockReason();
         CallLater(ShowAdWithDelay, 1f);
     }
 
@@ -182,6 +199,7 @@ public sealed class ConfigController : Component
                 fixCounterLengths();
                 TextLabel.SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
                 checkFormationLockState(p1FormationLock, p1FormationCounter);
+                ShowLockReason();
                 break;
             case P2FormationLeft:
             case P2FormationRight:
@@ -190,6 +208,7 @@ public sealed class ConfigController : Component
                 fixCounterLengths();
                 TextLabel.SetText(p2FormationLabel, Entry(availableFormations, p2FormationCounter));
                 checkFormationLockState(p2FormationLock, p2FormationCounter);
+                ShowLockReason();
                 break;
             case DurationLeft:
             case DurationRight:
@@ -203,23 +222,23 @@ public sealed class ConfigController : Component
                 Pressed(hit);
                 selectedFieldIndex += hit.Name == FieldRight ? 1 : -1;
                 fixCounterLengths();
-                if (fieldIcon?.GetComponent<MeshRenderer>() is { } icon && availableFields.Length > 0)
-                {
-                    icon.Material = availableFields[selectedFieldIndex];
-                }
-
+                ShowField();
                 break;
             case DifficultyLeft:
             case DifficultyRight:
                 // Kept at once, like a setting: the start button's keys stay as they are.
                 Pressed(hit);
                 var level = DifficultyLevels.StoreStep(Prefs, hit.Name == DifficultyRight ? 1 : -1);
-                TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption(level));
+                ShowDifficulty(level);
                 break;
             case StartButton:
                 _leaving = true;
                 Pressed(hit);
                 WriteStartKeys(Prefs, p1FormationCounter, p1TeamCounter, p2FormationCounter, p2TeamCounter, timeCounter, selectedFieldIndex);
+                if (Context.Settings.Current.RememberSetUp)
+                {
+                    Remember();
+                }
                 yield return Wait.Seconds(LeaveDelay);
                 Context.Scenes.Load(isTournamentMode == 1 ? SceneIds.Tournament : SceneIds.Game);
                 break;
@@ -298,6 +317,92 @@ public sealed class ConfigController : Component
     }
 
     public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
+
+    /// <summary>The mode whose last choices this visit opens on: single, two players or tournament.</summary>
+    private string ModeName() =>
+        isTournamentMode == 1 ? MenuController.Tournament
+        : Prefs.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.TwoPlayers ? MenuController.TwoPlayer
+        : MenuController.Single;
+
+    /// <summary>
+    /// Opens on what START stored last time in this mode; a mode never started puts side 2 on
+    /// another team than side 1, so a first match is not one team against itself.
+    /// </summary>
+    private void Recall()
+    {
+        var mode = ModeName();
+        if (!Prefs.HasKey(PrefKeys.SetUp(mode, PrefKeys.PlayerFlag)))
+        {
+            p2TeamCounter = PlayerAI.DefaultSide2Team;
+            fixCounterLengths();
+            return;
+        }
+
+        p1FormationCounter = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.PlayerFormation), 0);
+        p1TeamCounter = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.PlayerFlag), 0);
+        p2FormationCounter = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.Player2Formation), 0);
+        p2TeamCounter = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.Player2Flag), PlayerAI.DefaultSide2Team);
+        timeCounter = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.GameTime), 0);
+        selectedFieldIndex = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.GameField), 0);
+
+        // A damaged store's value out of its list opens on the first entry, not outside the list.
+        p1FormationCounter = InRange(p1FormationCounter, availableFormations.Length);
+        p1TeamCounter = InRange(p1TeamCounter, availableTeams.Length);
+        p2FormationCounter = InRange(p2FormationCounter, availableFormations.Length);
+        p2TeamCounter = InRange(p2TeamCounter, availableTeams.Length);
+        timeCounter = InRange(timeCounter, availableTimes.Length);
+        selectedFieldIndex = InRange(selectedFieldIndex, availableFields.Length);
+    }
+
+    /// <summary>This mode's copy of the start keys, for the next visit in the same mode.</summary>
+    private void Remember()
+    {
+        var mode = ModeName();
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.PlayerFormation), p1FormationCounter);
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.Player2Formation), p2FormationCounter);
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.Player2Flag), p2TeamCounter);
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.GameTime), timeCounter);
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.GameField), selectedFieldIndex);
+
+        // Written last: its presence says the whole set is there.
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.PlayerFlag), p1TeamCounter);
+    }
+
+    private void ShowField()
+    {
+        if (fieldIcon?.GetComponent<MeshRenderer>() is { } icon && selectedFieldIndex < availableFields.Length)
+        {
+            icon.Material = availableFields[selectedFieldIndex];
+        }
+    }
+
+    private void ShowDifficulty(Difficulty level)
+    {
+        TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption(level));
+        TextLabel.SetText(difficultyLine, DifficultyLevels.Description(level));
+    }
+
+    /// <summary>Says under START which formation keeps it dimmed, or nothing once every lock is gone.</summary>
+    private void ShowLockReason()
+    {
+        string? Locked(GameObject? formationLock, int counter) =>
+            formationLock is { ActiveSelf: true } ? Entry(availableFormations, counter) : null;
+
+        TextLabel.SetText(lockReason, LockReason(Locked(p1FormationLock, p1FormationCounter), Locked(p2FormationLock, p2FormationCounter)));
+    }
+
+    /// <summary>"Buy 1-2-1-1 in the SHOP to use it" for the locked formations (null where a side has none).</summary>
+    public static string LockReason(string? side1, string? side2)
+    {
+        if (side1 is null || side2 is null || side1 == side2)
+        {
+            return (side1 ?? side2) is { } one ? "Buy " + one + " in the SHOP to use it" : "";
+        }
+
+        return "Buy " + side1 + " and " + side2 + " in the SHOP to use them";
+    }
+
+    private static int InRange(int counter, int length) => counter >= 0 && counter < length ? counter : 0;
 
     private void Pressed(GameObject hit)
     {

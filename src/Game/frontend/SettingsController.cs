@@ -14,8 +14,9 @@ using FlickFootball.Platform.Services;
 namespace FlickFootball.Game.Frontend;
 
 /// <summary>
-/// The settings screen: master volume in steps, crowd, fullscreen, hints, the aiming aid and the
-/// computer's level for tournaments and shoot-outs. Each change is kept and takes effect at once;
+/// The settings screen: master volume in steps, crowd, fullscreen, hints, the aiming aid, the
+/// computer's level for tournaments and shoot-outs, and how a match runs: the shot clock, the
+/// two-player handover, whether the set-up screen remembers, whether the shop asks before buying. Each change is kept and takes effect at once;
 /// the back button and Escape return to the menu.
 /// </summary>
 public sealed class SettingsController : Component
@@ -77,6 +78,10 @@ public sealed class SettingsController : Component
             SettingsNames.Fullscreen => s with { Fullscreen = !s.Fullscreen },
             SettingsNames.Hints => s with { Hints = !s.Hints },
             SettingsNames.AimingAid => s with { AimingAid = !s.AimingAid },
+            SettingsNames.ShotClock => s with { ShotClock = ShotClocks.Next(s.ShotClock) },
+            SettingsNames.Handover => s with { Handover = !s.Handover },
+            SettingsNames.RememberSetUp => s with { RememberSetUp = !s.RememberSetUp },
+            SettingsNames.ConfirmPurchases => s with { ConfirmPurchases = !s.ConfirmPurchases },
             _ => null,
         };
 
@@ -126,6 +131,10 @@ public sealed class SettingsController : Component
         Toggle(SettingsNames.Fullscreen, s.Fullscreen);
         Toggle(SettingsNames.Hints, s.Hints);
         Toggle(SettingsNames.AimingAid, s.AimingAid);
+        Toggle(SettingsNames.Handover, s.Handover);
+        Toggle(SettingsNames.RememberSetUp, s.RememberSetUp);
+        Toggle(SettingsNames.ConfirmPurchases, s.ConfirmPurchases);
+        Caption(SettingsNames.ShotClock + SettingsNames.CaptionSuffix, ShotClocks.Name(s.ShotClock).ToUpperInvariant());
         Caption(SettingsNames.Difficulty + SettingsNames.CaptionSuffix, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
     }
 
@@ -153,6 +162,10 @@ public static class SettingsNames
     public const string Hints = "Settings-Hints";
     public const string AimingAid = "Settings-AimingAid";
     public const string Difficulty = "Settings-Difficulty";
+    public const string ShotClock = "Settings-ShotClock";
+    public const string Handover = "Settings-Handover";
+    public const string RememberSetUp = "Settings-RememberSetUp";
+    public const string ConfirmPurchases = "Settings-ConfirmPurchases";
 
     /// <summary>A toggle's caption is its button's name with this after it.</summary>
     public const string CaptionSuffix = "-Label";
