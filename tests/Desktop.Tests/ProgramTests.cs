@@ -66,16 +66,17 @@ public class ProgramTests
     }
 
     [Theory]
-    [InlineData("Showcase", true, 1)]
-    [InlineData("Showcase", false, null)]
-    [InlineData("Game", true, 1)]
-    [InlineData("Game", false, 0)]
-    [InlineData("Penalty", true, 0)]
-    public void Headless_run_dumps_its_state_and_stores_the_mode_as_the_menu_would(string scene, bool twoPlayers, int? gameMode)
+    [InlineData("Showcase", true, 1, null)]
+    [InlineData("Showcase", false, null, null)]
+    [InlineData("Game", true, 1, "twoPlayer")]
+    [InlineData("Game", false, 0, "single")]
+    [InlineData("Penalty", true, 0, "penalty")]
+    public void Headless_run_dumps_its_state_and_stores_the_mode_as_the_menu_would(string scene, bool twoPlayers, int? gameMode, string? modeName)
     {
         using var dir = new TempFolder();
         var dump = dir.File("state.json");
-        string[] args = ["--headless", "--scene", scene, "--exit-after-frames", "20", "--dump-state", dump, "--data-dir", dir.Path, "--seed", "3"];
+        // Past the match's level event, two seconds in.
+        string[] args = ["--headless", "--scene", scene, "--exit-after-frames", "130", "--dump-state", dump, "--data-dir", dir.Path, "--seed", "3"];
         var r = DesktopProcess.Run(null, twoPlayers ? [.. args, "--two-players"] : args);
         Assert.Equal(0, r.ExitCode);
         Assert.Equal("", r.Stderr);
@@ -91,6 +92,13 @@ public class ProgramTests
         // The preferences reached the data folder, and the run wrote its log there.
         Assert.Equal(gameMode is not null, File.Exists(dir.File("preferences.json")));
         Assert.True(File.Exists(dir.File("flick-football.log")));
+
+        // The match names its mode as it would after the menu: in its log and its level event.
+        if (modeName is not null)
+        {
+            Assert.Contains(File.ReadAllLines(dir.File("flick-football.log")), l => l.EndsWith(" Game Mode Is " + modeName, StringComparison.Ordinal));
+            Assert.Contains("\"name\":\"af_level_" + modeName + "\"", File.ReadAllText(dir.File("analytics.jsonl")), StringComparison.Ordinal);
+        }
     }
 
     [Fact]

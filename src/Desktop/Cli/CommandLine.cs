@@ -133,6 +133,12 @@ internal static class CommandLine
         CustomParser = r => WholeNumber<int>(r, "--bench-frames"),
     };
 
+    private static readonly Option<string?> WriteIcon = new("--write-icon")
+    {
+        Description = "Write the game's icon as a 256-pixel PNG file (for desktop launchers), then exit.",
+        HelpName = "FILE",
+    };
+
     /// <summary>Outcome of reading the command line.</summary>
     internal abstract record Outcome;
 
@@ -149,7 +155,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, Simulate, Jobs, SimulatePart, DifficultyLevel, BenchFrames,
+            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, Simulate, Jobs, SimulatePart, DifficultyLevel, BenchFrames, WriteIcon,
         })
         {
             root.Options.Add(o);
@@ -272,6 +278,7 @@ internal static class CommandLine
             SimulatePart = part,
             Difficulty = level,
             BenchFrames = bench,
+            WriteIconPath = r.GetValue(WriteIcon),
         };
 
         if (options.Headless && options.ScriptPath is null && options.ExitAfterFrames is null)
@@ -321,6 +328,7 @@ internal static class CommandLine
         "--jobs" => "a whole number of worker processes (for example 4)",
         "--difficulty" => "easy, normal or hard",
         "--ads" => "on or off",
+        "--write-icon" => "a PNG file to write",
         _ => "a value",
     };
 

@@ -60,6 +60,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Frames of the built-in frame-time benchmark, or null for a normal run.</summary>
     public int? BenchFrames { get; init; }
+
+    /// <summary>Write the icon to this PNG file and exit.</summary>
+    public string? WriteIconPath { get; init; }
 }
 
 /// <summary>Share <see cref="Part"/> of <see cref="Parts"/>: the matches whose place in the series leaves that remainder.</summary>

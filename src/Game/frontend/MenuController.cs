@@ -6,7 +6,9 @@ using FlickFootball.Game.Services;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 
@@ -26,33 +28,38 @@ public sealed class MenuController : Component
     /// <summary>How long a button's delayed work waits, and how long taps stay blocked after a pulse.</summary>
     public const float ButtonDelay = 1f;
 
-    /// <summary>"single", "twoPlayer", "tournament" or "penalty"; empty until the menu has set it once.</summary>
-    public static string gameMode = "";
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public bool canTap;
+        public MenuController? _instance;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
+    /// <summary>
+    /// "single", "twoPlayer", "tournament" or "penalty": the name of the mode the running host's
+    /// stored mode keys hold, so a match started without the menu names its mode too.
+    /// </summary>
+    public static string gameMode => GameContext.Current is { } host ? ModeName(host.Preferences) : Single;
 
     public float buttonAnimationSpeed = 9f;
 
     /// <summary>Taps are taken only while this is true; class-wide, so it outlives a menu visit.</summary>
-    public static bool canTap;
+    public static bool canTap { get => S.canTap; set => S.canTap = value; }
 
     public AudioClip? tapSfx;
     public GameObject? playerWins;
     public GameObject? playerMoney;
 
     /// <summary>The menu created last; others test that it is alive before they use it.</summary>
-    public static MenuController? _instance;
+    public static MenuController? _instance { get => S._instance; set => S._instance = value; }
 
     public RaycastHit hitInfo;
     public Ray ray;
 
     /// <summary>The how-to-play card shown on the first visit while hints are on.</summary>
     public GameObject? howToPlayCard;
-
-    public static void ResetClassState()
-    {
-        gameMode = "";
-        canTap = false;
-        _instance = null;
-    }
 
     protected override void OnCreated()
     {
@@ -93,22 +100,22 @@ public sealed class MenuController : Component
             case FrontendNames.SinglePlayer:
                 ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: false);
                 yield return Wait.Seconds(ButtonDelay);
-                Leave(SceneIds.Config, Single);
+                Context.Scenes.Load(SceneIds.Config);
                 break;
             case FrontendNames.TwoPlayers:
                 ModeChosen(hit, GameModes.TwoPlayers, tournament: false, penalty: false);
                 yield return Wait.Seconds(ButtonDelay);
-                Leave(SceneIds.Config, TwoPlayer);
+                Context.Scenes.Load(SceneIds.Config);
                 break;
             case FrontendNames.TournamentMode:
                 ModeChosen(hit, GameModes.AgainstComputer, tournament: true, penalty: false);
                 yield return Wait.Seconds(ButtonDelay);
-                Leave(SceneIds.Config, Tournament);
+                Context.Scenes.Load(SceneIds.Config);
                 break;
             case FrontendNames.PenaltyMode:
                 ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: true);
                 yield return Wait.Seconds(ButtonDelay);
-                Leave(SceneIds.Penalty, Penalty);
+                Context.Scenes.Load(SceneIds.Penalty);
                 break;
             case FrontendNames.ShopButton:
                 Pressed(hit);
@@ -180,11 +187,14 @@ public sealed class MenuController : Component
         StartSequence(animateButton(hit));
     }
 
-    /// <summary>The load is asked for first; it happens after this frame, so the next scene sees the new mode name.</summary>
-    private void Leave(string scene, string modeName)
+    /// <summary>The name of the mode the keys a mode button writes (<see cref="GameModes.Store"/>) hold.</summary>
+    public static string ModeName(IPreferences store)
     {
-        Context.Scenes.Load(scene);
-        gameMode = modeName;
+        ArgumentNullException.ThrowIfNull(store);
+        return store.GetInt(PrefKeys.IsPenalty, 0) == 1 ? Penalty
+            : store.GetInt(PrefKeys.IsTournament, 0) == 1 ? Tournament
+            : store.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.TwoPlayers ? TwoPlayer
+            : Single;
     }
 
     private void Pressed(GameObject hit)

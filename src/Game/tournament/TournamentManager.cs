@@ -41,8 +41,16 @@ public sealed class TournamentManager : Component
     /// <summary>The frame of every place the player's team has reached.</summary>
     public static readonly Color PlayerPlaceColour = new(255, 214, 90);
 
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public int torunamentLevel;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
     /// <summary>"TorunamentLevel" as the screen found it when it was created.</summary>
-    public static int torunamentLevel;
+    public static int torunamentLevel { get => S.torunamentLevel; set => S.torunamentLevel = value; }
 
     public Texture[] availableFlags = [];
 
@@ -69,8 +77,6 @@ public sealed class TournamentManager : Component
     private readonly TapGate _taps = new();
     private int _playerTeam = -1;
     private readonly HashSet<string> _reportedKeys = [];
-
-    public static void ResetClassState() => torunamentLevel = 0;
 
     protected override void OnCreated()
     {

@@ -12,6 +12,9 @@ namespace FlickFootball.Platform.Hosting;
 /// <summary>Everything a component reaches beyond its own scene: time, input, scenes and services.</summary>
 public sealed class GameContext
 {
+    [ThreadStatic]
+    private static GameContext? t_current;
+
     private readonly ConcurrentQueue<Action> _posted = new();
     private float _globalVolume = 1f;
 
@@ -23,7 +26,16 @@ public sealed class GameContext
         Scenes = new SceneManager(this);
     }
 
+    /// <summary>
+    /// The context of the host that last was created, started or ran a frame on this thread; null
+    /// where none has. A host runs on one thread at a time, so this is the host whose frame is running.
+    /// </summary>
+    public static GameContext? Current => t_current;
+
     public GameServices Services { get; }
+
+    /// <summary>The game's class-wide state for this host, made fresh with the host.</summary>
+    public HostState State { get; } = new();
 
     public GameTime Time { get; }
 
@@ -78,6 +90,9 @@ public sealed class GameContext
     public void Post(Action action) => _posted.Enqueue(action);
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Makes this the context that class-wide state on this thread belongs to.</summary>
+    internal void MakeCurrent() => t_current = this;
 
     internal void RunPosted()
     {

@@ -17,7 +17,16 @@ public sealed class GameHost : IInputContext
     public GameHost(GameServices services)
     {
         Context = new GameContext(services);
+        Context.MakeCurrent();
         Context.AudioOutput.SetGlobalVolume(Context.GlobalVolume);
+        foreach (var service in new object?[] { services.Ads, services.Analytics })
+        {
+            if (service is IHostedService hosted)
+            {
+                hosted.Attach(Context);
+                FrameEnded += hosted.FrameEnded;
+            }
+        }
     }
 
     public GameContext Context { get; }
@@ -41,12 +50,14 @@ public sealed class GameHost : IInputContext
             throw new ArgumentException($"No scene is registered as '{sceneId}'.", nameof(sceneId));
         }
 
+        Context.MakeCurrent();
         Context.Scenes.LoadNow(sceneId);
     }
 
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of wall-clock time.</summary>
     public void RunFrame(float realSeconds)
     {
+        Context.MakeCurrent();
         var time = Context.Time;
         time.BeginFrame(realSeconds);
 

@@ -5,7 +5,6 @@ using static FlickFootball.Game.Frontend.FrontendNames;
 
 namespace FlickFootball.Game.Tests.Frontend;
 
-[Collection("MatchState")]
 public sealed class FreeCoinTests
 {
     private static readonly DateTime Base = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Utc);

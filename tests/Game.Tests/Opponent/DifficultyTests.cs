@@ -8,7 +8,6 @@ using FlickFootball.Platform.Preferences;
 namespace FlickFootball.Game.Tests.Computer;
 
 /// <summary>The three levels of the computer in the real match scene.</summary>
-[Collection("MatchState")]
 public class DifficultyTests
 {
     [Theory]

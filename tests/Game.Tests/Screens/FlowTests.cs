@@ -10,7 +10,6 @@ using static FlickFootball.Game.Progress.PrefKeys;
 namespace FlickFootball.Game.Tests.Screens;
 
 /// <summary>The paths a player takes between the menu, the set-up screen, the shop and the tournament.</summary>
-[Collection("MatchState")]
 public sealed class FlowTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using static FlickFootball.Game.Progress.PrefKeys;
 
 namespace FlickFootball.Game.Tests.Screens;
 
-[Collection("MatchState")]
 public sealed class TournamentTests
 {
     private static readonly string[] EveryTournamentKey =
