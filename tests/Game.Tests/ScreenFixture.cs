@@ -27,7 +27,7 @@ internal sealed class ScreenFixture
     private readonly List<string> _loads = [];
     private Scene? _shown;
 
-    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, PlayerSettings? settings = null)
+    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, bool devKeys = false, PlayerSettings? settings = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         seed?.Invoke(Prefs);
@@ -47,6 +47,7 @@ internal sealed class ScreenFixture
                 Ads = Ads,
                 AudioOutput = Audio,
                 Settings = Settings,
+                DeveloperKeys = devKeys,
             },
             FrameTime);
         if (settings is not null)

@@ -29,8 +29,12 @@ internal static class HeadlessRun
             frames++;
             if (session.ScriptProblem is { } problem)
             {
-                session.Finish();
                 stderr.WriteLine(problem);
+                if (session.Finish() is { } unwritten)
+                {
+                    stderr.WriteLine(unwritten);
+                }
+
                 return 2;
             }
 
@@ -41,7 +45,12 @@ internal static class HeadlessRun
             }
         }
 
-        session.Finish();
+        if (session.Finish() is { } failed)
+        {
+            stderr.WriteLine(failed);
+            return 2;
+        }
+
         return 0;
     }
 }

@@ -248,6 +248,13 @@ public sealed class OpponentAI : Component
     /// <summary>Flicks the shooter, counts the shot or pass and starts the post-shot wait.</summary>
     private void Fire(GameObject shooter, Vector3 force)
     {
+        // However long the shot took to choose (the hard computer's look-ahead spans frames), a
+        // whistle blown meanwhile ends the turn: no flick after full time.
+        if (GlobalGameManager.gameIsFinished)
+        {
+            return;
+        }
+
         bestShooter = shooter;
         bestShooter.GetComponent<RigidBody>()?.AddImpulse(force);
         Log.Info(bestShooter.Name + ShotPowerInfix + Format(force.Length()));

@@ -68,7 +68,7 @@ public sealed class FreeCoinController : Component
             return;
         }
 
-        if (timestamp - Prefs.GetInt(PrefKeys.LastPlayTime, 0) < prizeTimeInterval * 3600L)
+        if (timestamp - LastOffer() < prizeTimeInterval * 3600L)
         {
             Log.Info(NoPrizeAvailable);
             GameObject.SetActive(false);
@@ -98,8 +98,31 @@ public sealed class FreeCoinController : Component
         SetCollider(true);
     }
 
-    // The key holds an int; a clock beyond its range is stored at the nearest end rather than wrapped.
-    private void Save() => Prefs.SetInt(PrefKeys.LastPlayTime, (int)Math.Clamp(timestamp, int.MinValue, int.MaxValue));
+    /// <summary>
+    /// The time of the last offer. A time that fits an int is stored in "lastPlayTime" alone, as
+    /// files have always had it; a later one (from 2038) splits into its lower 32 bits there and
+    /// its upper ones beside it, so the interval still counts right in 2100.
+    /// </summary>
+    private long LastOffer()
+    {
+        var low = Prefs.GetInt(PrefKeys.LastPlayTime, 0);
+        return Prefs.HasKey(PrefKeys.LastPlayTimeHigh)
+            ? ((long)Prefs.GetInt(PrefKeys.LastPlayTimeHigh, 0) << 32) | (uint)low
+            : low;
+    }
+
+    private void Save()
+    {
+        if (timestamp is >= int.MinValue and <= int.MaxValue)
+        {
+            Prefs.SetInt(PrefKeys.LastPlayTime, (int)timestamp);
+            Prefs.DeleteKey(PrefKeys.LastPlayTimeHigh);
+            return;
+        }
+
+        Prefs.SetInt(PrefKeys.LastPlayTime, unchecked((int)timestamp));
+        Prefs.SetInt(PrefKeys.LastPlayTimeHigh, (int)(timestamp >> 32));
+    }
 
     private void SetCollider(bool on)
     {

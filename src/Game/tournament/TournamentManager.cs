@@ -124,7 +124,9 @@ public sealed class TournamentManager : Component
             StartSequence(tapManager());
         }
 
-        if (torunamentLevel < LevelD)
+        // Deciding a match without playing it is for scripts and tests, and only while the player
+        // is still in the cup: otherwise W after a loss, or W three times, would pay the prize.
+        if (Context.Services.DeveloperKeys && StillIn())
         {
             if (Input.KeyPressed(Key.W))
             {
@@ -363,6 +365,9 @@ public sealed class TournamentManager : Component
         level is < LevelA or > LevelD || (level >= LevelB && !Prefs.HasKey(Indexed(TournamentTeamsPrefix, 0)));
 
     private bool PlayerWon() => Prefs.GetInt(TorunamentMatchResult, 0) == 1;
+
+    /// <summary>A match still to play: before the first, or after a win short of the final.</summary>
+    private bool StillIn() => torunamentLevel == LevelA || (torunamentLevel < LevelD && PlayerWon());
 
     private int CoinToss() => Random.Value >= 0.5f ? 1 : 0;
 

@@ -20,7 +20,10 @@ public static class DesktopProcess
     /// Runs the program. <paramref name="display"/> null removes DISPLAY from its environment;
     /// stdin is closed so nothing can wait on it.
     /// </summary>
-    public static RunResult Run(string? display, IEnumerable<string> args, TimeSpan? limit = null)
+    public static RunResult Run(string? display, IEnumerable<string> args, TimeSpan? limit = null) => Run(StartInfo(display, args), limit);
+
+    /// <summary>The program with these arguments; <paramref name="display"/> null removes DISPLAY from its environment.</summary>
+    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet);
@@ -39,21 +42,13 @@ public static class DesktopProcess
             start.Environment["DISPLAY"] = display;
         }
 
-        return Run(start, limit);
+        return start;
     }
 
     /// <summary>Runs a prepared program with the software GL the pictures are checked against, stdin closed.</summary>
     public static RunResult Run(ProcessStartInfo start, TimeSpan? limit = null)
     {
-        start.UseShellExecute = false;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.RedirectStandardInput = true;
-
-        // The program guesses software GL from the server; say it outright for steady pictures.
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-
-        using var p = Process.Start(start)!;
+        using var p = Start(start);
         p.StandardInput.Close();
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
@@ -91,5 +86,19 @@ public static class DesktopProcess
         }
 
         return new RunResult(finished ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !finished);
+    }
+
+    /// <summary>Starts a prepared program with its streams redirected; the caller reads, waits and disposes.</summary>
+    public static Process Start(ProcessStartInfo start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.RedirectStandardInput = true;
+
+        // The program guesses software GL from the server; say it outright for steady pictures.
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        return Process.Start(start)!;
     }
 }

@@ -86,6 +86,23 @@ public class DifficultyTests
     }
 
     [Fact]
+    public void Hard_computer_does_not_flick_when_the_whistle_blows_while_it_tries_its_shots()
+    {
+        var m = ComputerToMove(Difficulty.Hard);
+        SetSitter(m);
+
+        // A second's wait, then the shots are tried a few a frame: the whistle comes among them.
+        m.Run(62);
+        Assert.Equal(0, GlobalGameManager.opponentShoots + GlobalGameManager.opponentPasses);
+        GlobalGameManager.gameTimer = 0f;
+        m.Run(60);
+
+        Assert.True(GlobalGameManager.gameIsFinished);
+        Assert.Equal(0, GlobalGameManager.opponentShoots + GlobalGameManager.opponentPasses);
+        Assert.Empty(ShotPowers(m));
+    }
+
+    [Fact]
     public void Easy_computer_shoots_softer_than_normal_from_the_same_place()
     {
         float Power(Difficulty level)

@@ -89,7 +89,7 @@ public sealed class FlowTests
     [Fact]
     public void After_escape_the_menus_tournament_button_goes_straight_back_to_the_same_bracket()
     {
-        var f = new ScreenFixture(SceneIds.Menu);
+        var f = new ScreenFixture(SceneIds.Menu, devKeys: true);
         OpenSetUp(f, FrontendNames.TournamentMode);
         f.Tap(FrontendNames.StartButton);
         f.RunSeconds(0.6f);
