@@ -4,10 +4,7 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
-using FlickFootball.Game.Services;
 using FlickFootball.Game.Teams;
-using FlickFootball.Game.Units;
-using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
@@ -24,7 +21,7 @@ namespace FlickFootball.Game.Frontend;
 /// in tournament mode the bracket. A formation not yet bought shows a lock, and Start is dimmed
 /// and cannot be tapped while a lock shows.
 /// </summary>
-public sealed class ConfigController : Component
+public sealed class ConfigController : ScreenController
 {
     /// <summary>The wait between the start or back button and the next screen.</summary>
     public const float LeaveDelay = 0.5f;
@@ -42,10 +39,7 @@ public sealed class ConfigController : Component
     public GameObject? p2TeamSel;
     public GameObject? p2FormationSel;
     public GameObject? timeSel;
-    public float buttonAnimationSpeed = 11f;
     public int barScaleDivider = 10;
-    public bool canTap = true;
-    public AudioClip? tapSfx;
     public Texture[] availableTeams = [];
     public string[] availableFormations = [];
     public string[] availableTimes = [];
@@ -70,13 +64,9 @@ public sealed class ConfigController : Component
     public int p2FormationCounter;
     public int p2TeamCounter;
     public int timeCounter;
-    public RaycastHit hitInfo;
-    public Ray ray;
 
     // Beyond the flags: the teams' names under them, and the pitch's name under its preview.
     public string[] availableTeamNames = [];
-    private bool _leaving;
-    private readonly TapGate _taps = new();
     public GameObject? p1TeamName;
     public GameObject? p2TeamName;
 
@@ -89,6 +79,36 @@ public sealed class ConfigController : Component
 
     /// <summary>Under START: what to buy while a lock keeps it dimmed.</summary>
     public GameObject? lockReason;
+
+    public ConfigController()
+    {
+        // In the order they stand, band by band, left to right.
+        Bind(P1TeamLeft, hit => TeamStep(hit, 1, -1));
+        Bind(P1TeamRight, hit => TeamStep(hit, 1, 1));
+        Bind(DurationLeft, hit => DurationStep(hit, -1));
+        Bind(DurationRight, hit => DurationStep(hit, 1));
+        Bind(P2TeamLeft, hit => TeamStep(hit, 2, -1));
+        Bind(P2TeamRight, hit => TeamStep(hit, 2, 1));
+        Bind(FieldLeft, hit => FieldStep(hit, -1));
+        Bind(FieldRight, hit => FieldStep(hit, 1));
+        Bind(P1FormationLeft, hit => FormationStep(hit, 1, -1));
+        Bind(P1FormationRight, hit => FormationStep(hit, 1, 1));
+        Bind(DifficultyLeft, hit => DifficultyStep(hit, -1));
+        Bind(DifficultyRight, hit => DifficultyStep(hit, 1));
+        Bind(P2FormationLeft, hit => FormationStep(hit, 2, -1));
+        Bind(P2FormationRight, hit => FormationStep(hit, 2, 1));
+        Bind(BackButton, hit => LeaveFor(hit, SceneIds.Menu));
+        Bind(StartButton, hit =>
+        {
+            WriteStartKeys(Prefs, p1FormationCounter, p1TeamCounter, p2FormationCounter, p2TeamCounter, timeCounter, selectedFieldIndex);
+            if (Context.Settings.Current.RememberSetUp)
+            {
+                Remember();
+            }
+
+            return LeaveFor(hit, isTournamentMode == 1 ? SceneIds.Tournament : SceneIds.Game);
+        });
+    }
 
     protected override void OnCreated()
     {
@@ -131,18 +151,14 @@ public sealed class ConfigController : Component
 
         TextLabel.SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
         ShowLockReason();
-        CallLater(ShowAdWithDelay, 1f);
+        RequestInterstitial(1f);
     }
 
     protected override void OnFrame()
     {
-        // A pass with no tap ending this frame would end at once, so it is only started when one did.
         // Once the start or back button has been taken the screen is on its way out: the taps of
         // its last half second would change choices the next scene no longer reads.
-        if (_taps.TapEnded(Input) && canTap && !_leaving)
-        {
-            StartSequence(tapManager());
-        }
+        base.OnFrame();
 
         if (Input.KeyPressed(Key.Escape))
         {
@@ -164,91 +180,72 @@ public sealed class ConfigController : Component
         }
     }
 
-    public IEnumerator tapManager()
+    private IEnumerator TeamStep(GameObject hit, int side, int step)
     {
-        var hit = TapPicking.Pick(this, ref ray, ref hitInfo);
-        if (hit is null)
+        if (side == 1)
         {
-            yield break;
+            Step(hit, ref p1TeamCounter, step);
+        }
+        else
+        {
+            Step(hit, ref p2TeamCounter, step);
         }
 
-        switch (hit.Name)
+        ShowTeam(side);
+        yield return Wait.Seconds(FlagPulseDelay);
+        PulseFlag(side == 1 ? p1Team : p2Team);
+    }
+
+    private void FormationStep(GameObject hit, int side, int step)
+    {
+        if (side == 1)
         {
-            case P1TeamLeft:
-            case P1TeamRight:
-                Pressed(hit);
-                p1TeamCounter += hit.Name == P1TeamRight ? 1 : -1;
-                fixCounterLengths();
-                ShowTeam(1);
-                yield return Wait.Seconds(FlagPulseDelay);
-                PulseFlag(p1Team);
-                break;
-            case P2TeamLeft:
-            case P2TeamRight:
-                Pressed(hit);
-                p2TeamCounter += hit.Name == P2TeamRight ? 1 : -1;
-                fixCounterLengths();
-                ShowTeam(2);
-                yield return Wait.Seconds(FlagPulseDelay);
-                PulseFlag(p2Team);
-                break;
-            case P1FormationLeft:
-            case P1FormationRight:
-                Pressed(hit);
-                p1FormationCounter += hit.Name == P1FormationRight ? 1 : -1;
-                fixCounterLengths();
-                TextLabel.SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
-                checkFormationLockState(p1FormationLock, p1FormationCounter);
-                ShowLockReason();
-                break;
-            case P2FormationLeft:
-            case P2FormationRight:
-                Pressed(hit);
-                p2FormationCounter += hit.Name == P2FormationRight ? 1 : -1;
-                fixCounterLengths();
-                TextLabel.SetText(p2FormationLabel, Entry(availableFormations, p2FormationCounter));
-                checkFormationLockState(p2FormationLock, p2FormationCounter);
-                ShowLockReason();
-                break;
-            case DurationLeft:
-            case DurationRight:
-                Pressed(hit);
-                timeCounter += hit.Name == DurationRight ? 1 : -1;
-                fixCounterLengths();
-                TextLabel.SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
-                break;
-            case FieldLeft:
-            case FieldRight:
-                Pressed(hit);
-                selectedFieldIndex += hit.Name == FieldRight ? 1 : -1;
-                fixCounterLengths();
-                ShowField();
-                break;
-            case DifficultyLeft:
-            case DifficultyRight:
-                // Kept at once, like a setting: the start button's keys stay as they are.
-                Pressed(hit);
-                var level = DifficultyLevels.StoreStep(Prefs, hit.Name == DifficultyRight ? 1 : -1);
-                ShowDifficulty(level);
-                break;
-            case StartButton:
-                _leaving = true;
-                Pressed(hit);
-                WriteStartKeys(Prefs, p1FormationCounter, p1TeamCounter, p2FormationCounter, p2TeamCounter, timeCounter, selectedFieldIndex);
-                if (Context.Settings.Current.RememberSetUp)
-                {
-                    Remember();
-                }
-                yield return Wait.Seconds(LeaveDelay);
-                Context.Scenes.Load(isTournamentMode == 1 ? SceneIds.Tournament : SceneIds.Game);
-                break;
-            case BackButton:
-                _leaving = true;
-                Pressed(hit);
-                yield return Wait.Seconds(LeaveDelay);
-                Context.Scenes.Load(SceneIds.Menu);
-                break;
+            Step(hit, ref p1FormationCounter, step);
         }
+        else
+        {
+            Step(hit, ref p2FormationCounter, step);
+        }
+
+        var (label, formationLock, counter) = side == 1 ? (p1FormationLabel, p1FormationLock, p1FormationCounter) : (p2FormationLabel, p2FormationLock, p2FormationCounter);
+        TextLabel.SetText(label, Entry(availableFormations, counter));
+        checkFormationLockState(formationLock, counter);
+        ShowLockReason();
+    }
+
+    private void DurationStep(GameObject hit, int step)
+    {
+        Step(hit, ref timeCounter, step);
+        TextLabel.SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
+    }
+
+    private void FieldStep(GameObject hit, int step)
+    {
+        Step(hit, ref selectedFieldIndex, step);
+        ShowField();
+    }
+
+    // Kept at once, like a setting: the start button's keys stay as they are.
+    private void DifficultyStep(GameObject hit, int step)
+    {
+        Pressed(hit);
+        ShowDifficulty(DifficultyLevels.StoreStep(Prefs, step));
+    }
+
+    /// <summary>An arrow: its tap, then one step along its list, round at either end.</summary>
+    private void Step(GameObject hit, ref int counter, int step)
+    {
+        Pressed(hit);
+        counter += step;
+        fixCounterLengths();
+    }
+
+    private IEnumerator LeaveFor(GameObject hit, string scene)
+    {
+        Leave();
+        Pressed(hit);
+        yield return Wait.Seconds(LeaveDelay);
+        Context.Scenes.Load(scene);
     }
 
     /// <summary>Steps past either end of a list come round to the other end.</summary>
@@ -287,21 +284,6 @@ public sealed class ConfigController : Component
         }
     }
 
-    /// <summary>The button pulse; taps come back when its shrink completes.</summary>
-    public IEnumerator animateButton(GameObject _btn)
-    {
-        canTap = false;
-        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, completed =>
-        {
-            if (completed)
-            {
-                canTap = true;
-            }
-        });
-    }
-
-    public void playSfx(AudioClip? _clip) => Sfx.Play(GameObject.GetComponent<AudioSource>(), _clip);
-
     /// <summary>The eight keys the start button writes: the second side is both the second player and the computer.</summary>
     public static void WriteStartKeys(IPreferences store, int playerFormation, int playerTeam, int opponentFormation, int opponentTeam, int gameTime, int field)
     {
@@ -315,8 +297,6 @@ public sealed class ConfigController : Component
         store.SetInt(PrefKeys.GameTime, gameTime);
         store.SetInt(PrefKeys.GameField, field);
     }
-
-    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
 
     /// <summary>The mode whose last choices this visit opens on: single, two players or tournament.</summary>
     private string ModeName() =>
@@ -333,25 +313,18 @@ public sealed class ConfigController : Component
         var mode = ModeName();
         if (!Prefs.HasKey(PrefKeys.SetUp(mode, PrefKeys.PlayerFlag)))
         {
-            p2TeamCounter = PlayerAI.DefaultSide2Team;
-            fixCounterLengths();
+            p2TeamCounter = InRange(PlayerAI.DefaultSide2Team, availableTeams.Length);
             return;
         }
 
-        p1FormationCounter = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.PlayerFormation), 0);
-        p1TeamCounter = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.PlayerFlag), 0);
-        p2FormationCounter = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.Player2Formation), 0);
-        p2TeamCounter = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.Player2Flag), PlayerAI.DefaultSide2Team);
-        timeCounter = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.GameTime), 0);
-        selectedFieldIndex = Prefs.GetInt(PrefKeys.SetUp(mode, PrefKeys.GameField), 0);
-
-        // A damaged store's value out of its list opens on the first entry, not outside the list.
-        p1FormationCounter = InRange(p1FormationCounter, availableFormations.Length);
-        p1TeamCounter = InRange(p1TeamCounter, availableTeams.Length);
-        p2FormationCounter = InRange(p2FormationCounter, availableFormations.Length);
-        p2TeamCounter = InRange(p2TeamCounter, availableTeams.Length);
-        timeCounter = InRange(timeCounter, availableTimes.Length);
-        selectedFieldIndex = InRange(selectedFieldIndex, availableFields.Length);
+        // A damaged store's value outside its list opens on the first entry.
+        int Read(string key, int length) => InRange(Prefs.GetInt(PrefKeys.SetUp(mode, key), 0), length);
+        p1FormationCounter = Read(PrefKeys.PlayerFormation, availableFormations.Length);
+        p1TeamCounter = Read(PrefKeys.PlayerFlag, availableTeams.Length);
+        p2FormationCounter = Read(PrefKeys.Player2Formation, availableFormations.Length);
+        p2TeamCounter = Read(PrefKeys.Player2Flag, availableTeams.Length);
+        timeCounter = Read(PrefKeys.GameTime, availableTimes.Length);
+        selectedFieldIndex = Read(PrefKeys.GameField, availableFields.Length);
     }
 
     /// <summary>This mode's copy of the start keys, for the next visit in the same mode.</summary>
@@ -403,12 +376,6 @@ public sealed class ConfigController : Component
     }
 
     private static int InRange(int counter, int length) => counter >= 0 && counter < length ? counter : 0;
-
-    private void Pressed(GameObject hit)
-    {
-        playSfx(tapSfx);
-        StartSequence(animateButton(hit));
-    }
 
     private void PulseFlag(GameObject? flag)
     {

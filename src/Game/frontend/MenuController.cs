@@ -3,11 +3,8 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
-using FlickFootball.Game.Units;
-using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
-using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
@@ -16,9 +13,10 @@ namespace FlickFootball.Game.Frontend;
 
 /// <summary>
 /// The main menu: shows total wins and coins, starts each way to play, opens the shop, asks for a
-/// rewarded video and quits. Taps are taken on release; a tapped button pulses and blocks taps for 1 s.
+/// rewarded video and quits. Taps are taken on release, for a press made on the menu;
+/// a tapped button pulses and blocks taps for 1 s.
 /// </summary>
-public sealed class MenuController : Component
+public sealed class MenuController : ScreenController
 {
     public const string Single = "single";
     public const string TwoPlayer = "twoPlayer";
@@ -43,23 +41,56 @@ public sealed class MenuController : Component
     /// </summary>
     public static string gameMode => GameContext.Current is { } host ? ModeName(host.Preferences) : Single;
 
-    public float buttonAnimationSpeed = 9f;
-
     /// <summary>Taps are taken only while this is true; class-wide, so it outlives a menu visit.</summary>
-    public static bool canTap { get => S.canTap; set => S.canTap = value; }
+    public static new bool canTap { get => S.canTap; set => S.canTap = value; }
 
-    public AudioClip? tapSfx;
     public GameObject? playerWins;
     public GameObject? playerMoney;
 
     /// <summary>The menu created last; others test that it is alive before they use it.</summary>
     public static MenuController? _instance { get => S._instance; set => S._instance = value; }
 
-    public RaycastHit hitInfo;
-    public Ray ray;
-
     /// <summary>The how-to-play card shown on the first visit while hints are on.</summary>
     public GameObject? howToPlayCard;
+
+    public MenuController()
+    {
+        buttonAnimationSpeed = 9f;
+
+        // In the order they stand: the card's close button over everything, then the column.
+        Bind(MenuScene.HowToPlayClose, _ =>
+        {
+            playSfx(tapSfx);
+            howToPlayCard?.SetActive(false);
+        });
+        Bind(FrontendNames.SinglePlayer, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: false, SceneIds.Config));
+        Bind(FrontendNames.TwoPlayers, hit => ModeChosen(hit, GameModes.TwoPlayers, tournament: false, penalty: false, SceneIds.Config));
+        Bind(FrontendNames.TournamentMode, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: true, penalty: false, SceneIds.Config));
+        Bind(FrontendNames.PenaltyMode, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: true, SceneIds.Penalty));
+        Bind(FrontendNames.ShopButton, hit => PressedThen(hit, () => Context.Scenes.Load(SceneIds.Shop)));
+        Bind(FrontendNames.VideoButton, hit =>
+        {
+            Log.Info(FrontendTexts.CallbackVideo);
+            Pressed(hit);
+            if (OtherScript.instance is { IsDestroyed: false } receiver)
+            {
+                receiver.isWatchVideoForCoins = true;
+            }
+
+            AdsBridge.ShowRewardVideo();
+        });
+        Bind(FrontendNames.QuitButton, hit => PressedThen(hit, () => Context.Quit()));
+        Bind(SettingsNames.SettingsButton, hit => PressedThen(hit, () => Context.Scenes.Load(SceneIds.Settings)));
+
+        // The coins themselves are the button's own business.
+        Bind(FrontendNames.FreeCoinsButton, hit => PressedThen(hit, () => { }));
+    }
+
+    protected override bool TapFlag
+    {
+        get => canTap;
+        set => canTap = value;
+    }
 
     protected override void OnCreated()
     {
@@ -78,113 +109,34 @@ public sealed class MenuController : Component
 
     protected override void OnSceneStarted() => StartSequence(StartMenu());
 
-    protected override void OnFrame()
-    {
-        // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (canTap && TapPicking.TryReleasePoint(Input, out _))
-        {
-            StartSequence(tapManager());
-        }
-    }
-
-    public IEnumerator tapManager()
-    {
-        var hit = TapPicking.Pick(this, ref ray, ref hitInfo);
-        if (hit is null)
-        {
-            yield break;
-        }
-
-        switch (hit.Name)
-        {
-            case FrontendNames.SinglePlayer:
-                ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: false);
-                yield return Wait.Seconds(ButtonDelay);
-                Context.Scenes.Load(SceneIds.Config);
-                break;
-            case FrontendNames.TwoPlayers:
-                ModeChosen(hit, GameModes.TwoPlayers, tournament: false, penalty: false);
-                yield return Wait.Seconds(ButtonDelay);
-                Context.Scenes.Load(SceneIds.Config);
-                break;
-            case FrontendNames.TournamentMode:
-                ModeChosen(hit, GameModes.AgainstComputer, tournament: true, penalty: false);
-                yield return Wait.Seconds(ButtonDelay);
-                Context.Scenes.Load(SceneIds.Config);
-                break;
-            case FrontendNames.PenaltyMode:
-                ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: true);
-                yield return Wait.Seconds(ButtonDelay);
-                Context.Scenes.Load(SceneIds.Penalty);
-                break;
-            case FrontendNames.ShopButton:
-                Pressed(hit);
-                yield return Wait.Seconds(ButtonDelay);
-                Context.Scenes.Load(SceneIds.Shop);
-                break;
-            case SettingsNames.SettingsButton:
-                Pressed(hit);
-                yield return Wait.Seconds(ButtonDelay);
-                Context.Scenes.Load(SceneIds.Settings);
-                break;
-            case MenuScene.HowToPlayClose:
-                playSfx(tapSfx);
-                howToPlayCard?.SetActive(false);
-                break;
-            case FrontendNames.QuitButton:
-                Pressed(hit);
-                yield return Wait.Seconds(ButtonDelay);
-                Context.Quit();
-                break;
-            case FrontendNames.VideoButton:
-                Log.Info(FrontendTexts.CallbackVideo);
-                Pressed(hit);
-                if (OtherScript.instance is { IsDestroyed: false } receiver)
-                {
-                    receiver.isWatchVideoForCoins = true;
-                }
-
-                AdsBridge.ShowRewardVideo();
-                break;
-            case FrontendNames.FreeCoinsButton:
-                // The coins themselves are the button's own business.
-                Pressed(hit);
-                yield return Wait.Seconds(ButtonDelay);
-                break;
-        }
-    }
-
-    /// <summary>The button pulse; taps come back 1 s after it starts, whatever the pulse does.</summary>
-    public IEnumerator animateButton(GameObject _btn)
-    {
-        canTap = false;
-        StartSequence(reactiveTap());
-        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time);
-    }
-
     public IEnumerator reactiveTap()
     {
         yield return Wait.Seconds(ButtonDelay);
         canTap = true;
     }
 
-    public void playSfx(AudioClip? _clip) => Sfx.Play(GameObject.GetComponent<AudioSource>(), _clip);
+    /// <summary>The menu's pulse gives taps back 1 s after it starts, whatever the pulse does.</summary>
+    protected override void PulseStarted() => StartSequence(reactiveTap());
 
-    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
+    protected override void PulseFinished(bool completed)
+    {
+    }
 
     private IEnumerator StartMenu()
     {
         canTap = false;
         yield return Wait.Seconds(ButtonDelay);
         canTap = true;
-        CallLater(ShowAdWithDelay, 1f);
+        RequestInterstitial(1f);
     }
 
-    private void ModeChosen(GameObject hit, int mode, bool tournament, bool penalty)
+    private IEnumerator ModeChosen(GameObject hit, int mode, bool tournament, bool penalty, string scene)
     {
         playSfx(tapSfx);
         GameModes.Store(Prefs, mode, tournament, penalty);
         StartSequence(animateButton(hit));
+        yield return Wait.Seconds(ButtonDelay);
+        Context.Scenes.Load(scene);
     }
 
     /// <summary>The name of the mode the keys a mode button writes (<see cref="GameModes.Store"/>) hold.</summary>
@@ -197,9 +149,10 @@ public sealed class MenuController : Component
             : Single;
     }
 
-    private void Pressed(GameObject hit)
+    private IEnumerator PressedThen(GameObject hit, Action then)
     {
-        playSfx(tapSfx);
-        StartSequence(animateButton(hit));
+        Pressed(hit);
+        yield return Wait.Seconds(ButtonDelay);
+        then();
     }
 }

@@ -46,6 +46,7 @@ public sealed partial class GlobalGameManager
         }
 
         ShowScores();
+        Recorder?.GoalScored(_goalBy == MatchTexts.SidePlayer ? Sides.One : Sides.Two, RemainingClock, playerGoals, opponentGoals);
 
         if (goalSfx.Length > 0)
         {

@@ -39,6 +39,7 @@ public sealed partial class GlobalGameManager
         }
 
         _resultAnnounced = true;
+        Recorder?.MatchEnded(MathF.Max(0f, RemainingClock), playerGoals, opponentGoals);
 
         // Nobody flicks after the whistle, whatever turn was running.
         playerController.canShoot = false;

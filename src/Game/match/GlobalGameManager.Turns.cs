@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Penalty;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Core;
@@ -22,6 +23,7 @@ public sealed partial class GlobalGameManager
 
     // A shoot-out kick has been taken and neither its goal nor its miss is recorded yet.
     private bool _penaltyKickAwaitingResult;
+    private MatchRecorder? _recorder;
 
     /// <summary>
     /// Two players on one machine, with the handover on: the side to move has not touched the
@@ -67,7 +69,23 @@ public sealed partial class GlobalGameManager
 
         AwaitingHandover = gameMode == GameModes.TwoPlayers && !isPenaltyKick && Context.Settings.Current.Handover;
         CountdownShown = 0;
+
+        // Each turn plays out from its checkpoint and its flick alone, whatever the engine
+        // remembers of the turns before: the recorder rebuilds the world and keeps the checkpoint.
+        if (Recorder is { } recorder)
+        {
+            recorder.TurnStarted(playersTurn ? Sides.One : Sides.Two, RemainingClock, playerGoals, opponentGoals);
+        }
+        else
+        {
+            Physics.Rebuild();
+        }
     }
+
+    /// <summary>The match clock's seconds left, unrounded (the HUD shows them rounded up).</summary>
+    public float RemainingClock => gameTimer - Time.TimeSinceSceneLoad;
+
+    private MatchRecorder? Recorder => _recorder ??= GameObject.GetComponent<MatchRecorder>();
 
     public void fillTimeBar(int _ID)
     {

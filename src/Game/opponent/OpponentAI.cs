@@ -3,10 +3,10 @@ using System.Globalization;
 using System.Numerics;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 
@@ -256,7 +256,7 @@ public sealed class OpponentAI : Component
         }
 
         bestShooter = shooter;
-        bestShooter.GetComponent<RigidBody>()?.AddImpulse(force);
+        MatchRecorder.Flick(bestShooter, force);
         Log.Info(bestShooter.Name + ShotPowerInfix + Format(force.Length()));
         StartSequence(visualDebug());
 

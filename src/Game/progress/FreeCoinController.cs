@@ -33,6 +33,9 @@ public sealed class FreeCoinController : Component
     public RaycastHit hitInfo;
     public Ray ray;
 
+    // The screens' gate: a press held from the screen before does not collect the coins.
+    private readonly TapGate _taps = new();
+
     public static string Caption(int amount, int hours) =>
         amount.ToString(CultureInfo.InvariantCulture) + " free coin every " + hours.ToString(CultureInfo.InvariantCulture) + " hours!";
 
@@ -50,7 +53,7 @@ public sealed class FreeCoinController : Component
     protected override void OnFrame()
     {
         // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (!tapFlag && TapPicking.TryReleasePoint(Input, out _))
+        if (_taps.TapEnded(Input) && !tapFlag)
         {
             StartSequence(tapManager());
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
@@ -213,7 +214,7 @@ public sealed class playerController : Component
         var factor = IsOnTurn ? FlickForce.TeamFactor(TeamsManager.getTeamSettings(OwnTeam()).X) : 1f;
         var force = FlickForce.Force(shootDirectionVector, pwr, factor);
         Log.Info(LogShootPower + force.Length());
-        GameObject.GetComponent<RigidBody>()?.AddImpulse(force);
+        MatchRecorder.Flick(GameObject, force);
 
         var shot = FlickForce.IsShot(force);
         switch (GlobalGameManager.gameMode)
