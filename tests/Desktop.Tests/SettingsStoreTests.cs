@@ -21,7 +21,7 @@ public class SettingsStoreTests
         // This run was started with --fullscreen: in force now, but not the player's choice to keep.
         var start = DesktopSettings.Load(dir.Path, log).ToPlayerSettings() with { Fullscreen = true };
         var store = new DesktopSettingsStore(dir.Path, start, log, applied.Add);
-        var changed = store.Current with { Volume = 0, Crowd = false, Hints = false, AimingAid = true, ShotClock = ShotClockMode.Relaxed, Handover = false, RememberSetUp = false, ConfirmPurchases = false };
+        var changed = store.Current with { Volume = 0, Crowd = false, Hints = false, AimingAid = true, Muted = true, ShotClock = ShotClockMode.Relaxed, Handover = false, RememberSetUp = false, ConfirmPurchases = false };
         store.Save(changed);
         store.SaveWindow(120, 80, 1600, 900);
 
@@ -33,7 +33,7 @@ public class SettingsStoreTests
         Assert.False((bool)file["msaa"]!);
 
         var next = DesktopSettings.Load(dir.Path, log);
-        Assert.Equal(new PlayerSettings { Volume = 0, Crowd = false, Hints = false, AimingAid = true, ShotClock = ShotClockMode.Relaxed, Handover = false, RememberSetUp = false, ConfirmPurchases = false }, next.ToPlayerSettings());
+        Assert.Equal(new PlayerSettings { Volume = 0, Crowd = false, Hints = false, AimingAid = true, Muted = true, ShotClock = ShotClockMode.Relaxed, Handover = false, RememberSetUp = false, ConfirmPurchases = false }, next.ToPlayerSettings());
         Assert.Equal((120, 80, 1600, 900), (next.WindowX, next.WindowY, next.WindowWidth, next.WindowHeight));
         if (!OperatingSystem.IsWindows())
         {

@@ -46,7 +46,6 @@ internal sealed class GameSession : IDisposable
         Settings = DesktopSettings.Load(DataDir, Log);
         Seed = options.Seed ?? TimeSeed();
         Log.Info($"Flick Football starting: scene {Printable.Quote(options.Scene)}, seed {Seed}, data in {Printable.Quote(DataDir, 4096)}");
-        Audio = new RaylibAudioOutput { Muted = options.Mute };
 
         // The command line wins for this run; only what the player changes later is written back.
         var player = Settings.ToPlayerSettings();
@@ -55,7 +54,17 @@ internal sealed class GameSession : IDisposable
             player = player with { Fullscreen = true };
         }
 
-        SettingsStore = new DesktopSettingsStore(DataDir, player, Log, s => Audio.PlayerVolume = s.Gain);
+        if (options.Mute)
+        {
+            player = player with { Muted = true };
+        }
+
+        Audio = new RaylibAudioOutput { Muted = player.Muted };
+        SettingsStore = new DesktopSettingsStore(DataDir, player, Log, s =>
+        {
+            Audio.PlayerVolume = s.Gain;
+            Audio.Muted = s.Muted;
+        });
         FilePreferences preferences;
         try
         {

@@ -166,12 +166,6 @@ internal static class WindowRun
             store.Save(store.Current with { Fullscreen = !store.Current.Fullscreen });
         }
 
-        if (keyboard.WasPressed(KeyboardKey.M))
-        {
-            session.Audio.Muted = !session.Audio.Muted;
-            session.Log.Info(session.Audio.Muted ? "Sound muted" : "Sound on");
-        }
-
         if (keyboard.WasPressed(KeyboardKey.F12))
         {
             shots.Add($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}");

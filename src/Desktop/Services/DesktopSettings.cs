@@ -58,6 +58,9 @@ internal sealed record DesktopSettings
     [JsonPropertyName("confirmPurchases")]
     public bool? ConfirmPurchases { get; init; }
 
+    [JsonPropertyName("muted")]
+    public bool? Muted { get; init; }
+
     /// <summary>The player's settings these values give; absent ones keep their defaults.</summary>
     public PlayerSettings ToPlayerSettings()
     {
@@ -73,6 +76,7 @@ internal sealed record DesktopSettings
             Handover = Handover ?? d.Handover,
             RememberSetUp = RememberSetUp ?? d.RememberSetUp,
             ConfirmPurchases = ConfirmPurchases ?? d.ConfirmPurchases,
+            Muted = Muted ?? d.Muted,
         };
     }
 

@@ -44,6 +44,7 @@ public sealed partial class GlobalGameManager
         // Nobody flicks after the whistle, whatever turn was running.
         playerController.canShoot = false;
         OpponentAI.opponentCanShoot = false;
+        Context.EndPress();
         playSfx(finishWistle);
         Log.Info(MatchTexts.GameIsFinished);
         CallLater(ShowAdWithDelay, 1f);

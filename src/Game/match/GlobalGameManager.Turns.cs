@@ -49,6 +49,8 @@ public sealed partial class GlobalGameManager
             return;
         }
 
+        // A press held from the turn before (in the shoot-out, from keeping goal) is not this turn's.
+        Context.EndPress();
         shootHappened = false;
         if (!isPenaltyKick)
         {

@@ -113,6 +113,14 @@ public sealed class playerController : Component
 
     protected override void OnPointerDragged()
     {
+        // A right-click or Escape lets the drag go: nothing is flicked and the turn stays. The
+        // Escape is this press's, so it does not pause the match as well.
+        if (Input.SecondaryPressed || Input.TakeKeyPress(Key.Escape))
+        {
+            Context.EndPress();
+            return;
+        }
+
         if (_pressFrame)
         {
             _pressFrame = false;
@@ -177,6 +185,12 @@ public sealed class playerController : Component
     }
 
     protected override void OnPointerReleased() => Flick();
+
+    protected override void OnPointerCancelled()
+    {
+        _pressFrame = false;
+        ClearAim();
+    }
 
     /// <summary>The release step: flicks the unit as the last aim step set it up, if it may.</summary>
     public void Flick()

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Preferences;
@@ -40,6 +41,30 @@ public sealed class GameContext
     public GameTime Time { get; }
 
     public InputSnapshot Input { get; } = new();
+
+    /// <summary>A press on a collider is held now: its drags and its release are still to come.</summary>
+    public bool PressInProgress => PressedOn is not null;
+
+    /// <summary>The component whose collider the press in progress began on.</summary>
+    internal Component? PressedOn { get; set; }
+
+    /// <summary>
+    /// Ends the press in progress, if any: the object it began on hears "cancelled" and gets no
+    /// further drag or release; the button must go up and down again for a new press.
+    /// </summary>
+    public void EndPress()
+    {
+        if (PressedOn is not { } held)
+        {
+            return;
+        }
+
+        PressedOn = null;
+        if (!held.IsDestroyed)
+        {
+            GameHost.Notify(held.GameObject, static c => c.OnPointerCancelled());
+        }
+    }
 
     public SceneManager Scenes { get; }
 

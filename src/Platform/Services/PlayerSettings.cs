@@ -42,6 +42,9 @@ public sealed record PlayerSettings
     /// <summary>The shop asks once before it spends coins. Off, a tap on a card buys it.</summary>
     public bool ConfirmPurchases { get; init; } = true;
 
+    /// <summary>Sound off altogether (M), whatever the volume.</summary>
+    public bool Muted { get; init; }
+
     /// <summary>The volume as a gain 0-1.</summary>
     public float Gain => Math.Clamp(Volume, 0, 100) / 100f;
 }
