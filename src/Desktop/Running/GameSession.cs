@@ -94,6 +94,7 @@ internal sealed class GameSession : IDisposable
             AudioOutput = Audio,
             Log = Log,
             Settings = SettingsStore,
+            DataFolder = DataDir,
             DeveloperKeys = options.DevKeys,
         };
         Host = new GameHost(services);
