@@ -7,7 +7,6 @@ using FlickFootball.Platform.Input;
 namespace FlickFootball.Game.Tests;
 
 /// <summary>A press on a piece belongs to the play it began in: what ends that play ends the press, and it flicks nothing.</summary>
-[Collection("MatchState")]
 public sealed class PressEndTests
 {
     public enum Interruption

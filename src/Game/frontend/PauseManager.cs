@@ -53,6 +53,10 @@ public sealed class PauseManager : Component
 
     /// <summary>The pause button's face and its two looks, so the button says what a press will do.</summary>
     public MeshRenderer? pauseButtonFace;
+
+    /// <summary>The round button beside the pitch; the pause panel's own RESTART.</summary>
+    public GameObject? pauseButton;
+    public GameObject? pauseRestartButton;
     public Texture? pauseIcon;
     public Texture? resumeIcon;
 
@@ -84,6 +88,10 @@ public sealed class PauseManager : Component
 
     protected override void OnFrame()
     {
+        // Over the results there is nothing to pause (a pause that met the whistle can still be
+        // resumed), and a match that refuses a restart offers none.
+        pauseButton?.SetActive(isPaused || !GlobalGameManager.gameIsFinished);
+        pauseRestartButton?.SetActive(!RestartRefused());
         touchManager();
         if (Input.KeyPressed(Key.P) || Input.KeyReleased(Key.Escape) || Input.Pad.WasPressed(PadButton.Start))
         {
@@ -188,7 +196,7 @@ public sealed class PauseManager : Component
         {
             UnPauseGame();
         }
-        else
+        else if (!GlobalGameManager.gameIsFinished)
         {
             PauseGame();
         }

@@ -4,7 +4,6 @@ using FlickFootball.Platform.Input;
 
 namespace FlickFootball.Game.Tests.Frontend;
 
-[Collection("MatchState")]
 public sealed class SoundKeyTests
 {
     [Theory]

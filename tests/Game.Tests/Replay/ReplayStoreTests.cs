@@ -5,7 +5,6 @@ using FlickFootball.Platform.Logging;
 
 namespace FlickFootball.Game.Tests.Replay;
 
-[Collection("MatchState")]
 public sealed class ReplayStoreTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("flick-replays-").FullName;
