@@ -125,7 +125,7 @@ internal sealed record DesktopSettings
         {
             if (StoredFile.IsDanglingLink(path))
             {
-                log.Warning($"settings.json is a link to {Printable.Quote(StoredFile.WriteTarget(path), 4096)}, which is missing; using the defaults, saved there from now on.");
+                log.Warning($"settings.json is a link to {Printable.QuotePath(StoredFile.WriteTarget(path))}, which is missing; using the defaults, saved there from now on.");
             }
 
             return new DesktopSettings();

@@ -6,7 +6,6 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
@@ -160,7 +159,7 @@ public sealed class ConfigController : ScreenController
         // its last half second would change choices the next scene no longer reads.
         base.OnFrame();
 
-        if (Input.KeyPressed(Key.Escape))
+        if (BackPressed)
         {
             Context.Scenes.Load(SceneIds.Menu);
         }

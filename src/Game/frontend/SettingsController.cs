@@ -3,7 +3,6 @@ using System.Globalization;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 using FlickFootball.Platform.Services;
@@ -56,7 +55,7 @@ public sealed class SettingsController : ScreenController
             return;
         }
 
-        if (Input.KeyPressed(Key.Escape))
+        if (BackPressed)
         {
             Leave();
             Context.Scenes.Load(SceneIds.Menu);

@@ -33,6 +33,37 @@ public sealed class ConfigTests
         return f;
     }
 
+    [Theory]
+    [InlineData(SceneIds.Config)]
+    [InlineData(SceneIds.Menu)]
+    public void A_tournament_under_way_passes_through_the_set_up_screen_without_drawing_it(string first)
+    {
+        var f = new ScreenFixture(first, p =>
+        {
+            p.SetInt(PrefKeys.IsTournament, 1);
+            p.SetInt(PrefKeys.TorunamentLevel, 1);
+        }, ads: false);
+        var drawn = new DrawnScenes();
+        f.Host.Host.Renderer = drawn;
+        f.Run(1);
+        if (first == SceneIds.Menu)
+        {
+            f.RunSeconds(1f);
+            f.Tap(TournamentMode);
+            f.RunSeconds(1.5f);
+        }
+
+        Assert.Equal(SceneIds.Tournament, f.ActiveId);
+        Assert.DoesNotContain(SceneIds.Config, drawn.Ids);
+    }
+
+    private sealed class DrawnScenes : Platform.Hosting.IFrameRenderer
+    {
+        public HashSet<string> Ids { get; } = [];
+
+        public void Draw(Platform.Core.Scene scene) => Ids.Add(scene.Id);
+    }
+
     private static ConfigController Controller(ScreenFixture f) => f.Object(ConfigScene.ControllerName).GetComponent<ConfigController>()!;
 
     /// <summary>A tap, then long enough for the pulse to give taps back.</summary>
