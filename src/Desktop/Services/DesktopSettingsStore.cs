@@ -49,6 +49,14 @@ internal sealed class DesktopSettingsStore : ISettingsStore
         Changed(changes, "hints", before.Hints, settings.Hints);
         Changed(changes, "aimingAid", before.AimingAid, settings.AimingAid);
         Changed(changes, "ads", before.Ads, settings.Ads);
+        if (settings.ShotClock != before.ShotClock)
+        {
+            changes["shotClock"] = ShotClocks.Name(settings.ShotClock);
+        }
+
+        Changed(changes, "handover", before.Handover, settings.Handover);
+        Changed(changes, "rememberSetUp", before.RememberSetUp, settings.RememberSetUp);
+        Changed(changes, "confirmPurchases", before.ConfirmPurchases, settings.ConfirmPurchases);
         Changed(changes, "muted", before.Muted, settings.Muted);
         Write(changes);
     }
