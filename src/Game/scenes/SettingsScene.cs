@@ -12,6 +12,8 @@ namespace FlickFootball.Game.Scenes;
 public static class SettingsScene
 {
     public const string ControllerName = "SettingsController";
+    public const string KeysTitle = "Settings-Keys";
+    public const string KeysRowPrefix = "Settings-Keys-";
 
     public static void Build(Scene scene, GameAssets assets)
     {
@@ -46,11 +48,27 @@ public static class SettingsScene
             ScreenParts.Button(scene, name, new Vector3(5.2f, y, 0), toggle, assets.GreenButton, "ON", 0.8f);
         }
 
+        Keys(scene);
         ScreenParts.Button(scene, FrontendNames.BackButton, new Vector3(0, -8.4f, 0), new Vector2(6f, 1.7f), assets.GreyButton, "BACK", 0.85f);
 
         var controller = scene.CreateObject(ControllerName);
         controller.AddComponent<AudioSource>();
         controller.AddComponent(new SettingsController { tapSfx = assets.ButtonTap, onFace = assets.GreenButton, offFace = assets.GreyButton });
+    }
+
+    /// <summary>The keys, in a column right of the settings.</summary>
+    private static void Keys(Scene scene)
+    {
+        ScreenParts.Label(scene, KeysTitle, new Vector3(13.2f, 6.4f, -0.1f), 0.75f, "KEYS", colour: ScreenParts.Gold);
+        var y = 5.3f;
+        var i = 0;
+        foreach (var (keys, does) in KeyGuide.All())
+        {
+            var row = KeysRowPrefix + (++i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ScreenParts.Label(scene, row, new Vector3(9.2f, y, -0.1f), 0.45f, keys, alignment: TextAlignment.Left, colour: ScreenParts.Gold);
+            ScreenParts.Label(scene, row + "-Does", new Vector3(12.9f, y, -0.1f), 0.45f, does, alignment: TextAlignment.Left, colour: ScreenParts.DimText);
+            y -= 0.8f;
+        }
     }
 
     private static void Row(Scene scene, string text, float y) =>
