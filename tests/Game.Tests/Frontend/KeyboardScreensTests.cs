@@ -233,12 +233,13 @@ public sealed class KeyboardScreensTests
         var rows = KeyGuide.All();
         for (var i = 0; i < rows.Length; i++)
         {
-            var row = SettingsScene.KeysRowPrefix + (i + 1);
-            Assert.Equal(rows[i], (settings.Text(row), settings.Text(row + "-Does")));
+            Assert.Equal(rows[i], settings.Text(SettingsScene.KeysRowPrefix + (i + 1)));
         }
 
-        Assert.Contains(rows, r => r.Keys.Contains("Shift", StringComparison.Ordinal));
-        Assert.Contains(rows, r => r.Keys == "M");
+        foreach (var key in new[] { "Shift", "Tab", "W/S", "Space", "M:", "Esc" })
+        {
+            Assert.Contains(rows, r => r.Contains(key, StringComparison.Ordinal));
+        }
 
         var match = new ScreenFixture(SceneIds.Game);
         match.Key(Key.P);
