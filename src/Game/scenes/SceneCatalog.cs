@@ -26,6 +26,7 @@ public static class SceneCatalog
         scenes.Register(SceneIds.Shop, WithSoundKey(s => ShopScenes.BuildHub(s, assets)));
         scenes.Register(SceneIds.ShopFormation, WithSoundKey(s => ShopScenes.BuildFormations(s, assets)));
         scenes.Register(SceneIds.Penalty, WithSoundKey(s => PenaltyScene.Build(s, assets)));
+        scenes.Register(SceneIds.Replay, WithSoundKey(s => ReplayScene.Build(s, assets)));
     }
 
     /// <summary>Every screen takes M for the sound.</summary>
