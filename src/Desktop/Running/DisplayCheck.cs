@@ -13,7 +13,9 @@ namespace FlickFootball.Desktop.Running;
 /// </summary>
 internal static partial class DisplayCheck
 {
-    public const string XvfbHint = "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Desktop";
+    /// <summary>How to start this program under a virtual screen: the installed program by its path, a developer's through the SDK.</summary>
+    public static string XvfbHint =>
+        $"xvfb-run -a -s \"-screen 0 1280x720x24\" {(Environment.ProcessPath is { } self && !Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? self : "dotnet run --project src/Desktop")}";
 
     /// <summary>Null when a window can be opened, else one line saying why not and what to do.</summary>
     public static Result Probe()

@@ -42,12 +42,12 @@ internal sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"No log file in {Printable.Quote(DataDir, 4096)}: {Printable.Escape(e.Message)}");
+            Log.Warning($"No log file in {Printable.QuotePath(DataDir)}: {Printable.Escape(e.Message)}");
         }
 
         Settings = DesktopSettings.Load(DataDir, Log);
         Seed = options.Seed ?? TimeSeed();
-        Log.Info($"Flick Football starting: scene {Printable.Quote(options.Scene)}, seed {Seed}, data in {Printable.Quote(DataDir, 4096)}");
+        Log.Info($"Flick Football starting: scene {Printable.Quote(options.Scene)}, seed {Seed}, data in {Printable.QuotePath(DataDir)}");
 
         // The command line wins for this run; only what the player changes later is written back.
         var player = Settings.ToPlayerSettings();
@@ -76,7 +76,7 @@ internal sealed class GameSession : IDisposable
         {
             // Starting empty would overwrite the player's coins and progress at the first save.
             throw new UsageException(
-                $"flick-football: cannot read the saved game in '{DataDir}': {e.Message} (fix its permissions, or choose another folder with --data-dir)");
+                $"flick-football: cannot read the saved game in {Printable.QuotePath(DataDir)}: {Printable.Escape(e.Message)} (fix its permissions, or choose another folder with --data-dir)");
         }
 
         // The rest is made once the first frame is up, so it does not slow the window opening.

@@ -1,3 +1,4 @@
+using FlickFootball.Platform.Logging;
 using Raylib_cs;
 
 namespace FlickFootball.Desktop.Running;
@@ -36,7 +37,7 @@ internal sealed class NativeWindow : IDisposable
         {
             TryDelete(scratch);
             throw new UsageException(
-                $"No display: X display '{Environment.GetEnvironmentVariable("DISPLAY")}' offers no OpenGL window (install libgl1, libglx-mesa0 and libgl1-mesa-dri).");
+                $"No display: X display {Printable.Quote(Environment.GetEnvironmentVariable("DISPLAY") ?? "")} offers no OpenGL window (install libgl1, libglx-mesa0 and libgl1-mesa-dri).");
         }
 
         WindowIcon.Apply();

@@ -196,7 +196,7 @@ internal static class WindowRun
         try
         {
             ScreenCapture.Save(path, renderer.Viewport);
-            session.Log.Info($"Screenshot saved: {Printable.Quote(path, 4096)}");
+            session.Log.Info($"Screenshot saved: {Printable.QuotePath(path)}");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -28,7 +28,7 @@ public sealed class ReplayController : Component
     public const string PausedCaption = "PLAY";
     public const string PlayingCaption = "PAUSE";
 
-    public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
+    public static ReadOnlySpan<float> Speeds => [0.25f, 0.5f, 1f, 2f, 4f];
 
     // Beyond this a piece jumped (a restart, a glide's end): it is shown there, not swept across.
     private const float JumpDistance = 3f;

@@ -12,29 +12,45 @@ public static class SceneCatalog
 {
     public const string SoundKeyName = "SoundKey";
     public const string SoundNoteName = "SoundNote";
+    public const string FocusName = "KeyboardFocus";
 
     public static void RegisterAll(SceneManager scenes, GameAssets assets, StartupOptions? startup = null)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(SceneIds.Startup, WithSoundKey(s => StartupScene.Build(s, assets, startup)));
-        scenes.Register(SceneIds.Menu, WithSoundKey(s => MenuScene.Build(s, assets)));
-        scenes.Register(SceneIds.Config, WithSoundKey(s => ConfigScene.Build(s, assets)));
-        scenes.Register(SceneIds.Settings, WithSoundKey(s => SettingsScene.Build(s, assets)));
-        scenes.Register(SceneIds.Showcase, WithSoundKey(s => ShowcaseScene.Build(s, assets)));
-        scenes.Register(SceneIds.Game, WithSoundKey(s => GameScene.Build(s, assets)));
-        scenes.Register(SceneIds.Tournament, WithSoundKey(s => TournamentScene.Build(s, assets)));
-        scenes.Register(SceneIds.Shop, WithSoundKey(s => ShopScenes.BuildHub(s, assets)));
-        scenes.Register(SceneIds.ShopFormation, WithSoundKey(s => ShopScenes.BuildFormations(s, assets)));
-        scenes.Register(SceneIds.Penalty, WithSoundKey(s => PenaltyScene.Build(s, assets)));
-        scenes.Register(SceneIds.Replay, WithSoundKey(s => ReplayScene.Build(s, assets)));
+        scenes.Register(SceneIds.Startup, WithScreenKeys(s => StartupScene.Build(s, assets, startup)));
+        scenes.Register(SceneIds.Menu, WithScreenKeys(s => MenuScene.Build(s, assets)));
+        scenes.Register(SceneIds.Config, WithScreenKeys(s => ConfigScene.Build(s, assets)));
+        scenes.Register(SceneIds.Settings, WithScreenKeys(s => SettingsScene.Build(s, assets)));
+        scenes.Register(SceneIds.Showcase, WithScreenKeys(s => ShowcaseScene.Build(s, assets)));
+        scenes.Register(SceneIds.Game, WithScreenKeys(s => GameScene.Build(s, assets)));
+        scenes.Register(SceneIds.Tournament, WithScreenKeys(s => TournamentScene.Build(s, assets)));
+        scenes.Register(SceneIds.Shop, WithScreenKeys(s => ShopScenes.BuildHub(s, assets)));
+        scenes.Register(SceneIds.ShopFormation, WithScreenKeys(s => ShopScenes.BuildFormations(s, assets)));
+        scenes.Register(SceneIds.Penalty, WithScreenKeys(s => PenaltyScene.Build(s, assets)));
+        scenes.Register(SceneIds.Replay, WithScreenKeys(s => ReplayScene.Build(s, assets)));
     }
 
-    /// <summary>Every screen takes M for the sound.</summary>
-    private static Action<Scene> WithSoundKey(Action<Scene> build) => scene =>
+    /// <summary>Every screen takes M for the sound, and the keys and the gamepad for its buttons.</summary>
+    private static Action<Scene> WithScreenKeys(Action<Scene> build) => scene =>
     {
         build(scene);
         SoundNote(scene);
+        FocusFrame(scene);
     };
+
+    private static void FocusFrame(Scene scene)
+    {
+        var root = scene.CreateObject(FocusName);
+        var gold = new Material(ScreenParts.Gold) { Unlit = true };
+        var edges = new GameObject[4];
+        for (var i = 0; i < edges.Length; i++)
+        {
+            edges[i] = PitchBuilder.Quad(scene, FocusName + "-Edge-" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Vector3.Zero, Vector2.One, gold, root);
+            edges[i].GetComponent<MeshRenderer>()!.SortOrder = 80;
+        }
+
+        root.AddComponent(new KeyboardFocus { edges = edges });
+    }
 
     private static void SoundNote(Scene scene)
     {
