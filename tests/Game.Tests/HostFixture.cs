@@ -15,8 +15,8 @@ namespace FlickFootball.Game.Tests;
 
 /// <summary>
 /// A headless host at 60 frames a second as the tests want it: an in-memory store (the game sees
-/// it through a recorder of integer writes), a seeded random source, the given clock and ad
-/// service, captured log lines, recorded analytics and sound, and every scene of the game
+/// it through a recorder of integer writes), the given settings, a seeded random source, the given
+/// clock and ad service, captured log lines, recorded analytics and sound, and every scene of the game
 /// registered. Nothing loads until <see cref="Start"/>.
 /// </summary>
 internal class HostFixture
@@ -31,11 +31,13 @@ internal class HostFixture
         IAdService? ads = null,
         int randomSeed = 7,
         MemoryPreferences? prefs = null,
-        bool devKeys = false)
+        bool devKeys = false,
+        PlayerSettings? settings = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         seed?.Invoke(Prefs);
         Writes = new RecordingPreferences(Prefs);
+        Settings = new MemorySettingsStore(settings);
         var log = new GameLog();
         log.AddSink(Log);
         Host = new HeadlessHost(
@@ -48,6 +50,7 @@ internal class HostFixture
                 Analytics = Analytics,
                 Ads = ads,
                 AudioOutput = Audio,
+                Settings = Settings,
                 DeveloperKeys = devKeys,
             },
             FrameTime);
@@ -63,6 +66,9 @@ internal class HostFixture
 
     /// <summary>The store the game sees; it notes the order of integer writes.</summary>
     public RecordingPreferences Writes { get; }
+
+    /// <summary>The player's settings the game reads and saves.</summary>
+    public MemorySettingsStore Settings { get; }
 
     public CapturingLogSink Log { get; } = new();
 

@@ -7,6 +7,7 @@ using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Game.Tests;
 
@@ -17,8 +18,8 @@ namespace FlickFootball.Game.Tests;
 /// </summary>
 internal sealed class MatchFixture : HostFixture
 {
-    public MatchFixture(Action<MemoryPreferences>? seed = null, bool start = true, string sceneId = SceneIds.Game)
-        : base(seed)
+    public MatchFixture(Action<MemoryPreferences>? seed = null, bool start = true, string sceneId = SceneIds.Game, PlayerSettings? settings = null, int randomSeed = 7)
+        : base(seed, randomSeed: randomSeed, settings: settings)
     {
         if (start)
         {
@@ -84,11 +85,16 @@ internal sealed class MatchFixture : HostFixture
             .Select(l => float.Parse(l.AsSpan(prefix.Length), System.Globalization.CultureInfo.InvariantCulture))];
 
     /// <summary>A fixture for a two-player match (no computer to take turns by itself).</summary>
-    public static MatchFixture TwoPlayers(Action<MemoryPreferences>? seed = null) => new(p =>
-    {
-        p.SetInt(PrefKeys.GameMode, 1);
-        seed?.Invoke(p);
-    });
+    public static MatchFixture TwoPlayers(Action<MemoryPreferences>? seed = null, PlayerSettings? settings = null) => new(
+        p =>
+        {
+            p.SetInt(PrefKeys.GameMode, 1);
+            seed?.Invoke(p);
+        },
+        settings: settings);
+
+    /// <summary>Two players with the clock as first built: it runs from the start of each turn.</summary>
+    public static MatchFixture TwoPlayersWithoutHandover(Action<MemoryPreferences>? seed = null) => TwoPlayers(seed, new PlayerSettings { Handover = false });
 
     /// <summary>Puts the ball somewhere at rest (the body jumps with it).</summary>
     public void PlaceBall(float x, float y)

@@ -24,7 +24,8 @@ public sealed class PressEndTests
     [InlineData(Interruption.Escape)]
     public void A_drag_ended_before_its_release_flicks_nothing_and_shows_no_arrow(Interruption what)
     {
-        var m = MatchFixture.TwoPlayers();
+        // The turn must pass and come back under a held press: the clocks run without a handover.
+        var m = MatchFixture.TwoPlayersWithoutHandover();
         m.RunToKickOff();
         var unit = m.Object("PlayerUnit-4");
         var at = unit.Transform.Position;

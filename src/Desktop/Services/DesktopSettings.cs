@@ -45,6 +45,19 @@ internal sealed record DesktopSettings
     [JsonPropertyName("aimingAid")]
     public bool? AimingAid { get; init; }
 
+    /// <summary>"teams" (the default), "relaxed" or "off".</summary>
+    [JsonPropertyName("shotClock")]
+    public string? ShotClock { get; init; }
+
+    [JsonPropertyName("handover")]
+    public bool? Handover { get; init; }
+
+    [JsonPropertyName("rememberSetUp")]
+    public bool? RememberSetUp { get; init; }
+
+    [JsonPropertyName("confirmPurchases")]
+    public bool? ConfirmPurchases { get; init; }
+
     [JsonPropertyName("muted")]
     public bool? Muted { get; init; }
 
@@ -59,6 +72,10 @@ internal sealed record DesktopSettings
             Fullscreen = Fullscreen ?? d.Fullscreen,
             Hints = Hints ?? d.Hints,
             AimingAid = AimingAid ?? d.AimingAid,
+            ShotClock = ShotClocks.Parse(ShotClock) ?? d.ShotClock,
+            Handover = Handover ?? d.Handover,
+            RememberSetUp = RememberSetUp ?? d.RememberSetUp,
+            ConfirmPurchases = ConfirmPurchases ?? d.ConfirmPurchases,
             Muted = Muted ?? d.Muted,
         };
     }
@@ -182,6 +199,12 @@ internal sealed record DesktopSettings
         {
             log.Warning("settings.json: volume must be between 0 and 1; using full volume.");
             s = s with { Volume = null };
+        }
+
+        if (s.ShotClock is not null && ShotClocks.Parse(s.ShotClock) is null)
+        {
+            log.Warning("settings.json: shotClock is \"teams\", \"relaxed\" or \"off\"; using \"teams\".");
+            s = s with { ShotClock = null };
         }
 
         if (s.AdLoadFailures is < -1)

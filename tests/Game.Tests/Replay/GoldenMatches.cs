@@ -50,7 +50,8 @@ internal static class GoldenMatches
     // Both sides flick in turn (some long, some short, one left to its shot clock), then the clock runs out.
     private static ReplayFile TwoPlayers()
     {
-        var m = MatchFixture.TwoPlayers(p =>
+        // Recorded with each turn's clock running from its start, as the match was first built.
+        var m = MatchFixture.TwoPlayersWithoutHandover(p =>
         {
             p.SetInt(PrefKeys.GameTime, 0);
             p.SetInt(PrefKeys.PlayerFlag, 5);
