@@ -165,6 +165,12 @@ public sealed class KeyboardScreensTests
         s.RunSeconds(0.5f);
         TabTo(s, ShopTexts.ItemPrefix + 1);
         s.Key(Key.Enter);
+        Assert.Equal(150, s.Prefs.GetInt(PrefKeys.PlayerMoney, -1));
+
+        // The question takes the keys: the cards wait, YES buys.
+        s.RunSeconds(0.3f);
+        TabTo(s, ShopTexts.ConfirmYes);
+        s.Key(Key.Enter);
         Assert.Equal(50, s.Prefs.GetInt(PrefKeys.PlayerMoney, -1));
 
         // The sold formation is no longer offered; the frame stays on the shop.
