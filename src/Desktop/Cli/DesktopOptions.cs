@@ -1,3 +1,4 @@
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Opponent;
 
 namespace FlickFootball.Desktop.Cli;
@@ -60,6 +61,18 @@ internal sealed record DesktopOptions
 
     /// <summary>Frames of the built-in frame-time benchmark, or null for a normal run.</summary>
     public int? BenchFrames { get; init; }
+
+    /// <summary>Host an online match on this port, or null.</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>Join the online match at this address or code, or null.</summary>
+    public OnlineAddress? Join { get; init; }
+
+    /// <summary>Run the introduction service on this port, or null.</summary>
+    public int? IntroducerPort { get; init; }
+
+    /// <summary>This run is one end of an online match.</summary>
+    public bool Online => HostPort is not null || Join is not null;
 }
 
 /// <summary>Share <see cref="Part"/> of <see cref="Parts"/>: the matches whose place in the series leaves that remainder.</summary>

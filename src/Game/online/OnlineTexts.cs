@@ -1,3 +1,5 @@
+using FlickFootball.Platform.Network;
+
 namespace FlickFootball.Game.Online;
 
 /// <summary>The online match's log lines and the words the players read.</summary>
@@ -12,6 +14,12 @@ public static class OnlineTexts
     public const string RefusedFingerprint = "Your friend's game moves the pieces differently from this one (another build or machine): play on the same version.";
     public const string RefusedChoice = "The team or formation your friend's game asked for does not exist here.";
 
+    public const string RefusedBusy = NetLink.BusyLine;
+    public const string NoAnswer = "No game answered at that address.";
+    public const string FriendGone = "Your friend did not come back: the match ends with no result.";
+    public const string FriendLost = "Lost the link to your friend: ";
+    public const string FriendBack = "Your friend is back: resending the match";
+    public const string Resumed = "Back in the match: catching up";
     public const string Waiting = "waiting for your friend";
     public const string FlickRefused = "Refused a flick from your friend: ";
     public const string FlickOutOfTurn = "it is not their turn";

@@ -45,6 +45,9 @@ public sealed class NetLink : IDisposable
     /// <summary>Silence after which the other end counts as gone; the player learns of it within 5 s.</summary>
     public const int DisconnectTimeoutMs = 4000;
 
+    /// <summary>What a second joining side hears while a match is on.</summary>
+    public const string BusyLine = "A match is already being played on this game.";
+
     // A broadcast that asks "is a game being hosted here?"; the host answers with its own bytes.
     private static readonly byte[] DiscoveryQuestion = "FFLAN?"u8.ToArray();
 
@@ -208,7 +211,7 @@ public sealed class NetLink : IDisposable
         }
 
         var hello = request.Data.GetRemainingBytes();
-        var refusal = IsConnected ? "A match is already being played on this game." : Vet?.Invoke(hello);
+        var refusal = IsConnected ? BusyLine : Vet?.Invoke(hello);
         if (refusal is null)
         {
             request.Accept();
