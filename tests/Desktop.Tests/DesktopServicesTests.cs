@@ -3,6 +3,7 @@ using FlickFootball.Desktop.Audio;
 using FlickFootball.Desktop.Input;
 using FlickFootball.Desktop.Services;
 using FlickFootball.Desktop.Tests.Support;
+using FlickFootball.Game.Services;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Services;

@@ -33,6 +33,7 @@ public class ClassStateTests
         ["Assets.PitchArt.Styles"] = "the fixed pitch colour styles; private, only read",
         ["Scenes.ShowcaseButton.ClickColors"] = "the fixed colours a showcase button cycles through; nothing writes them",
         ["Scenes.ShowcaseScene.LeftFormation"] = "the fixed spots the showcase lays its pieces on; nothing writes them",
+        ["Services.AdPanels.Tips"] = "the fixed tips an interstitial card shows; private, only read",
     };
 
     [Fact]

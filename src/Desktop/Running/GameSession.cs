@@ -73,7 +73,7 @@ internal sealed class GameSession : IDisposable
 
         // Off, the start-up scene makes no ad service manager, so every ad request does nothing.
         var adsOn = options.Ads ?? Settings.Ads ?? !options.Headless;
-        Ads = adsOn ? new DesktopAds(Assets, Settings.AdLoadFailures ?? 0) : null;
+        Ads = adsOn ? new StandInAdService(Assets, Settings.AdLoadFailures ?? 0) : null;
         Log.Info(adsOn ? "Ads on: the desktop stand-ins" : "Ads off");
         var services = new GameServices
         {
@@ -87,7 +87,6 @@ internal sealed class GameSession : IDisposable
             Settings = SettingsStore,
         };
         Host = new GameHost(services);
-        Ads?.Attach(Host);
         var units = Settings.AdUnits;
         var startup = new StartupOptions
         {
@@ -118,7 +117,7 @@ internal sealed class GameSession : IDisposable
     public GameAssets Assets { get; }
 
     /// <summary>The ad stand-ins, or null when ads are off.</summary>
-    public DesktopAds? Ads { get; }
+    public StandInAdService? Ads { get; }
 
     public ScriptRunner? Script { get; private set; }
 

@@ -18,6 +18,14 @@ public sealed class GameHost : IInputContext
     {
         Context = new GameContext(services);
         Context.AudioOutput.SetGlobalVolume(Context.GlobalVolume);
+        foreach (var service in new object?[] { services.Ads, services.Analytics })
+        {
+            if (service is IHostedService hosted)
+            {
+                hosted.Attach(Context);
+                FrameEnded += hosted.FrameEnded;
+            }
+        }
     }
 
     public GameContext Context { get; }

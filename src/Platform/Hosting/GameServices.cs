@@ -29,3 +29,14 @@ public sealed class GameServices
 
     public int ScreenHeight { get; init; } = 720;
 }
+
+/// <summary>
+/// A service that lives inside one host (the ad stand-in, whose panels are scene objects): the host
+/// hands it its context when it is made, and calls it at the end of every frame.
+/// </summary>
+public interface IHostedService
+{
+    void Attach(GameContext context);
+
+    void FrameEnded();
+}

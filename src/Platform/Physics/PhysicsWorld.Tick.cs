@@ -51,15 +51,18 @@ public sealed partial class PhysicsWorld
     {
         const float dt = GameTime.FixedDeltaTime;
         TickCount++;
+        TickStarting?.Invoke();
         Resolve();
         if (_world is not { } world)
         {
+            TickEnded?.Invoke();
             return;
         }
 
         var steps = PrepareTick(dt);
         if (steps == 0)
         {
+            TickEnded?.Invoke();
             return;
         }
 
@@ -93,10 +96,12 @@ public sealed partial class PhysicsWorld
         if (blownUp || !AllFinite())
         {
             Recover();
+            TickEnded?.Invoke();
             return;
         }
 
         WriteBack();
+        TickEnded?.Invoke();
         DeliverEvents();
     }
 

@@ -4,10 +4,10 @@ using System.Text.Json;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Services;
 
-namespace FlickFootball.Desktop.Services;
+namespace FlickFootball.Game.Services;
 
 /// <summary>The analytics service on the desktop: one JSON object per event, appended to <c>analytics.jsonl</c>.</summary>
-internal sealed class JsonlAnalytics(string folder, IClock clock, GameLog log) : IAnalytics
+public sealed class JsonlAnalytics(string folder, IClock clock, GameLog log) : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
 

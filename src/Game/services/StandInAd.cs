@@ -1,7 +1,7 @@
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Services;
 
-namespace FlickFootball.Desktop.Services;
+namespace FlickFootball.Game.Services;
 
 internal enum AdKind
 {
@@ -11,7 +11,7 @@ internal enum AdKind
 }
 
 /// <summary>One stand-in ad of any kind; the panel it shows is a scene object kept across scene loads.</summary>
-internal sealed class StandInAd(DesktopAds service, AdKind kind, string adUnitId) : IInterstitialAd, IRewardedVideoAd, IBannerAd
+internal sealed class StandInAd(StandInAdService service, AdKind kind, string adUnitId) : IInterstitialAd, IRewardedVideoAd, IBannerAd
 {
     public const string RewardType = "coins";
     public const double RewardAmount = 100;
@@ -103,7 +103,7 @@ internal sealed class StandInAd(DesktopAds service, AdKind kind, string adUnitId
     {
         if (!success)
         {
-            service.Notify(() => FailedToLoad?.Invoke(DesktopAds.LoadFailure));
+            service.Notify(() => FailedToLoad?.Invoke(StandInAdService.LoadFailure));
             return;
         }
 

@@ -6,7 +6,7 @@ using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 
-namespace FlickFootball.Desktop.Services;
+namespace FlickFootball.Game.Services;
 
 /// <summary>
 /// The stand-in ads' panels. Each is a root object kept across scene loads that sits just in front

@@ -3,7 +3,7 @@ using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 
-namespace FlickFootball.Desktop.Services;
+namespace FlickFootball.Game.Services;
 
 /// <summary>
 /// Keeps a stand-in ad's panel in front of whichever camera the current scene uses, scaled to its

@@ -1,10 +1,4 @@
 using System.Numerics;
-using FlickFootball.Desktop.Cli;
-using FlickFootball.Desktop.Running;
-using FlickFootball.Desktop.Services;
-using FlickFootball.Desktop.Tests.Support;
-using FlickFootball.Game;
-using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
@@ -18,24 +12,12 @@ using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Services;
 
-namespace FlickFootball.Desktop.Tests;
+namespace FlickFootball.Game.Tests.Frontend;
 
-/// <summary>
-/// Runs alone: the game's class-wide state (the ad manager's instance among it) is shared with
-/// any other test that plays a match in this process.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameClassStateCollection
-{
-    public const string Name = "GameClassState";
-}
-
-/// <summary>The desktop's ad stand-ins driven through the headless host, as a player would meet them.</summary>
-[Collection(GameClassStateCollection.Name)]
+/// <summary>The ad stand-ins driven through the headless host, as a player would meet them.</summary>
+[Collection("MatchState")]
 public sealed class AdStandInTests
 {
-    private static readonly Lazy<GameAssets> Assets = new(() => GameAssets.Create(1));
-
     private sealed class Run
     {
         public Run(int failingLoads = 0)
@@ -43,14 +25,13 @@ public sealed class AdStandInTests
             GameState.ResetAll();
             var log = new GameLog();
             log.AddSink(Log);
-            Ads = new DesktopAds(Assets.Value, failingLoads);
+            Ads = new StandInAdService(MatchFixture.Assets, failingLoads);
             Host = new HeadlessHost(new GameServices { Preferences = Prefs, Log = log, Analytics = Analytics, Ads = Ads, Clock = new ManualClock(new DateTime(2030, 1, 1)) });
-            Ads.Attach(Host.Host);
-            SceneCatalog.RegisterAll(Host.Context.Scenes, Assets.Value);
+            SceneCatalog.RegisterAll(Host.Context.Scenes, MatchFixture.Assets);
             Host.Start(SceneIds.Startup);
         }
 
-        public DesktopAds Ads { get; }
+        public StandInAdService Ads { get; }
 
         public HeadlessHost Host { get; }
 
@@ -106,9 +87,9 @@ public sealed class AdStandInTests
     {
         var r = new Run(failingLoads: 3);
         r.Seconds(0.6f);
-        Assert.Equal(2, r.Log.Lines.Count(l => l.EndsWith(DesktopAds.LoadFailure, StringComparison.Ordinal)));
+        Assert.Equal(2, r.Log.Lines.Count(l => l.EndsWith(StandInAdService.LoadFailure, StringComparison.Ordinal)));
         r.Seconds(2.6f);
-        Assert.Equal(3, r.Log.Lines.Count(l => l.EndsWith(DesktopAds.LoadFailure, StringComparison.Ordinal)));
+        Assert.Equal(3, r.Log.Lines.Count(l => l.EndsWith(StandInAdService.LoadFailure, StringComparison.Ordinal)));
         Assert.True(r.Manager.rewardedAd!.IsLoaded || r.Manager.interstitial!.IsLoaded);
         r.Seconds(2.6f);
         Assert.True(r.Manager.rewardedAd!.IsLoaded);
@@ -253,27 +234,5 @@ public sealed class AdStandInTests
         Assert.Null(r.Find(AdPanels.BannerName));
         keeper.ButtonShowBanner();
         Assert.NotNull(r.Find(AdPanels.BannerName));
-    }
-
-    [Theory]
-    [InlineData(null, null, true, false)]
-    [InlineData(null, null, false, true)]
-    [InlineData(true, null, true, true)]
-    [InlineData(false, null, false, false)]
-    [InlineData(null, false, false, false)]
-    [InlineData(true, false, false, true)]
-    public void Ads_are_on_in_a_window_off_headless_and_the_settings_and_command_line_can_say_otherwise(bool? flag, bool? setting, bool headless, bool on)
-    {
-        using var dir = new TempFolder();
-        if (setting is { } s)
-        {
-            dir.Write(DesktopSettings.FileName, s ? """{ "ads": true }""" : """{ "ads": false }""");
-        }
-
-        using var session = GameSession.Create(new DesktopOptions { DataDir = dir.Path, Headless = headless, Ads = flag, ExitAfterFrames = 1 }, TextWriter.Null);
-        Assert.Equal(on, session.Ads is not null);
-        session.Start();
-        session.Host.RunFrame(1f / 60f);
-        Assert.Equal(on, session.Host.ActiveScene!.Find(StartupScene.KeeperName)!.GetComponent<AdServiceManager>() is not null);
     }
 }

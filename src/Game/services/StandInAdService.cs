@@ -2,7 +2,7 @@ using FlickFootball.Game.Assets;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Services;
 
-namespace FlickFootball.Desktop.Services;
+namespace FlickFootball.Game.Services;
 
 /// <summary>
 /// The advertising service on the desktop: no network, no SDK. A load completes after
@@ -10,25 +10,32 @@ namespace FlickFootball.Desktop.Services;
 /// interstitial is a panel over the whole view with a card and a close button, a rewarded video is
 /// a panel with a countdown that earns its reward only when it runs out, and a banner is a strip at
 /// the top. Every notification reaches the game at the start of the next frame, on the main thread.
+/// One service serves one host, which attaches it when it is made.
 /// </summary>
-internal sealed class DesktopAds(GameAssets assets, int failingLoads = 0) : IAdService
+public sealed class StandInAdService(GameAssets assets, int failingLoads = 0) : IAdService, IHostedService
 {
     public const float LoadSeconds = 0.5f;
     public const string LoadFailure = "the desktop stand-in was told to fail this load";
 
     private readonly List<(StandInAd Ad, double Due, bool Fails)> _loading = [];
     private int _failuresLeft = failingLoads;
-    private GameHost? _host;
+    private GameContext? _context;
     private int _shown;
 
     public GameAssets Assets { get; } = assets;
 
     /// <summary>Starts serving one host: loads are timed by its frames.</summary>
-    public void Attach(GameHost host)
+    public void Attach(GameContext context)
     {
-        _host = host;
-        host.FrameEnded += CompleteDueLoads;
+        if (_context is not null && !ReferenceEquals(_context, context))
+        {
+            throw new InvalidOperationException("An ad stand-in serves one host.");
+        }
+
+        _context = context;
     }
+
+    void IHostedService.FrameEnded() => CompleteDueLoads();
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new StandInAd(this, AdKind.Interstitial, adUnitId);
 
@@ -36,7 +43,7 @@ internal sealed class DesktopAds(GameAssets assets, int failingLoads = 0) : IAdS
 
     public IBannerAd CreateBanner(string adUnitId) => new StandInAd(this, AdKind.Banner, adUnitId);
 
-    internal GameContext Context => _host?.Context ?? throw new InvalidOperationException("The ad stand-in is not attached to a host.");
+    internal GameContext Context => _context ?? throw new InvalidOperationException("The ad stand-in is not attached to a host.");
 
     /// <summary>How many cards have been shown; it picks the next card, so a run's cards do not repeat at once.</summary>
     internal int NextCard() => _shown++;
