@@ -45,7 +45,14 @@ public sealed partial class GlobalGameManager
         OpponentAI.opponentCanShoot = false;
         playSfx(finishWistle);
         Log.Info(MatchTexts.GameIsFinished);
-        CallLater(ShowAdWithDelay, 1f);
+        MatchEnded?.Invoke();
+
+        // No interstitial between two people playing over the network.
+        if (!IsOnline)
+        {
+            CallLater(ShowAdWithDelay, 1f);
+        }
+
         gameStatusPlane?.SetActive(true);
 
         if (gameMode == GameModes.TwoPlayers)

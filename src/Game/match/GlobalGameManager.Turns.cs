@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Penalty;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Core;
@@ -13,6 +14,9 @@ namespace FlickFootball.Game.Match;
 
 public sealed partial class GlobalGameManager
 {
+    // Longer than any roll lasts; past it the turn starts anyway, the checkpoint carrying the motion.
+    private const float MaxRestWait = 5f;
+
     // A shoot-out kick has been taken and neither its goal nor its miss is recorded yet.
     private bool _penaltyKickAwaitingResult;
 
@@ -41,6 +45,8 @@ public sealed partial class GlobalGameManager
         {
             playerController.canShoot = true;
         }
+
+        TurnStarted?.Invoke();
     }
 
     public void fillTimeBar(int _ID)
@@ -66,6 +72,12 @@ public sealed partial class GlobalGameManager
     /// <summary>Side <paramref name="_ID"/>'s clock ran out: the other side moves.</summary>
     public void setNewRound(int _ID)
     {
+        // The host passes the turn, and says so in its next turn start.
+        if (followsHost)
+        {
+            return;
+        }
+
         if (_ID == Sides.Two)
         {
             round = Sides.One;
@@ -80,7 +92,7 @@ public sealed partial class GlobalGameManager
 
     public void updateTimeBars()
     {
-        if (gameIsFinished || goalHappened || shootHappened)
+        if (gameIsFinished || goalHappened || shootHappened || shotClockHeld)
         {
             return;
         }
@@ -92,7 +104,7 @@ public sealed partial class GlobalGameManager
             return;
         }
 
-        if (p2TimeBarCurrentScale <= 0f)
+        if (p2TimeBarCurrentScale <= -side2Grace / p2ShootTime)
         {
             p2TimeBarCurrentScale = 0f;
             setNewRound(Sides.Two);
@@ -135,6 +147,17 @@ public sealed partial class GlobalGameManager
 
         // A goal may have come in the frame the wait ran out: the goal decides the turn, and a
         // shoot-out kick gets one result, not a miss as well.
+        if (goalHappened || followsHost)
+        {
+            yield break;
+        }
+
+        // Online, the next turn starts from the pitch at rest (a long roll may outlast the wait).
+        for (var waited = 0f; turnsStartAtRest && !PitchRests() && waited < MaxRestWait && !goalHappened; waited += Time.DeltaTime)
+        {
+            yield return null;
+        }
+
         if (goalHappened)
         {
             yield break;
@@ -175,6 +198,20 @@ public sealed partial class GlobalGameManager
 
         yield return Wait.Seconds(0.5f);
         roundTurnManager();
+    }
+
+    /// <summary>No body on the pitch moves or turns.</summary>
+    public bool PitchRests()
+    {
+        foreach (var body in Scene.Physics.Bodies())
+        {
+            if (Checkpoints.Read(body).Moving)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // The bar's drawn length never goes below empty, though the clock may dip under 0 for a frame.

@@ -84,6 +84,39 @@ public sealed partial class GlobalGameManager : Component
     public GameObject? playerOneName;
     public GameObject? playerTwoName;
 
+    /// <summary>
+    /// An online match on the joining side: the host decides when turns pass, goals, and the end;
+    /// this side plays out what the host sends.
+    /// </summary>
+    public bool followsHost;
+
+    /// <summary>An online match: a turn starts only once the pitch rests, so it starts from a checkpoint.</summary>
+    public bool turnsStartAtRest;
+
+    /// <summary>A match against a friend on another machine.</summary>
+    public bool IsOnline { get; set; }
+
+    /// <summary>The shot clocks stand still (an online match waiting for the other end).</summary>
+    public bool shotClockHeld;
+
+    /// <summary>Seconds side 2's clock may run past empty before the turn passes: the host's grace for a slow link.</summary>
+    public float side2Grace;
+
+    /// <summary>A turn has opened for the side <see cref="round"/> names.</summary>
+    public event Action? TurnStarted;
+
+    /// <summary>A human unit was flicked with this impulse.</summary>
+    public event Action<GameObject, Vector3>? Flicked;
+
+    /// <summary>A goal was counted for the side (side 1 or 2).</summary>
+    public event Action<int>? GoalCounted;
+
+    /// <summary>The final whistle.</summary>
+    public event Action? MatchEnded;
+
+    /// <summary>Tells those listening that a unit was flicked.</summary>
+    public void ReportFlick(GameObject unit, Vector3 impulse) => Flicked?.Invoke(unit, impulse);
+
     /// <summary>Puts every class-wide field back to the value the class starts a process with.</summary>
     public static void ResetClassState()
     {

@@ -71,6 +71,7 @@ public sealed class OnlineSession : IDisposable
     private double _lostAt;
     private double _lastTry;
     private IPreferences? _prefs;
+    private bool _matchOver;
 
     private OnlineSession(NetLink link, bool isHost, OnlineHello own, ulong fingerprint, GameLog log, IPEndPoint? hostAt, (int, int) hostChoices)
     {
@@ -90,6 +91,9 @@ public sealed class OnlineSession : IDisposable
             link.Vet = Vet;
         }
     }
+
+    /// <summary>A run that plays this one match and stops (started from the command line, headless).</summary>
+    public bool QuitWhenOver { get; init; }
 
     /// <summary>The game's one online session, if any: made by the online screen or the command line.</summary>
     public static OnlineSession? Current { get; set; }
@@ -204,6 +208,9 @@ public sealed class OnlineSession : IDisposable
     /// <summary>Tells the other side this side paused or resumed.</summary>
     public void SendPause(bool paused) => Link.Send([KindPause, paused ? (byte)1 : (byte)0], NetChannel.Events);
 
+    /// <summary>The final whistle has gone: from now on the friend leaving is the end, not a lost link.</summary>
+    public void MatchOver() => _matchOver = true;
+
     /// <summary>The match ended (or the player left it): the link closes, nothing more is waited for.</summary>
     public void Finish() => Close(null);
 
@@ -314,6 +321,9 @@ public sealed class OnlineSession : IDisposable
     {
         switch (State)
         {
+            case OnlineState.Playing when _matchOver:
+                Close(null);
+                break;
             case OnlineState.Playing:
                 State = OnlineState.Lost;
                 _lostAt = _now;

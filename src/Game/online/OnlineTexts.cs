@@ -20,7 +20,10 @@ public static class OnlineTexts
     public const string FriendLost = "Lost the link to your friend: ";
     public const string FriendBack = "Your friend is back: resending the match";
     public const string Resumed = "Back in the match: catching up";
+    public const string You = "YOU";
     public const string Waiting = "waiting for your friend";
+
+    public static string WaitingLost(int seconds) => $"waiting for your friend to come back ({seconds} s)";
     public const string FlickRefused = "Refused a flick from your friend: ";
     public const string FlickOutOfTurn = "it is not their turn";
     public const string FlickNotOwnPiece = "that piece is not theirs";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
@@ -48,6 +49,8 @@ public sealed class playerController : Component
     // While the match is paused no piece is aimed or flicked, also one held since before the pause.
     private PauseManager? _pause;
     private AimingAid? _aid;
+    private GlobalGameManager? _manager;
+    private OnlineMatch? _online;
 
     public static void ResetClassState() => canShoot = false;
 
@@ -67,6 +70,7 @@ public sealed class playerController : Component
         aimPivot = FindWithTag(Tags.AimPivot);
         _pause = Scene.FindComponent<PauseManager>();
         _aid = Scene.FindComponent<AimingAid>();
+        _online = Scene.FindComponent<OnlineMatch>();
 
         pwr = 0.1f;
         currentDistance = 0f;
@@ -78,6 +82,9 @@ public sealed class playerController : Component
 
     protected override void OnFrame() =>
         SetRenderer(selectionCircle, IsOnTurn && !GlobalGameManager.goalHappened);
+
+    // Online, only this machine's side answers its pointer; the other side's flicks come over the network.
+    private bool IsLocal => _online is null || _online.IsLocal(GameObject.Tag);
 
     private bool Paused => _pause is { isPaused: true, IsDestroyed: false };
 
@@ -106,7 +113,7 @@ public sealed class playerController : Component
             return;
         }
 
-        if (!canShoot || !IsOnTurn || GlobalGameManager.gameIsFinished || helperBegin is null)
+        if (!canShoot || !IsOnTurn || GlobalGameManager.gameIsFinished || helperBegin is null || !IsLocal)
         {
             return;
         }
@@ -143,7 +150,8 @@ public sealed class playerController : Component
         }
 
         if ((GlobalGameManager.playersTurn && GameObject.Tag == Tags.Player2)
-            || (GlobalGameManager.opponentsTurn && GameObject.Tag == Tags.Player))
+            || (GlobalGameManager.opponentsTurn && GameObject.Tag == Tags.Player)
+            || !IsLocal)
         {
             ShowIndicators(false);
             return;
@@ -161,14 +169,23 @@ public sealed class playerController : Component
             return;
         }
 
+        ShowIndicators(false);
+        var factor = IsOnTurn ? FlickForce.TeamFactor(TeamsManager.getTeamSettings(OwnTeam()).X) : 1f;
+        Flick(FlickForce.Force(shootDirectionVector, pwr, factor));
+    }
+
+    /// <summary>
+    /// Flicks this unit with the impulse: the turn's one flick, counted and reported to the match.
+    /// A drag released here does it, and so does a flick the other machine of an online match sent.
+    /// </summary>
+    public void Flick(Vector3 force)
+    {
         canShoot = false;
         shootTime = Time.TimeSinceStart;
-        ShowIndicators(false);
-
-        var factor = IsOnTurn ? FlickForce.TeamFactor(TeamsManager.getTeamSettings(OwnTeam()).X) : 1f;
-        var force = FlickForce.Force(shootDirectionVector, pwr, factor);
         Log.Info(LogShootPower + force.Length());
         GameObject.GetComponent<RigidBody>()?.AddImpulse(force);
+        _manager ??= gameController?.GetComponent<GlobalGameManager>();
+        _manager?.ReportFlick(GameObject, force);
 
         var shot = FlickForce.IsShot(force);
         switch (GlobalGameManager.gameMode)
