@@ -3,6 +3,7 @@ using FlickFootball.Desktop.Running;
 using FlickFootball.Desktop.Services;
 using FlickFootball.Desktop.Simulation;
 using FlickFootball.Game.Opponent;
+using FlickFootball.Platform.Logging;
 
 namespace FlickFootball.Desktop;
 
@@ -43,6 +44,17 @@ internal static class Program
                 return options.SimulatePart is { } part
                     ? SimulateCommand.RunPart(matches, options.Seed ?? 1, difficulty, part, StandardStreams.Out, stderr)
                     : SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, StandardStreams.Out, stderr, difficulty, options.Jobs ?? Environment.ProcessorCount, StandardStreams.OutIsTerminal);
+            }
+
+            if (options.WriteIconPath is { } iconPath)
+            {
+                if (WindowIcon.Write(iconPath))
+                {
+                    return 0;
+                }
+
+                stderr.WriteLine($"flick-football: the icon could not be written to {Printable.Quote(iconPath)}.");
+                return 1;
             }
 
             if (options.BenchFrames is { } benchFrames)

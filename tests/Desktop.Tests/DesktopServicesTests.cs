@@ -155,7 +155,9 @@ public class DesktopServicesTests
     [InlineData(KeyboardKey.F12, Key.F12)]
     [InlineData(KeyboardKey.KpEnter, Key.Enter)]
     [InlineData(KeyboardKey.Down, Key.Down)]
-    [InlineData(KeyboardKey.LeftShift, Key.None)]
+    [InlineData(KeyboardKey.LeftShift, Key.Shift)]
+    [InlineData(KeyboardKey.RightShift, Key.Shift)]
+    [InlineData(KeyboardKey.LeftControl, Key.None)]
     [InlineData(KeyboardKey.Null, Key.None)]
     public void Raylib_keys_map_to_the_game_keys(KeyboardKey raylib, Key game) => Assert.Equal(game, KeyMap.ToGame(raylib));
 

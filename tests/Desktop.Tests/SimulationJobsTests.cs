@@ -42,7 +42,8 @@ public class SimulationJobsTests
             TimeSpan.FromTicks(1_234_567),
             31_337,
             20,
-            0);
+            0,
+            "0123456789abcdef");
 
         Assert.Equal((7, report), WorkerLines.Read(WorkerLines.Write(7, report)));
         foreach (var junk in new[] { null, "", "   1  Belmora (4) 2 - 1 Norvessa (13)", "{\"Index\": 1}", "{\"Index\": -1, \"Report\": null}", "{broken" })

@@ -156,6 +156,12 @@ internal static class CommandLine
         CustomParser = r => Port(r, "--introducer"),
     };
 
+    private static readonly Option<string?> WriteIcon = new("--write-icon")
+    {
+        Description = "Write the game's icon as a 256-pixel PNG file (for desktop launchers), then exit.",
+        HelpName = "FILE",
+    };
+
     /// <summary>Outcome of reading the command line.</summary>
     internal abstract record Outcome;
 
@@ -172,7 +178,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, Simulate, Jobs, SimulatePart, DifficultyLevel, BenchFrames,
+            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, Simulate, Jobs, SimulatePart, DifficultyLevel, BenchFrames, WriteIcon,
             HostGame, JoinGame, IntroducerPort,
         })
         {
@@ -313,6 +319,7 @@ internal static class CommandLine
             HostPort = hostPort,
             Join = joinAt,
             IntroducerPort = r.GetValue(IntroducerPort),
+            WriteIconPath = r.GetValue(WriteIcon),
         };
 
         if (options.Headless && options.ScriptPath is null && options.ExitAfterFrames is null)
@@ -365,6 +372,7 @@ internal static class CommandLine
         "--host" => "a port number from 1 to 65535 (for example 27960)",
         "--join" => "an address, ADDRESS:PORT or a game's code",
         "--introducer" => "a port number from 1 to 65535 (for example 27961)",
+        "--write-icon" => "a PNG file to write",
         _ => "a value",
     };
 

@@ -73,6 +73,9 @@ internal sealed record DesktopOptions
 
     /// <summary>This run is one end of an online match.</summary>
     public bool Online => HostPort is not null || Join is not null;
+
+    /// <summary>Write the icon to this PNG file and exit.</summary>
+    public string? WriteIconPath { get; init; }
 }
 
 /// <summary>Share <see cref="Part"/> of <see cref="Parts"/>: the matches whose place in the series leaves that remainder.</summary>

@@ -16,7 +16,8 @@ internal static class PathChecks
         return FolderProblem("--data-dir", options.DataDir, create: true)
             ?? FolderProblem("--screenshot-dir", options.ScreenshotDir, create: false)
             ?? FileProblem("--script", options.ScriptPath, write: false)
-            ?? FileProblem("--dump-state", options.DumpStatePath, write: true);
+            ?? FileProblem("--dump-state", options.DumpStatePath, write: true)
+            ?? FileProblem("--write-icon", options.WriteIconPath, write: true);
     }
 
     private static string? FolderProblem(string option, string? path, bool create)

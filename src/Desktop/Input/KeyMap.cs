@@ -42,6 +42,8 @@ internal static class KeyMap
         map[KeyboardKey.Right] = Key.Right;
         map[KeyboardKey.Up] = Key.Up;
         map[KeyboardKey.Down] = Key.Down;
+        map[KeyboardKey.LeftShift] = Key.Shift;
+        map[KeyboardKey.RightShift] = Key.Shift;
         return map;
     }
 }

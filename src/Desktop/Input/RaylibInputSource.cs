@@ -54,6 +54,51 @@ internal sealed class RaylibInputSource(KeyboardQueue keyboard, Func<Letterbox> 
         }
 
         PollTouches(snapshot, box);
+        PollPad(snapshot.Pad);
+    }
+
+    private static readonly (GamepadButton From, PadButton To)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+    ];
+
+    /// <summary>The first gamepad: raylib's stick y grows downward and its trigger runs from -1 (out) to 1 (pulled).</summary>
+    private static void PollPad(GamepadState pad)
+    {
+        pad.Connected = Raylib.IsGamepadAvailable(0);
+        if (!pad.Connected)
+        {
+            pad.SetHeld(PadButton.None);
+            pad.LeftStick = System.Numerics.Vector2.Zero;
+            pad.RightTrigger = 0f;
+            return;
+        }
+
+        pad.LeftStick = new System.Numerics.Vector2(
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        pad.RightTrigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
+        var held = PadButton.None;
+        foreach (var (from, to) in PadButtons)
+        {
+            if (Raylib.IsGamepadButtonDown(0, from))
+            {
+                held |= to;
+            }
+        }
+
+        pad.SetHeld(held);
     }
 
     private static bool AnyDown(Key key)

@@ -29,6 +29,7 @@ internal sealed class NativeWindow : IDisposable
             Directory.SetCurrentDirectory(cwd);
         }
 
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         return new NativeWindow(scratch);

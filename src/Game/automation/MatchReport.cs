@@ -3,7 +3,10 @@ namespace FlickFootball.Game.Automation;
 /// <summary>What one side did in a simulated match, as the results panel counts it.</summary>
 public readonly record struct SideReport(int Team, string TeamName, int Goals, int Shots, int Passes, int ShotsOnGoal);
 
-/// <summary>One simulated match: autopilot (side 1) against the computer.</summary>
+/// <summary>
+/// One simulated match: autopilot (side 1) against the computer. <paramref name="PoseHash"/> is
+/// the <see cref="Automation.PoseHash"/> of every body sampled every few seconds of the match.
+/// </summary>
 public sealed record MatchReport(
     MatchSetup Setup,
     SideReport Player,
@@ -14,7 +17,8 @@ public sealed record MatchReport(
     TimeSpan WallTime,
     long PhysicsSteps,
     int AutopilotReleases,
-    int AutopilotMisses)
+    int AutopilotMisses,
+    string PoseHash)
 {
     /// <summary>1 side 1 won, 0 draw, -1 the computer won.</summary>
     public int Outcome => Math.Sign(Player.Goals - Opponent.Goals);

@@ -21,6 +21,9 @@ public static class MatchSimulator
     /// <summary>Frames before a match is given up: 15 minutes of game time, well past the longest match and its end.</summary>
     public const int DefaultMaxFrames = 15 * 60 * 60;
 
+    /// <summary>Every body's pose goes into the report's fingerprint once per this many frames (5 s).</summary>
+    public const int PoseSampleFrames = 300;
+
     /// <summary>Plays one match on the given store (a fresh in-memory one if none), from fresh class-wide state.</summary>
     public static MatchReport Play(MatchSetup setup, IPreferences? store = null, GameAssets? assets = null, int maxFrames = DefaultMaxFrames, GameLog? log = null)
     {
@@ -37,7 +40,18 @@ public static class MatchSimulator
         var pilot = Autopilot.Install(host, setup.AutopilotSeed);
         host.Start(SceneIds.Game);
         var startTime = host.Context.Time.TimeAsDouble;
-        var finished = host.RunUntil(() => ResultsShown(host), maxFrames);
+        var poses = new PoseHash();
+        var finished = host.RunUntil(
+            () =>
+            {
+                if (host.Host.Frame % PoseSampleFrames == 0)
+                {
+                    poses.Add(host.Scene, host.Host.Frame);
+                }
+
+                return ResultsShown(host);
+            },
+            maxFrames);
         wall.Stop();
 
         return new MatchReport(
@@ -50,7 +64,8 @@ public static class MatchSimulator
             wall.Elapsed,
             host.Scene.Physics.StepCount,
             pilot.Releases,
-            pilot.Misses);
+            pilot.Misses,
+            poses.ToString());
     }
 
     /// <summary>

@@ -89,7 +89,7 @@ public sealed class PauseManager : Component
     protected override void OnFrame()
     {
         touchManager();
-        if (Input.KeyPressed(Key.P) || Input.KeyReleased(Key.Escape))
+        if (Input.KeyPressed(Key.P) || Input.KeyReleased(Key.Escape) || Input.Pad.WasPressed(PadButton.Start))
         {
             Toggle();
         }

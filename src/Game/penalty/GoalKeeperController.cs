@@ -29,6 +29,12 @@ public sealed class GoalKeeperController : Component
     /// <summary>An automatic slide ends at most this far from y = 0, on the other side of it.</summary>
     public const float SlideReach = 4f;
 
+    /// <summary>How fast the keys or the stick move the player's keeper along the goal line, units a second.</summary>
+    public const float KeySpeed = 9f;
+
+    /// <summary>A stick pushed less far than this does not move the keeper.</summary>
+    public const float StickDeadZone = 0.35f;
+
     public bool isGoalkeeper;
     public float moveSpeed = 1.2f;
     public bool canMove;
@@ -91,7 +97,33 @@ public sealed class GoalKeeperController : Component
         else if (GameObject.Tag == Tags.Player)
         {
             manualGoalkeeper();
+            if (!IsDragging)
+            {
+                KeysGoalkeeper();
+            }
         }
+    }
+
+    /// <summary>Up/Down, W/S, the D-pad or the stick move the keeper along the goal line; it stays where they leave it.</summary>
+    private void KeysGoalkeeper()
+    {
+        var pad = Input.Pad;
+        var move = (Input.KeyHeld(Key.Up) || Input.KeyHeld(Key.W) || pad.IsHeld(PadButton.DpadUp) ? 1f : 0f)
+            - (Input.KeyHeld(Key.Down) || Input.KeyHeld(Key.S) || pad.IsHeld(PadButton.DpadDown) ? 1f : 0f);
+        if (MathF.Abs(pad.LeftStick.Y) >= StickDeadZone)
+        {
+            move = pad.LeftStick.Y;
+        }
+
+        if (move == 0f)
+        {
+            return;
+        }
+
+        var spot = GlobalGameManager.penaltyKickGKPosition;
+        var y = Math.Clamp(Transform.Position.Y + move * KeySpeed * Time.DeltaTime, LowestY, HighestY);
+        Hold(new Vector3(spot.X, y, spot.Z));
+        showOnceFlag = true;
     }
 
     /// <summary>This unit keeps goal while the other side kicks: the computer on odd kicks, the player on even.</summary>

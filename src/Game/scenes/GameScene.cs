@@ -32,6 +32,8 @@ public static class GameScene
     public const string AimingAidName = "AimingAid";
     public const string OnlineYou = "Online-You";
     public const string OnlineWaiting = "Online-Waiting";
+    public const string AimReadoutName = "AimFigures";
+    public const string KeyboardAimName = "KeyboardAim";
 
     // Feel: a full flick (impulse 29-44) sends a unit 16-25 units and it is still about 2 s later;
     // the heavier ball takes over most of a square hit (0.6 of the unit's speed) and a full strike
@@ -263,6 +265,28 @@ public static class GameScene
         body.AddComponent(new MeshRenderer { Mesh = MeshKind.Quad, Material = new Material(Color.White, assets.AimArrowHead) { Unlit = true }, SortOrder = 7, Enabled = false });
 
         AimingAidParts(scene);
+        AimFigures(scene);
+        KeyboardAimParts(scene);
+    }
+
+    /// <summary>The angle and power figures shown beside the arrow while a piece is aimed.</summary>
+    private static void AimFigures(Scene scene)
+    {
+        var root = scene.CreateObject(AimReadoutName);
+        var colour = new Color(255, 248, 190);
+        var angle = ScreenParts.Label(scene, AimReadoutName + "-Angle", Vector3.Zero, 0.75f, "", root, colour: colour, sortOrder: 9);
+        var power = ScreenParts.Label(scene, AimReadoutName + "-Power", Vector3.Zero, 0.75f, "", root, colour: colour, sortOrder: 9);
+        root.AddComponent(new AimReadout { angleText = angle, powerText = power });
+    }
+
+    /// <summary>What the keys and the gamepad aim with, and the ring round the piece they aim.</summary>
+    private static void KeyboardAimParts(Scene scene)
+    {
+        var root = scene.CreateObject(KeyboardAimName);
+        var mark = scene.CreateObject(KeyboardAimName + "-Mark", "Untagged", root);
+        mark.Transform.LocalScale = new Vector3(3.0f, 3.0f, 1f);
+        mark.AddComponent(new MeshRenderer { Mesh = MeshKind.Ring, RingInner = 0.8f, Material = new Material(new Color(255, 230, 90)) { Unlit = true }, SortOrder = 8, Enabled = false });
+        root.AddComponent(new KeyboardAim { selectionMark = mark });
     }
 
     /// <summary>The aiming aid's dots and outline, all hidden until a piece is aimed with the aid on.</summary>

@@ -6,6 +6,7 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Mathematics;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
@@ -20,6 +21,9 @@ public sealed class playerController : Component
 {
     public const string LogCurrentDistance = "currentDistance: ";
     public const string LogShootPower = "shoot power: ";
+
+    /// <summary>While Shift is held, pointer movement turns and stretches the aim by this share only.</summary>
+    public const float FineAimScale = 0.25f;
 
     /// <summary>Whether a human unit may shoot now; one flag for every human unit of both sides.</summary>
     public static bool canShoot;
@@ -51,10 +55,17 @@ public sealed class playerController : Component
     private AimingAid? _aid;
     private GlobalGameManager? _manager;
     private OnlineMatch? _online;
+    private AimReadout? _readout;
+
+    // Where this press aims: the pointer helper, plus what fine aim has held back of its movement.
+    private Vector3 _aimPoint;
+    private Vector3 _fineOffset;
+    private Vector3 _lastFinger;
 
     public static void ResetClassState() => canShoot = false;
 
-    private bool IsOnTurn =>
+    /// <summary>This unit's side is to move.</summary>
+    public bool IsOnTurn =>
         (GlobalGameManager.playersTurn && GameObject.Tag == Tags.Player)
         || (GlobalGameManager.opponentsTurn && GameObject.Tag == Tags.Player2);
 
@@ -71,6 +82,7 @@ public sealed class playerController : Component
         _pause = Scene.FindComponent<PauseManager>();
         _aid = Scene.FindComponent<AimingAid>();
         _online = Scene.FindComponent<OnlineMatch>();
+        _readout = Scene.FindComponent<AimReadout>();
 
         pwr = 0.1f;
         currentDistance = 0f;
@@ -95,6 +107,8 @@ public sealed class playerController : Component
         currentDistance = 0f;
         _pressFrame = true;
         helperBegin?.GetComponent<mouseFollow>()?.FollowPointer();
+        _fineOffset = Vector3.Zero;
+        _lastFinger = helperBegin?.Transform.Position ?? Transform.Position;
     }
 
     protected override void OnPointerDragged()
@@ -103,6 +117,18 @@ public sealed class playerController : Component
         {
             _pressFrame = false;
             return;
+        }
+
+        if (helperBegin is not null)
+        {
+            // Fine aim: the aim follows only a quarter of the pointer's movement while Shift is held.
+            var moved = helperBegin.Transform.Position;
+            if (Input.KeyHeld(Key.Shift))
+            {
+                _fineOffset -= (moved - _lastFinger) * (1f - FineAimScale);
+            }
+
+            _lastFinger = moved;
         }
 
         if (Paused)
@@ -118,8 +144,18 @@ public sealed class playerController : Component
             return;
         }
 
+        AimAt(helperBegin.Transform.Position + _fineOffset);
+    }
+
+    /// <summary>
+    /// One drag step toward <paramref name="finger"/>: aims this unit as a finger held there would,
+    /// arrows, ring and figures included. The keys and the gamepad aim through here as well, so
+    /// their flick is the drag's.
+    /// </summary>
+    public void AimAt(Vector3 finger)
+    {
         var unit = Transform.Position;
-        var finger = helperBegin.Transform.Position;
+        _aimPoint = finger;
         currentDistance = Vector3.Distance(finger, unit);
         safeDistance = FlickForce.SafeDistance(currentDistance, GlobalGameManager.maxDistance);
         pwr = FlickForce.Power(safeDistance);
@@ -140,7 +176,10 @@ public sealed class playerController : Component
         }
     }
 
-    protected override void OnPointerReleased()
+    protected override void OnPointerReleased() => Flick();
+
+    /// <summary>The release step: flicks the unit as the last aim step set it up, if it may.</summary>
+    public void Flick()
     {
         // A drag that outlasts the final whistle, or a pause, flicks nothing.
         if (GlobalGameManager.gameIsFinished || Paused)
@@ -225,8 +264,9 @@ public sealed class playerController : Component
             shootCircle.Transform.Position = unit + new Vector3(0, 0, 0.05f);
         }
 
-        var r = ArrowTurn((helperBegin?.Transform.Position ?? unit) - unit);
+        var r = ArrowTurn(_aimPoint - unit);
         var s = FlickForce.ArrowSize(safeDistance);
+        _readout?.Show(unit, unit - _aimPoint, safeDistance / GlobalGameManager.maxDistance);
         if (arrowPlane is not null)
         {
             arrowPlane.Transform.EulerAngles = new Vector3(0, 0, r);
@@ -313,11 +353,19 @@ public sealed class playerController : Component
         }
     }
 
+    /// <summary>Drops an aim in progress: no arrow, nothing to flick on a release.</summary>
+    public void ClearAim()
+    {
+        currentDistance = 0f;
+        ShowIndicators(false);
+    }
+
     private void ShowIndicators(bool show)
     {
         if (!show)
         {
             _aid?.Hide();
+            _readout?.Hide();
         }
 
         SetRenderer(arrowPlane, show);

@@ -17,6 +17,8 @@ namespace FlickFootball.Platform.Automation;
 /// release                 pointer up
 /// drag NAME DX DY FRAMES  press on it, move by (DX, DY) over FRAMES frames, hold 2, release
 /// key K                   key down this frame, up the next
+/// keydown K               key down (held until keyup K)
+/// keyup K                 key up
 /// screenshot NAME         ask the host for a picture of this frame
 /// quit                    end the run
 /// </code>
@@ -140,8 +142,16 @@ public sealed class Script
                     Frames = frames,
                 };
             case "key":
-                Expect(line, w, 2, "key K");
-                return new ScriptCommand(line, ScriptVerb.Key) { Key = ParseKey(line, w[1]) };
+            case "keydown":
+            case "keyup":
+                Expect(line, w, 2, $"{verb} K");
+                return new ScriptCommand(line, verb switch
+                {
+                    "key" => ScriptVerb.Key,
+                    "keydown" => ScriptVerb.KeyDown,
+                    _ => ScriptVerb.KeyUp,
+                })
+                { Key = ParseKey(line, w[1]) };
             default:
                 throw new ScriptException(line, $"unknown command {Printable.Quote(verb)}");
         }

@@ -13,6 +13,8 @@ internal enum ScriptVerb
     Release,
     Drag,
     Key,
+    KeyDown,
+    KeyUp,
     Screenshot,
     Quit,
 }

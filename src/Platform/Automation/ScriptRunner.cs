@@ -8,7 +8,7 @@ namespace FlickFootball.Platform.Automation;
 
 /// <summary>
 /// Plays a <see cref="Script"/> as the game's input, one step per frame. Each pointer command
-/// (press, move, moveby, release) takes one frame; tap and key take two (down, then up); drag
+/// (press, move, moveby, release) and keydown and keyup take one frame; tap and key take two (down, then up); drag
 /// takes FRAMES + 4 (press, FRAMES moves, 2 holds, release); wait N takes N; screenshot and quit
 /// take none, so they act on the frame the previous command left. Objects are looked up in the
 /// active scene when their command runs; world points reach the screen through its main camera.
@@ -143,6 +143,12 @@ public sealed class ScriptRunner : IInputSource
                     return Outcome.Continues;
                 }
 
+                input.KeyUp(c.Key);
+                return Outcome.Done;
+            case ScriptVerb.KeyDown:
+                input.KeyDown(c.Key);
+                return Outcome.Done;
+            case ScriptVerb.KeyUp:
                 input.KeyUp(c.Key);
                 return Outcome.Done;
             case ScriptVerb.Screenshot:

@@ -54,6 +54,9 @@ public sealed class InputSnapshot
 
     public IReadOnlyList<Touch> Touches => _touches;
 
+    /// <summary>The first gamepad, if one is plugged in.</summary>
+    public GamepadState Pad { get; } = new();
+
     public bool KeyPressed(Key key) => _pressed.Contains(key);
 
     public bool KeyReleased(Key key) => _released.Contains(key);
@@ -70,6 +73,7 @@ public sealed class InputSnapshot
         _pressed.Clear();
         _released.Clear();
         _touches.Clear();
+        Pad.BeginFrame();
     }
 
     /// <summary>Pointer down at <paramref name="at"/>; a press at a position that is not a finite number does not happen.</summary>
@@ -137,5 +141,7 @@ public sealed class InputSnapshot
         {
             KeyUp(k);
         }
+
+        Pad.ReleaseAll();
     }
 }

@@ -8,5 +8,8 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     Escape, Space, Enter, Backspace, Tab,
     Left, Right, Up, Down,
+
+    /// <summary>Either shift key: fine aim, and Shift+Tab.</summary>
+    Shift,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }

@@ -23,13 +23,7 @@ public static class DesktopProcess
     public static RunResult Run(string? display, IEnumerable<string> args, TimeSpan? limit = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet);
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args)
         {
@@ -44,6 +38,17 @@ public static class DesktopProcess
         {
             start.Environment["DISPLAY"] = display;
         }
+
+        return Run(start, limit);
+    }
+
+    /// <summary>Runs a prepared program with the software GL the pictures are checked against, stdin closed.</summary>
+    public static RunResult Run(ProcessStartInfo start, TimeSpan? limit = null)
+    {
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.RedirectStandardInput = true;
 
         // The program guesses software GL from the server; say it outright for steady pictures.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";

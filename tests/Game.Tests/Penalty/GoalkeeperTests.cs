@@ -202,4 +202,36 @@ public sealed class GoalkeeperTests
         Assert.False(m.Keeper(ComputerUnit).Enabled);
         Assert.False(m.Keeper(Kicker).Enabled);
     }
+
+    [Theory]
+    [InlineData(Key.Up, 30, 1)]
+    [InlineData(Key.S, 30, -1)]
+    [InlineData(Key.W, 90, 1)]
+    [InlineData(Key.Down, 90, -1)]
+    public void The_arrows_move_the_players_keeper_along_the_goal_line_and_it_stays_there(Key key, int frames, int way)
+    {
+        var m = PlayerKeepsGoal();
+        var spot = GlobalGameManager.penaltyKickGKPosition;
+        m.Host.Inject(s => s.KeyDown(key));
+        m.Run(frames);
+        m.Host.Inject(s => s.KeyUp(key));
+        m.Run(5);
+
+        var moved = Math.Clamp(spot.Y + way * GoalKeeperController.KeySpeed * frames / 60f, GoalKeeperController.LowestY, GoalKeeperController.HighestY);
+        var at = m.At(Kicker);
+        Assert.Equal(spot.X, at.X);
+        Assert.Equal(moved, at.Y, 2);
+        Assert.False(m.Object(PenaltyScene.HelperArrow).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_arrows_move_no_keeper_on_the_players_own_kick()
+    {
+        var m = Start();
+        m.RunToKickOff();
+        var before = m.At(Kicker);
+        m.Host.Inject(s => s.KeyDown(Key.Up));
+        m.Run(30);
+        Assert.True(m.At(Kicker).Y <= before.Y + 1e-4f, "the kicker stays on its spot");
+    }
 }

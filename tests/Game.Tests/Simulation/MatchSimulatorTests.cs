@@ -91,5 +91,5 @@ public class MatchSimulatorTests
     private static bool SameLineUp(MatchSetup x, MatchSetup y) =>
         (x.PlayerTeam, x.OpponentTeam, x.PlayerFormation, x.OpponentFormation) == (y.PlayerTeam, y.OpponentTeam, y.PlayerFormation, y.OpponentFormation);
 
-    private static object Comparable(MatchReport r) => (r.Player, r.Opponent, r.Frames, r.PhysicsSteps, r.AutopilotReleases);
+    private static object Comparable(MatchReport r) => (r.Player, r.Opponent, r.Frames, r.PhysicsSteps, r.AutopilotReleases, r.PoseHash);
 }

@@ -32,9 +32,17 @@ public class ScriptRunnerTests
                 Keys.Add((Time.FrameCount, $"{k} down"));
             }
 
-            if (Input.KeyReleased(Key.P))
+            foreach (var k in new[] { Key.P, Key.Shift })
             {
-                Keys.Add((Time.FrameCount, "P up"));
+                if (Input.KeyReleased(k))
+                {
+                    Keys.Add((Time.FrameCount, $"{k} up"));
+                }
+            }
+
+            if (Input.KeyHeld(Key.Shift))
+            {
+                Keys.Add((Time.FrameCount, "Shift held"));
             }
         }
 
@@ -157,6 +165,17 @@ public class ScriptRunnerTests
         var (_, _, log) = Run("wait 2\nkey P");
 
         Assert.Equal([(3L, "P down"), (4L, "P up")], log.Keys);
+    }
+
+    [Fact]
+    public void Keydown_holds_a_key_until_its_keyup()
+    {
+        var (_, _, log) = Run("keydown Shift\nwait 2\nkey P\nkeyup Shift\nwait 1");
+
+        Assert.Equal(
+            [(1L, "Shift down"), (1L, "Shift held"), (2L, "Shift held"), (3L, "Shift held"), (4L, "P down"), (4L, "Shift held"),
+                (5L, "P up"), (5L, "Shift held"), (6L, "Shift up")],
+            log.Keys);
     }
 
     [Theory]

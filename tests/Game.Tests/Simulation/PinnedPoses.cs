@@ -1,0 +1,28 @@
+using FlickFootball.Game.Opponent;
+
+namespace FlickFootball.Game.Tests.Simulation;
+
+/// <summary>
+/// The fingerprint of every body's pose through a fixed series of simulated matches, kept here so
+/// that a change that moves every match (an engine upgrade, a rule, a tuning figure) fails a test
+/// instead of passing unseen. Checked in the test process and again in a second process with the
+/// processor's vector instructions switched off.
+/// </summary>
+internal static class PinnedPoses
+{
+    /// <summary>The series: the first matches of this seed, autopilot against the computer, played to the results.</summary>
+    public const int Seed = 1;
+
+    /// <summary>The computer's level in each match: the last one rehearses its shots on a copy of the pitch.</summary>
+    public static readonly Difficulty[] Levels = [Difficulty.Normal, Difficulty.Easy, Difficulty.Hard];
+
+    /// <summary>Each match's pose fingerprint, in series order.</summary>
+    public static readonly string[] Hashes = ["8d7ece2e12cdf150", "1b34ba874a474e45", "2f8b58c1269e108e"];
+
+    /// <summary>What a failing check says: the figures, and how to re-pin when the move is meant.</summary>
+    public static string Moved(string where, IReadOnlyList<string> actual) =>
+        $"The seeded matches moved ({where}): pinned [{string.Join(", ", Hashes)}], played [{string.Join(", ", actual)}]. " +
+        "If this change is meant to move every seeded match, re-pin: copy the played values into Hashes in " +
+        "tests/Game.Tests/Simulation/PinnedPoses.cs, in the commit that says why they moved. Otherwise something made play depend on " +
+        "more than its seed and input.";
+}
