@@ -1,5 +1,6 @@
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
@@ -35,5 +36,6 @@ public static class GameState
         TournamentManager.ResetClassState();
         IngameFormation.ResetClassState();
         PenaltyController.ResetClassState();
+        OnlineSession.ResetClassState();
     }
 }

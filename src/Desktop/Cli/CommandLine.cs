@@ -47,7 +47,7 @@ internal static class CommandLine
 
     private static readonly Option<bool> Headless = new("--headless")
     {
-        Description = "No window, no sound, a fixed frame time, as fast as possible (needs --script or --exit-after-frames).",
+        Description = "No window, no sound, a fixed frame time, as fast as possible (needs --script or --exit-after-frames; an end of an online match keeps to real time and stops after its match).",
     };
 
     private static readonly Option<float?> FrameTime = new("--frame-time")
@@ -322,7 +322,7 @@ internal static class CommandLine
             WriteIconPath = r.GetValue(WriteIcon),
         };
 
-        if (options.Headless && options.ScriptPath is null && options.ExitAfterFrames is null)
+        if (options.Headless && options.ScriptPath is null && options.ExitAfterFrames is null && !options.Online)
         {
             throw new FormatException("--headless needs --script FILE or --exit-after-frames N, or it would never end.");
         }

@@ -455,7 +455,7 @@ public sealed class OnlineMatch : Component
         }
 
         _applyingRemote = true;
-        unit.Flick(new Vector3(f.ImpulseX, f.ImpulseY, 0f));
+        unit.FlickWith(new Vector3(f.ImpulseX, f.ImpulseY, 0f));
         _applyingRemote = false;
     }
 

@@ -93,10 +93,17 @@ public sealed class OnlineSession : IDisposable
     }
 
     /// <summary>A run that plays this one match and stops (started from the command line, headless).</summary>
-    public bool QuitWhenOver { get; init; }
+    public bool QuitWhenOver { get; set; }
 
     /// <summary>The game's one online session, if any: made by the online screen or the command line.</summary>
     public static OnlineSession? Current { get; set; }
+
+    /// <summary>Closes the game's session, if any, and forgets it.</summary>
+    public static void ResetClassState()
+    {
+        Current?.Dispose();
+        Current = null;
+    }
 
     public NetLink Link { get; }
 
@@ -155,6 +162,19 @@ public sealed class OnlineSession : IDisposable
         return session;
     }
 
+    /// <summary>
+    /// Joins the game that asks the introduction service with the same <paramref name="code"/>:
+    /// the service tells both ends where the other is, and this side connects through the opening.
+    /// </summary>
+    public static OnlineSession JoinThrough(IPEndPoint introducer, string code, OnlineHello own, GameLog log)
+    {
+        ArgumentNullException.ThrowIfNull(own);
+        var link = NetLink.Joiner(log);
+        var session = new OnlineSession(link, isHost: false, own, own.Fingerprint, log, null, default);
+        link.RequestIntroduction(introducer, code, own.ToBytes());
+        return session;
+    }
+
     /// <summary>Once a frame: what arrived, heartbeats, reconnecting, and giving up on a lost friend.</summary>
     public void Poll(double now)
     {
@@ -177,7 +197,7 @@ public sealed class OnlineSession : IDisposable
             {
                 Close(OnlineTexts.FriendGone);
             }
-            else if (!IsHost && now - _lastTry >= RetrySeconds && _hostAt is { } at && !Link.IsConnected)
+            else if (!IsHost && now - _lastTry >= RetrySeconds && (_hostAt ?? Link.LastHost) is { } at && !Link.IsConnected)
             {
                 _lastTry = now;
                 Link.Connect(at, _own.ToBytes());

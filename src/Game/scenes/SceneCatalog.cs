@@ -19,5 +19,6 @@ public static class SceneCatalog
         scenes.Register(SceneIds.Shop, s => ShopScenes.BuildHub(s, assets));
         scenes.Register(SceneIds.ShopFormation, s => ShopScenes.BuildFormations(s, assets));
         scenes.Register(SceneIds.Penalty, s => PenaltyScene.Build(s, assets));
+        scenes.Register(SceneIds.Online, s => OnlineScene.Build(s, assets, startup?.Online));
     }
 }

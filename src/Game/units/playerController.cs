@@ -210,14 +210,14 @@ public sealed class playerController : Component
 
         ShowIndicators(false);
         var factor = IsOnTurn ? FlickForce.TeamFactor(TeamsManager.getTeamSettings(OwnTeam()).X) : 1f;
-        Flick(FlickForce.Force(shootDirectionVector, pwr, factor));
+        FlickWith(FlickForce.Force(shootDirectionVector, pwr, factor));
     }
 
     /// <summary>
     /// Flicks this unit with the impulse: the turn's one flick, counted and reported to the match.
     /// A drag released here does it, and so does a flick the other machine of an online match sent.
     /// </summary>
-    public void Flick(Vector3 force)
+    public void FlickWith(Vector3 force)
     {
         canShoot = false;
         shootTime = Time.TimeSinceStart;

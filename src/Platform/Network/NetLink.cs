@@ -97,6 +97,9 @@ public sealed class NetLink : IDisposable
     /// <summary>The local port (the one asked for, or the one the system chose for port 0).</summary>
     public int Port => _manager.LocalPort;
 
+    /// <summary>The host this end last connected to (an introduced one too), for a reconnect.</summary>
+    public IPEndPoint? LastHost { get; private set; }
+
     public bool IsConnected => _peer is { ConnectionState: ConnectionState.Connected };
 
     /// <summary>The last measured round trip in whole milliseconds (0 until measured).</summary>
@@ -144,6 +147,7 @@ public sealed class NetLink : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(hello);
         _hello = hello;
+        LastHost = host;
         _log.Info($"Connecting to {host}");
         _peer = _manager.Connect(host, hello);
     }
