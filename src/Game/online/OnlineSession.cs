@@ -3,6 +3,7 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Network;
+using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 
 namespace FlickFootball.Game.Online;
@@ -122,6 +123,25 @@ public sealed class OnlineSession : IDisposable
 
     /// <summary>The match's events so far, as the host sent or confirmed them, in its order.</summary>
     public IReadOnlyList<byte[]> Record => _record;
+
+    /// <summary>A hash of the record's bytes, event by event: two ends that kept the same record agree on it.</summary>
+    public ulong RecordHash
+    {
+        get
+        {
+            var hash = new StateHash();
+            foreach (var e in _record)
+            {
+                hash.Add(e.Length);
+                foreach (var b in e)
+                {
+                    hash.Add(b);
+                }
+            }
+
+            return hash.Value;
+        }
+    }
 
     /// <summary>
     /// How many of the messages to come are the record of a match already under way, resent to a

@@ -22,8 +22,21 @@ public static class DesktopProcess
     /// </summary>
     public static RunResult Run(string? display, IEnumerable<string> args, TimeSpan? limit = null)
     {
+        using var running = Start(display, args);
+        return running.Wait(limit ?? DefaultLimit);
+    }
+
+    /// <summary>Starts the program and returns at once; the caller waits for it or kills it.</summary>
+    public static RunningProgram Start(string? display, IEnumerable<string> args)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet);
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args)
         {
@@ -39,57 +52,87 @@ public static class DesktopProcess
             start.Environment["DISPLAY"] = display;
         }
 
-        return Run(start, limit);
-    }
-
-    /// <summary>Runs a prepared program with the software GL the pictures are checked against, stdin closed.</summary>
-    public static RunResult Run(ProcessStartInfo start, TimeSpan? limit = null)
-    {
-        start.UseShellExecute = false;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.RedirectStandardInput = true;
-
         // The program guesses software GL from the server; say it outright for steady pictures.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        return new RunningProgram(Process.Start(start)!);
+    }
+}
 
-        using var p = Process.Start(start)!;
+/// <summary>A started run of the program, its output gathered as it comes.</summary>
+public sealed class RunningProgram : IDisposable
+{
+    private readonly Process _p;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+
+    internal RunningProgram(Process p)
+    {
+        _p = p;
         p.StandardInput.Close();
-        var stdout = new StringBuilder();
-        var stderr = new StringBuilder();
-        p.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not null)
-            {
-                lock (stdout)
-                {
-                    stdout.AppendLine(e.Data);
-                }
-            }
-        };
-        p.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is not null)
-            {
-                lock (stderr)
-                {
-                    stderr.AppendLine(e.Data);
-                }
-            }
-        };
+        p.OutputDataReceived += (_, e) => Append(_stdout, e.Data);
+        p.ErrorDataReceived += (_, e) => Append(_stderr, e.Data);
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        var finished = p.WaitForExit(limit ?? DefaultLimit);
+    }
+
+    public bool HasExited => _p.HasExited;
+
+    /// <summary>Waits for the end, killing the program if it outlives the limit.</summary>
+    public RunResult Wait(TimeSpan limit)
+    {
+        var finished = _p.WaitForExit(limit);
         if (!finished)
         {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-        }
-        else
-        {
-            p.WaitForExit();
+            Kill();
         }
 
-        return new RunResult(finished ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !finished);
+        _p.WaitForExit();
+        string stdout, stderr;
+        lock (_stdout)
+        {
+            stdout = _stdout.ToString();
+        }
+
+        lock (_stderr)
+        {
+            stderr = _stderr.ToString();
+        }
+
+        return new RunResult(finished ? _p.ExitCode : -1, stdout, stderr, !finished);
+    }
+
+    /// <summary>Ends the program at once, as kill -9 does: it gets no chance to say goodbye.</summary>
+    public void Kill()
+    {
+        try
+        {
+            _p.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_p.HasExited)
+        {
+            Kill();
+            _p.WaitForExit();
+        }
+
+        _p.Dispose();
+    }
+
+    private static void Append(StringBuilder to, string? line)
+    {
+        if (line is not null)
+        {
+            lock (to)
+            {
+                to.AppendLine(line);
+            }
+        }
     }
 }
