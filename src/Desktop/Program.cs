@@ -4,6 +4,7 @@ using FlickFootball.Desktop.Services;
 using FlickFootball.Desktop.Simulation;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Preferences;
 
 namespace FlickFootball.Desktop;
 
@@ -38,6 +39,9 @@ internal static class Program
 
         try
         {
+            // A second copy of the game on the folder stops here, before it rotates the first
+            // one's log or reads a saved game the first is changing.
+            using var folderLock = DataFolder(options) is { } folder ? DataFolderLock.Take(folder) : null;
             if (options.Simulate is { } matches)
             {
                 var difficulty = options.Difficulty ?? DifficultyLevels.Default;
@@ -92,6 +96,12 @@ internal static class Program
             return CommandLine.UsageExitCode;
         }
     }
+
+    /// <summary>The folder this run keeps its data in, or null when it keeps none.</summary>
+    private static string? DataFolder(DesktopOptions options) =>
+        options.BenchFrames is not null || options.SimulatePart is not null || options.WriteIconPath is not null ? null
+        : options.Simulate is not null ? options.DataDir
+        : options.DataDir ?? FilePreferences.DefaultFolder();
 
     /// <summary>Whether a window can be opened; if not, says why on stderr.</summary>
     private static bool HasDisplay(TextWriter stderr, out DisplayCheck.Result display, Task<DisplayCheck.Result>? started = null)

@@ -1,41 +1,25 @@
-using FlickFootball.Game.Frontend;
-using FlickFootball.Game.Match;
-using FlickFootball.Game.Online;
-using FlickFootball.Game.Opponent;
-using FlickFootball.Game.Penalty;
-using FlickFootball.Game.Progress;
-using FlickFootball.Game.Services;
-using FlickFootball.Game.Teams;
-using FlickFootball.Game.Tournament;
-using FlickFootball.Game.Units;
+using FlickFootball.Platform.Hosting;
 
 namespace FlickFootball.Game;
 
 /// <summary>
-/// Class-wide (static) state of every game class, put back to the values a fresh process starts
-/// with. Tests and the simulator call it before each match so that a match played after others
-/// is the same match as one played alone. The rules' own resets on match creation are separate
-/// and stay where the rules put them.
+/// Where the game's class-wide fields live. Each class that has some keeps them in a nested
+/// <c>ClassState</c> and shows them as static properties of the names it always had; those read
+/// and write the state of the host running on the current thread. So "class-wide" means once per
+/// host: a new host starts from every class's initial values, and two hosts on two threads play
+/// two matches that never see each other.
 /// </summary>
 public static class GameState
 {
-    /// <summary>
-    /// Every class with a mutable static field adds its own reset here. A test walks the game's
-    /// static fields and fails on any that this call does not return to its starting value.
-    /// </summary>
-    public static void ResetAll()
+    /// <summary>The running host's one <typeparamref name="T"/>.</summary>
+    public static T Of<T>()
+        where T : class, new() => HostState.Current.Get<T>();
+
+    /// <summary>The given host's one <typeparamref name="T"/>, for code that watches a host from outside its frames.</summary>
+    public static T Of<T>(GameContext host)
+        where T : class, new()
     {
-        GlobalGameManager.ResetClassState();
-        playerController.ResetClassState();
-        PlayerAI.ResetClassState();
-        OpponentAI.ResetClassState();
-        MenuController.ResetClassState();
-        AdController.ResetClassState();
-        AdServiceManager.ResetClassState();
-        OtherScript.ResetClassState();
-        TournamentManager.ResetClassState();
-        IngameFormation.ResetClassState();
-        PenaltyController.ResetClassState();
-        OnlineSession.ResetClassState();
+        ArgumentNullException.ThrowIfNull(host);
+        return host.State.Get<T>();
     }
 }

@@ -23,8 +23,8 @@ public sealed class OnlineMatchTests
         using var joinDir = new TempFolder();
         var port = FreeUdpPort();
         using var proxy = new UdpProxy(port, TimeSpan.FromMilliseconds(50), loss: 0.1, seed: 11, lifetime: MatchLimit);
-        using var host = DesktopProcess.Start(null, End(hostDir, "--host", port.ToString(System.Globalization.CultureInfo.InvariantCulture), seed: 1));
-        using var join = DesktopProcess.Start(null, End(joinDir, "--join", $"127.0.0.1:{proxy.Port}", seed: 2));
+        using var host = DesktopProcess.Launch(null, End(hostDir, "--host", port.ToString(System.Globalization.CultureInfo.InvariantCulture), seed: 1));
+        using var join = DesktopProcess.Launch(null, End(joinDir, "--join", $"127.0.0.1:{proxy.Port}", seed: 2));
 
         var hostRun = host.Wait(MatchLimit);
         var joinRun = join.Wait(TimeSpan.FromSeconds(30));
@@ -64,10 +64,10 @@ public sealed class OnlineMatchTests
         using var joinDir = new TempFolder();
         var port = FreeUdpPort();
         var portText = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        using var host = DesktopProcess.Start(null, End(hostDir, "--host", portText, seed: 3));
+        using var host = DesktopProcess.Launch(null, End(hostDir, "--host", portText, seed: 3));
         var hostLog = Path.Combine(hostDir.Path, "flick-football.log");
         var joinLog = Path.Combine(joinDir.Path, "flick-football.log");
-        using (var first = DesktopProcess.Start(null, End(joinDir, "--join", "127.0.0.1:" + portText, seed: 4)))
+        using (var first = DesktopProcess.Launch(null, End(joinDir, "--join", "127.0.0.1:" + portText, seed: 4)))
         {
             Assert.True(WaitFor(() => Count(joinLog, "shoot power") >= 3, TimeSpan.FromSeconds(60)), "the match never got going");
             first.Kill();
@@ -79,7 +79,7 @@ public sealed class OnlineMatchTests
         var beforeFlicks = Count(hostLog, "shoot power");
 
         // Started again, the joining end finds the match where it was and plays on.
-        var again = DesktopProcess.Start(null, [.. End(joinDir, "--join", "127.0.0.1:" + portText, seed: 5), "--exit-after-frames", "1200"]);
+        var again = DesktopProcess.Launch(null, [.. End(joinDir, "--join", "127.0.0.1:" + portText, seed: 5), "--exit-after-frames", "1200"]);
         var run = again.Wait(TimeSpan.FromSeconds(60));
         host.Kill();
         Assert.Equal(0, run.ExitCode);
@@ -98,8 +98,8 @@ public sealed class OnlineMatchTests
         using var joinDir = new TempFolder();
         using var thirdDir = new TempFolder();
         var port = FreeUdpPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        using var host = DesktopProcess.Start(null, End(hostDir, "--host", port, seed: 6));
-        using var join = DesktopProcess.Start(null, End(joinDir, "--join", "127.0.0.1:" + port, seed: 7));
+        using var host = DesktopProcess.Launch(null, End(hostDir, "--host", port, seed: 6));
+        using var join = DesktopProcess.Launch(null, End(joinDir, "--join", "127.0.0.1:" + port, seed: 7));
         Assert.True(WaitFor(() => Count(Path.Combine(joinDir.Path, "flick-football.log"), "Connected to") > 0, TimeSpan.FromSeconds(30)));
 
         var third = DesktopProcess.Run(null, End(thirdDir, "--join", "127.0.0.1:" + port, seed: 8), TimeSpan.FromSeconds(30));

@@ -62,6 +62,15 @@ public class PathCheckTests
         Assert.Null(PathChecks.Problem(options));
         Assert.True(Directory.Exists(temp.File("data")));
         Assert.False(File.Exists(dump));
+
+        // The dump's folders are made at the end of the run, not by the check.
+        Assert.False(Directory.Exists(temp.File("deep")));
+
+        // Nor does a run another path stops leave a data folder or a dump's folders behind.
+        var stopped = options with { DataDir = temp.File("data2"), ScriptPath = temp.File("missing.txt") };
+        Assert.NotNull(PathChecks.Problem(stopped));
+        Assert.False(Directory.Exists(temp.File("data2")));
+        Assert.False(Directory.Exists(temp.File("deep")));
     }
 
     [Theory]

@@ -66,16 +66,17 @@ public class ProgramTests
     }
 
     [Theory]
-    [InlineData("Showcase", true, 1)]
-    [InlineData("Showcase", false, null)]
-    [InlineData("Game", true, 1)]
-    [InlineData("Game", false, 0)]
-    [InlineData("Penalty", true, 0)]
-    public void Headless_run_dumps_its_state_and_stores_the_mode_as_the_menu_would(string scene, bool twoPlayers, int? gameMode)
+    [InlineData("Showcase", true, 1, null)]
+    [InlineData("Showcase", false, null, null)]
+    [InlineData("Game", true, 1, "twoPlayer")]
+    [InlineData("Game", false, 0, "single")]
+    [InlineData("Penalty", true, 0, "penalty")]
+    public void Headless_run_dumps_its_state_and_stores_the_mode_as_the_menu_would(string scene, bool twoPlayers, int? gameMode, string? modeName)
     {
         using var dir = new TempFolder();
         var dump = dir.File("state.json");
-        string[] args = ["--headless", "--scene", scene, "--exit-after-frames", "20", "--dump-state", dump, "--data-dir", dir.Path, "--seed", "3"];
+        // Past the match's level event, two seconds in.
+        string[] args = ["--headless", "--scene", scene, "--exit-after-frames", "130", "--dump-state", dump, "--data-dir", dir.Path, "--seed", "3"];
         var r = DesktopProcess.Run(null, twoPlayers ? [.. args, "--two-players"] : args);
         Assert.Equal(0, r.ExitCode);
         Assert.Equal("", r.Stderr);
@@ -91,6 +92,83 @@ public class ProgramTests
         // The preferences reached the data folder, and the run wrote its log there.
         Assert.Equal(gameMode is not null, File.Exists(dir.File("preferences.json")));
         Assert.True(File.Exists(dir.File("flick-football.log")));
+
+        // The match names its mode as it would after the menu: in its log and its level event.
+        if (modeName is not null)
+        {
+            Assert.Contains(File.ReadAllLines(dir.File("flick-football.log")), l => l.EndsWith(" Game Mode Is " + modeName, StringComparison.Ordinal));
+            Assert.Contains("\"name\":\"af_level_" + modeName + "\"", File.ReadAllText(dir.File("analytics.jsonl")), StringComparison.Ordinal);
+        }
+    }
+
+    // Each copy keeps the whole saved game in memory and rewrites all of it, so a second copy on the
+    // folder would undo the first one's purchases: it is refused with one plain line, before it
+    // has touched anything, and the folder is free again as soon as the first copy is gone.
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_is_refused_with_one_line()
+    {
+        using var dir = new TempFolder();
+        dir.Write("preferences.json", """{"ints":{"PlayerMoney":500,"shopItem-2":1}}""");
+        using var first = DesktopProcess.Start(DesktopProcess.StartInfo(null, ["--headless", "--scene", "Menu", "--exit-after-frames", "100000000", "--data-dir", dir.Path]));
+        try
+        {
+            var log = dir.File("flick-football.log");
+            for (var i = 0; i < 300 && !(File.Exists(log) && File.ReadAllText(log).Contains("starting", StringComparison.Ordinal)); i++)
+            {
+                Thread.Sleep(100);
+            }
+
+            Assert.False(first.HasExited);
+            var second = DesktopProcess.Run(null, ["--headless", "--scene", "Shop", "--exit-after-frames", "5", "--data-dir", dir.Path]);
+
+            Assert.Equal(2, second.ExitCode);
+            Assert.Equal("Flick Football is already running with this data folder", Assert.Single(second.StderrLines));
+            Assert.False(File.Exists(dir.File("flick-football.log.1")), "the second copy rotated the first one's log");
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+
+        var after = DesktopProcess.Run(null, ["--headless", "--scene", "Menu", "--exit-after-frames", "5", "--data-dir", dir.Path]);
+        Assert.Equal(0, after.ExitCode);
+        Assert.Equal(1, JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json"))).RootElement.GetProperty("ints").GetProperty("shopItem-2").GetInt32());
+    }
+
+    [Fact]
+    public void A_dump_that_cannot_be_written_at_the_end_is_one_line_and_exit_2()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        using var dir = new TempFolder();
+        var r = DesktopProcess.Run(null, ["--headless", "--scene", "Menu", "--exit-after-frames", "3", "--dump-state", "/dev/full", "--data-dir", dir.Path]);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--dump-state '/dev/full' could not be written", Assert.Single(r.StderrLines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_dump_is_the_users_alone_and_outside_text_reaches_the_log_escaped()
+    {
+        using var dir = new TempFolder();
+        var dump = dir.File("out/state.json");
+        var r = DesktopProcess.Run(null, ["--headless", "--scene", "Menu", "--exit-after-frames", "3", "--dump-state", dump, "--data-dir", dir.Path]);
+        Assert.Equal(0, r.ExitCode);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(dump));
+        }
+
+        // A scene name with a terminal control sequence is quoted harmlessly on stderr and in the log.
+        r = DesktopProcess.Run(null, ["--headless", "--scene", "Menu\u001b]2;owned\u0007", "--exit-after-frames", "3", "--data-dir", dir.Path]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.DoesNotContain(r.Stderr, c => char.IsControl(c) && c != '\n');
+        Assert.DoesNotContain(File.ReadAllText(dir.File("flick-football.log")), c => char.IsControl(c) && c != '\n');
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using FlickFootball.Desktop.Tests.Support;
+using FlickFootball.Tests.Support;
 
 namespace FlickFootball.Desktop.Tests;
 
@@ -7,12 +8,13 @@ namespace FlickFootball.Desktop.Tests;
 public class ScriptInputTests
 {
     [Theory]
-    [InlineData("/dev/zero", "larger than 1 MiB")]
+    [InlineData("/dev/zero", "is a device, not a regular file")]
+    [InlineData("{fifo}", "is a named pipe, not a regular file")]
     [InlineData("{big}", "larger than 1 MiB")]
     [InlineData("{waits}", "at most 3600s")]
     public void A_script_that_would_run_without_end_is_refused_at_the_start(string script, string says)
     {
-        if (!File.Exists(script) && script == "/dev/zero")
+        if ((!File.Exists(script) && script == "/dev/zero") || (script == "{fifo}" && !OperatingSystem.IsLinux()))
         {
             return;
         }
@@ -22,6 +24,7 @@ public class ScriptInputTests
         {
             "{big}" => temp.Write("big.txt", "wait 1\n" + new string('#', 2 << 20)),
             "{waits}" => temp.Write("waits.txt", "wait 1e9s\nquit\n"),
+            "{fifo}" => Made(HostileFiles.Fifo, temp.File("script.fifo")),
             _ => script,
         };
 
@@ -30,6 +33,12 @@ public class ScriptInputTests
         Assert.False(r.TimedOut);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(says, Assert.Single(r.StderrLines), StringComparison.Ordinal);
+
+        static string Made(string kind, string path)
+        {
+            Assert.True(HostileFiles.Make(kind, path));
+            return path;
+        }
     }
 
     [Fact]

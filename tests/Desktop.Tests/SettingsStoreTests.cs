@@ -4,6 +4,7 @@ using FlickFootball.Desktop.Services;
 using FlickFootball.Desktop.Tests.Support;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Services;
+using FlickFootball.Tests.Support;
 
 namespace FlickFootball.Desktop.Tests;
 
@@ -67,6 +68,83 @@ public class SettingsStoreTests
         var store = new DesktopSettingsStore(dir.Path, DesktopSettings.Load(dir.Path, log).ToPlayerSettings(), log, _ => { });
         store.Save(store.Current with { Volume = 30 });
         Assert.Equal(30, DesktopSettings.Load(dir.Path, log).ToPlayerSettings().Volume);
+    }
+
+    // Whatever stands at settings.json, the start neither waits nor reads without end, says so in
+    // one line, and keeps it aside: the first save writes a fresh file and loses nothing it held.
+    [Theory]
+    [InlineData(HostileFiles.Fifo, "a named pipe")]
+    [InlineData(HostileFiles.DevZero, "a device")]
+    [InlineData(HostileFiles.Huge, "larger than")]
+    [InlineData(HostileFiles.Folder, "a folder")]
+    [InlineData("null", "null")]
+    [InlineData("""{ "volume": "loud", "adUnits": { "banner": "b-9" } }""", "volume")]
+    [InlineData("""{ "\u001b]2;x\u0007": [""", "\\u001b]2;x\\u0007")]
+    public async Task A_settings_file_that_cannot_be_used_is_kept_aside_with_one_line(string content, string says)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(DesktopSettings.FileName);
+        var hostile = HostileFiles.Unusable.Contains(content);
+        if (!hostile)
+        {
+            File.WriteAllText(path, content);
+        }
+        else if (!HostileFiles.Make(content, path))
+        {
+            return;
+        }
+
+        var log = new GameLog();
+        var lines = new CapturingLogSink();
+        log.AddSink(lines);
+        var settings = await Task.Run(() => DesktopSettings.Load(dir.Path, log)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(new DesktopSettings(), settings);
+        var line = Assert.Single(lines.Lines);
+        Assert.Contains(says, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(line, char.IsControl);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(dir.Path, DesktopSettings.FileName + ".corrupt-*"));
+        if (!hostile)
+        {
+            Assert.Equal(content, File.ReadAllText(aside));
+        }
+
+        new DesktopSettingsStore(dir.Path, new PlayerSettings(), log, _ => { }).SaveWindow(10, 20, 300, 200);
+        Assert.Equal(300, DesktopSettings.Load(dir.Path, log).WindowWidth);
+        Assert.Single(lines.Lines);
+    }
+
+    [Fact]
+    public void A_link_to_missing_settings_is_said_once_and_saves_go_through_it()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(DesktopSettings.FileName);
+        if (!HostileFiles.Make(HostileFiles.Dangling, path))
+        {
+            return;
+        }
+
+        var log = new GameLog();
+        var lines = new CapturingLogSink();
+        log.AddSink(lines);
+        Assert.Equal(new DesktopSettings(), DesktopSettings.Load(dir.Path, log));
+        Assert.Contains("missing", Assert.Single(lines.Lines), StringComparison.Ordinal);
+
+        new DesktopSettingsStore(dir.Path, new PlayerSettings(), log, _ => { }).SaveWindow(10, 20, 300, 200);
+        Assert.NotNull(new FileInfo(path).LinkTarget);
+        Assert.Equal(300, DesktopSettings.Load(dir.Path, log).WindowWidth);
+        Assert.Single(lines.Lines);
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_run_is_removed_at_the_next_start()
+    {
+        using var dir = new TempFolder();
+        dir.Write(DesktopSettings.FileName, """{ "volume": 0.5 }""");
+        var temp = dir.Write(DesktopSettings.FileName + DesktopSettings.TempSuffix, """{ "volume": 0.""");
+
+        Assert.Equal(0.5f, DesktopSettings.Load(dir.Path, new GameLog()).Volume);
+        Assert.False(File.Exists(temp));
     }
 
     [Theory]

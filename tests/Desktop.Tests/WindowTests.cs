@@ -193,6 +193,42 @@ public class WindowTests(VirtualScreen screen)
         Assert.True(results.Count(middle.X, middle.Y, 400, 250, IsWhite) > 2000, "the results panel shows no picture, figures or buttons");
     }
 
+    [DisplayFact]
+    public void A_remembered_window_bigger_than_the_screen_opens_and_is_kept_at_the_screens_size()
+    {
+        using var dir = new TempFolder();
+        dir.Write("settings.json", """{ "windowWidth": 16384, "windowHeight": 16384 }""");
+        var r = Run(dir, "--scene", "Menu", "--exit-after-frames", "3");
+        Assert.Equal(0, r.ExitCode);
+
+        // The virtual screen is 1280x720.
+        var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir.File("settings.json"))).RootElement;
+        Assert.InRange(saved.GetProperty("windowWidth").GetInt32(), 160, 1280);
+        Assert.InRange(saved.GetProperty("windowHeight").GetInt32(), 90, 720);
+    }
+
+    [DisplayFact]
+    public void Screenshots_are_the_users_alone_and_their_names_reach_the_log_escaped()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var dir = new TempFolder();
+        var script = dir.Write("s.txt", "wait 2\nscreenshot shot\u001b[2J\nquit\n");
+        var r = Run(dir, "--scene", "Showcase", "--script", script);
+        Assert.Equal(0, r.ExitCode);
+
+        var shots = dir.File("screenshots");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(shots));
+        var picture = Assert.Single(Directory.GetFiles(shots));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(picture));
+        var log = File.ReadAllText(dir.File("flick-football.log"));
+        Assert.Contains("Screenshot saved", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(log, c => char.IsControl(c) && c != '\n');
+    }
+
     private RunResult Run(TempFolder dir, params string[] args)
     {
         Assert.NotNull(screen.Display);

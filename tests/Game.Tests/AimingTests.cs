@@ -9,7 +9,6 @@ using FlickFootball.Platform.Physics;
 namespace FlickFootball.Game.Tests;
 
 /// <summary>What the arrows show against what the flick does, on pieces that have been knocked about.</summary>
-[Collection("MatchState")]
 public sealed class AimingTests
 {
     private const string Unit = "PlayerUnit-3";

@@ -6,7 +6,6 @@ using FlickFootball.Platform.Physics;
 
 namespace FlickFootball.Game.Tests;
 
-[Collection("MatchState")]
 public sealed class BallTests
 {
     [Theory]

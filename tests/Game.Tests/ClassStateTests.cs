@@ -1,26 +1,27 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Runtime.Loader;
 using FlickFootball.Game.Automation;
 using FlickFootball.Game.Match;
-using FlickFootball.Game.Teams;
 using FlickFootball.Game.Units;
+using FlickFootball.Platform.Hosting;
 
 namespace FlickFootball.Game.Tests;
 
 /// <summary>
-/// Every class-wide field of the game that can change must come back to its fresh-process value
-/// through <see cref="GameState.ResetAll"/>, or be listed here with the reason it need not.
+/// Class-wide state lives once per host: in each class's nested <c>ClassState</c>, shown through
+/// static properties of the old names. No game type may keep changeable state in a static field
+/// (one copy would be shared by every host on every thread), and each class state's static face
+/// must reach the running host's copy.
 /// </summary>
-[Collection("MatchState")]
 public class ClassStateTests
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>"Type.field" (the type's full name without the root namespace) and why the reset leaves it alone.</summary>
+    private const string StateTypeName = "ClassState";
+
+    /// <summary>"Type.field" (the type's full name without the root namespace) and why it may stay static.</summary>
     private static readonly Dictionary<string, string> AllowList = new()
     {
         ["Teams.TeamsManager.Table"] = "the fixed team table; private, only read",
@@ -36,54 +37,84 @@ public class ClassStateTests
         ["Services.AdPanels.Tips"] = "the fixed tips an interstitial card shows; private, only read",
     };
 
+    private static Assembly GameAssembly => typeof(GameState).Assembly;
+
     [Fact]
-    public void Reset_returns_every_class_wide_field_to_its_fresh_process_value()
+    public void No_game_type_keeps_changeable_state_in_a_static_field()
     {
-        var fresh = FreshValues();
-        var fields = MutableStatics(typeof(GameState).Assembly).Where(f => !AllowList.ContainsKey(Key(f))).ToList();
-
-        var cannotDirty = new List<string>();
-        var undo = new Dictionary<FieldInfo, Action>();
-        foreach (var field in fields)
-        {
-            if (TryDirty(field, out var restore))
-            {
-                undo[field] = restore;
-            }
-            else
-            {
-                cannotDirty.Add(Key(field) + " (" + field.FieldType.Name + ")");
-            }
-        }
-
-        GameState.ResetAll();
-
-        var missed = fields.Where(f => !Same(f.GetValue(null), fresh[Key(f)])).ToList();
-
-        // Leave nothing spoilt for the tests that run after this one.
-        foreach (var field in missed.Where(undo.ContainsKey))
-        {
-            undo[field]();
-        }
+        var found = MutableStatics(GameAssembly).Where(f => !AllowList.ContainsKey(Key(f))).Select(Key).ToList();
 
         Assert.True(
-            missed.Count == 0,
-            "Class-wide state that GameState.ResetAll() does not put back to its fresh-process value: "
-            + string.Join(", ", missed.Select(Key))
-            + ". Set each field back in its class's static ResetClassState() (add one if the class has none) and call that from "
-            + "GameState.ResetAll() in src/Game/GameState.cs; a field that must outlive the reset goes into AllowList in "
-            + "tests/Game.Tests/ClassStateTests.cs with its reason.");
-        Assert.True(
-            cannotDirty.Count == 0,
-            "The class-state test cannot make these fields differ from their fresh value, so it cannot check their reset: "
-            + string.Join(", ", cannotDirty) + ". Teach Dirty() in tests/Game.Tests/ClassStateTests.cs their type.");
+            found.Count == 0,
+            "Changeable static fields, one copy shared by every host on every thread: " + string.Join(", ", found)
+            + ". Move each into its class's nested sealed class ClassState (a public field there, with its starting value) and give the "
+            + "class a static property of the same name that reads and writes GameState.Of<ClassState>(); a fixed table that nothing "
+            + "writes goes into AllowList in tests/Game.Tests/ClassStateTests.cs with its reason.");
     }
 
     [Fact]
     public void The_allow_list_names_only_fields_that_exist()
     {
-        var all = MutableStatics(typeof(GameState).Assembly).Select(Key).ToHashSet();
+        var all = MutableStatics(GameAssembly).Select(Key).ToHashSet();
         Assert.All(AllowList.Keys, k => Assert.Contains(k, all));
+    }
+
+    /// <summary>
+    /// For every class state field: its static face is written in one host, where it reads back;
+    /// a second host sees the field's starting value, and the first still has what it was given.
+    /// Two fresh states share no changeable object (a list given by an initialiser shared across hosts).
+    /// </summary>
+    [Fact]
+    public void Each_class_state_field_has_a_static_face_that_reaches_only_the_running_hosts_copy()
+    {
+        var problems = new List<string>();
+        foreach (var state in StateTypes())
+        {
+            var owner = state.DeclaringType!;
+            var first = new HeadlessHost();
+            var fresh = Activator.CreateInstance(state)!;
+            var other = Activator.CreateInstance(state)!;
+            foreach (var field in state.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var name = owner.Name + "." + field.Name;
+                if (owner.GetProperty(field.Name, Statics) is not { CanRead: true, CanWrite: true } face || face.PropertyType != field.FieldType)
+                {
+                    problems.Add(name + " has no static property of its name and type on " + owner.Name);
+                    continue;
+                }
+
+                if (!field.FieldType.IsValueType && field.FieldType != typeof(string) && field.GetValue(fresh) is { } shared
+                    && shared is not Array { Length: 0 } && ReferenceEquals(shared, field.GetValue(other)))
+                {
+                    problems.Add(name + " starts every host with one shared object; make a new one in its initialiser");
+                }
+
+                if (!Dirty(field.FieldType, field.GetValue(fresh), out var dirty))
+                {
+                    problems.Add(name + ": teach Dirty() in tests/Game.Tests/ClassStateTests.cs its type " + field.FieldType.Name);
+                    continue;
+                }
+
+                face.SetValue(null, dirty);
+                var inFirst = field.GetValue(StateIn(first.Context, state));
+                _ = new HeadlessHost();
+                var inSecond = face.GetValue(null);
+                first.RunFrames(1);
+                var backInFirst = face.GetValue(null);
+                if (!Same(inFirst, dirty) || !Same(backInFirst, dirty))
+                {
+                    problems.Add(name + "'s static property does not write the running host's ClassState field");
+                }
+
+                if (!Same(inSecond, field.GetValue(fresh)))
+                {
+                    problems.Add(name + " written in one host shows in another");
+                }
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
+        Assert.Contains(typeof(GlobalGameManager.ClassState), StateTypes());
     }
 
     [Fact]
@@ -92,16 +123,40 @@ public class ClassStateTests
         var setup = MatchSetup.FromSeed(5);
         var alone = MatchSimulator.Play(setup, assets: MatchFixture.Assets);
 
-        // What a previous match or a test could leave behind.
+        // What a previous match or a test could leave behind on this thread.
         GlobalGameManager.baseShootTime = 2f;
         GlobalGameManager.goalLimit = 0;
         GlobalGameManager.playerGoals = 3;
         playerController.canShoot = true;
-        PlayerAI.playerFormation = 4;
+        Teams.PlayerAI.playerFormation = 4;
         var after = MatchSimulator.Play(setup, assets: MatchFixture.Assets);
 
         Assert.Equal(Summary(alone), Summary(after));
     }
+
+    /// <summary>Two different matches played at once on two threads are each the match played alone.</summary>
+    [Fact]
+    public void Two_matches_on_two_threads_each_play_as_they_do_alone()
+    {
+        var setups = new[] { MatchSetup.FromSeed(11), MatchSetup.FromSeed(12) with { Difficulty = Opponent.Difficulty.Hard } };
+        var alone = setups.Select(s => Summary(MatchSimulator.Play(s, assets: MatchFixture.Assets))).ToArray();
+        Assert.NotEqual(alone[0], alone[1]);
+
+        var together = new (SideReport, SideReport, long, long)[2];
+        using var start = new Barrier(2);
+        var threads = setups.Select((s, i) => new Thread(() =>
+        {
+            start.SignalAndWait();
+            together[i] = Summary(MatchSimulator.Play(s, assets: MatchFixture.Assets));
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.Equal(alone, together);
+    }
+
+    private static object StateIn(GameContext host, Type state) =>
+        typeof(HostState).GetMethod(nameof(HostState.Get))!.MakeGenericMethod(state).Invoke(host.State, null)!;
 
     private static (SideReport, SideReport, long, long) Summary(MatchReport r) => (r.Player, r.Opponent, r.Frames, r.PhysicsSteps);
 
@@ -116,84 +171,42 @@ public class ClassStateTests
     }
 
     /// <summary>
-    /// Fields whose value can change while the game runs: every static field that is not a constant
-    /// or a read-only value, and read-only fields that hold arrays or collections (their contents can).
-    /// Compiler-made types (lambda caches and the like) hold no game state.
+    /// The game's own types: in its namespaces and written by its developers. A coverage tool or
+    /// the compiler adds types and fields of its own, which hold no game state.
+    /// </summary>
+    private static IEnumerable<Type> GameTypes(Assembly assembly) =>
+        assembly.GetTypes().Where(t =>
+            t.Namespace is { } ns
+            && (ns == typeof(GameState).Namespace || ns.StartsWith(typeof(GameState).Namespace + ".", StringComparison.Ordinal))
+            && !IsMachineMade(t)
+            && !t.ContainsGenericParameters);
+
+    private static bool IsMachineMade(Type type) =>
+        type.IsDefined(typeof(CompilerGeneratedAttribute)) || !IsIdentifier(type.Name)
+        || (type.DeclaringType is { } outer && IsMachineMade(outer));
+
+    /// <summary>A name C# source could declare (auto-property backing fields excepted, which stand for their property).</summary>
+    private static bool IsIdentifier(string name) =>
+        (name.StartsWith('<') && name.EndsWith(">k__BackingField", StringComparison.Ordinal))
+        || (name.Length > 0 && (char.IsLetter(name[0]) || name[0] == '_') && name.All(c => char.IsLetterOrDigit(c) || c == '_' || c == '`'));
+
+    /// <summary>
+    /// Static fields whose value can change while the game runs: every one that is not a constant or
+    /// read-only, and read-only ones that hold arrays or collections (their contents can).
     /// </summary>
     private static IEnumerable<FieldInfo> MutableStatics(Assembly assembly) =>
-        assembly.GetTypes()
-            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.Name.StartsWith('<') && !t.ContainsGenericParameters)
+        GameTypes(assembly)
             .SelectMany(t => t.GetFields(Statics))
-            .Where(f => !f.IsLiteral && (!f.IsInitOnly || HoldsContents(f.FieldType)))
+            .Where(f => IsIdentifier(f.Name) && !f.IsLiteral && (!f.IsInitOnly || HoldsContents(f.FieldType)))
             .OrderBy(Key, StringComparer.Ordinal);
+
+    private static IEnumerable<Type> StateTypes() =>
+        GameTypes(GameAssembly).Where(t => t.Name == StateTypeName && t.DeclaringType is not null);
 
     private static bool HoldsContents(Type type) =>
         type.IsArray || (type != typeof(string) && typeof(IEnumerable).IsAssignableFrom(type));
 
-    /// <summary>The value of each field in a copy of the game loaded afresh, as a new process would see it.</summary>
-    private static Dictionary<string, object?> FreshValues()
-    {
-        var context = new AssemblyLoadContext("fresh-game", isCollectible: true);
-        try
-        {
-            var copy = context.LoadFromAssemblyPath(typeof(GameState).Assembly.Location);
-            var values = new Dictionary<string, object?>();
-            foreach (var field in MutableStatics(copy))
-            {
-                RuntimeHelpers.RunClassConstructor(field.DeclaringType!.TypeHandle);
-                values[Key(field)] = field.GetValue(null);
-            }
-
-            return values;
-        }
-        finally
-        {
-            context.Unload();
-        }
-    }
-
-    /// <summary>
-    /// Gives the field a value unlike its current one, with the way to put the current one back;
-    /// false when the test does not know how.
-    /// </summary>
-    private static bool TryDirty(FieldInfo field, out Action restore)
-    {
-        var value = field.GetValue(null);
-        restore = () => field.SetValue(null, value);
-        if (field.IsInitOnly)
-        {
-            switch (value)
-            {
-                case Array { Length: > 0 } array when Dirty(array.GetType().GetElementType()!, array.GetValue(0), out var first):
-                    var was = array.GetValue(0);
-                    array.SetValue(first, 0);
-                    restore = () => array.SetValue(was, 0);
-                    return true;
-                case IList { IsFixedSize: false, IsReadOnly: false } list:
-                    var count = list.Count;
-                    list.Add(ElementDefault(list));
-                    restore = () => list.RemoveAt(count);
-                    return true;
-                default:
-                    return false;
-            }
-        }
-
-        if (!Dirty(field.FieldType, value, out var dirty))
-        {
-            return false;
-        }
-
-        field.SetValue(null, dirty);
-        return true;
-    }
-
-    private static object? ElementDefault(IList list)
-    {
-        var element = list.GetType().IsGenericType ? list.GetType().GetGenericArguments()[0] : typeof(object);
-        return element.IsValueType ? Activator.CreateInstance(element) : null;
-    }
-
+    /// <summary>A value unlike the given one; false when the test does not know how to make one.</summary>
     private static bool Dirty(Type type, object? value, out object? dirty)
     {
         dirty = value switch
@@ -204,13 +217,15 @@ public class ClassStateTests
             float f => f + 1f,
             double d => d + 1d,
             string s => s + "#",
+            null when type == typeof(string) => "#",
             Vector2 v => v + Vector2.One,
             Vector3 v => v + Vector3.One,
             Enum e => Enum.ToObject(type, Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture) + 1),
             Array a => Array.CreateInstance(type.GetElementType()!, a.Length + 1),
+            IList list when type.IsGenericType && Activator.CreateInstance(type) is IList longer => Longer(list, longer),
             null when type.IsArray => Array.CreateInstance(type.GetElementType()!, 1),
-            null when typeof(Delegate).IsAssignableFrom(type) => DoNothing(type),
-            null when type.IsClass && !type.IsAbstract => RuntimeHelpers.GetUninitializedObject(type),
+            null when type.IsClass && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is null => RuntimeHelpers.GetUninitializedObject(type),
+            null when type.IsClass && !type.IsAbstract => Activator.CreateInstance(type),
             not null when !type.IsValueType => null,
             _ => Unknown,
         };
@@ -224,18 +239,21 @@ public class ClassStateTests
         return true;
     }
 
-    private static readonly object Unknown = new();
-
-    private static object? Property(object o, string name) => o.GetType().GetProperty(name)!.GetValue(o);
-
-    private static Delegate DoNothing(Type type)
+    private static IList Longer(IList list, IList longer)
     {
-        var invoke = type.GetMethod("Invoke")!;
-        var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();
-        return Expression.Lambda(type, Expression.Default(invoke.ReturnType), parameters).Compile();
+        foreach (var item in list)
+        {
+            longer.Add(item);
+        }
+
+        var element = longer.GetType().GetGenericArguments()[0];
+        longer.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+        return longer;
     }
 
-    /// <summary>Equal values; arrays and collections element by element; objects of the game's own types by type.</summary>
+    private static readonly object Unknown = new();
+
+    /// <summary>Equal values; arrays and collections element by element; other objects by identity.</summary>
     private static bool Same(object? a, object? b)
     {
         if (a is null || b is null)
@@ -248,23 +266,11 @@ public class ClassStateTests
             return Equals(a, b);
         }
 
-        if (a.GetType().IsGenericType && a.GetType().GetGenericTypeDefinition() == typeof(KeyValuePair<,>))
-        {
-            return Same(Property(a, "Key"), Property(b, "Key")) && Same(Property(a, "Value"), Property(b, "Value"));
-        }
-
         if (a is IEnumerable ea && b is IEnumerable eb)
         {
             var la = ea.Cast<object?>().ToList();
             var lb = eb.Cast<object?>().ToList();
             return la.Count == lb.Count && la.Zip(lb).All(p => Same(p.First, p.Second));
-        }
-
-        // The fresh copy's own types differ from the running ones, though they are the same class.
-        if (a.GetType().Assembly.GetName().Name == typeof(GameState).Assembly.GetName().Name)
-        {
-            return a.GetType().FullName == b.GetType().FullName
-                && (!a.GetType().IsEnum || Convert.ToInt64(a, System.Globalization.CultureInfo.InvariantCulture) == Convert.ToInt64(b, System.Globalization.CultureInfo.InvariantCulture));
         }
 
         return Equals(a, b);

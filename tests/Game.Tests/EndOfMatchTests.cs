@@ -9,7 +9,6 @@ using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Tests;
 
-[Collection("MatchState")]
 public sealed class EndOfMatchTests
 {
     [Theory]

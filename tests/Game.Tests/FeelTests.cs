@@ -7,7 +7,6 @@ using FlickFootball.Platform.Physics;
 namespace FlickFootball.Game.Tests;
 
 /// <summary>How pieces move on the pitch: the targets the unit and ball tuning must meet.</summary>
-[Collection("MatchState")]
 public sealed class FeelTests
 {
     // The weakest and strongest human teams at full drag, and the computer's strongest shot.

@@ -6,7 +6,6 @@ using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Tests;
 
-[Collection("MatchState")]
 public sealed class FlickHintTests
 {
     [Fact]

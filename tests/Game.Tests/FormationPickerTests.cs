@@ -9,7 +9,6 @@ using FlickFootball.Platform.Input;
 
 namespace FlickFootball.Game.Tests;
 
-[Collection("MatchState")]
 public sealed class FormationPickerTests
 {
     [Theory]

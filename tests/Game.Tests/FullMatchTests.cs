@@ -11,7 +11,6 @@ using FlickFootball.Platform.Automation;
 namespace FlickFootball.Game.Tests;
 
 /// <summary>A whole three-minute two-player match, driven by scripts as a player would drive it.</summary>
-[Collection("MatchState")]
 public sealed class FullMatchTests
 {
     [Fact]

@@ -14,9 +14,6 @@ using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Game.Tests;
 
-[CollectionDefinition("MatchState", DisableParallelization = true)]
-public sealed class MatchStateCollection;
-
 /// <summary>
 /// A match scene in a headless host at 60 frames a second, with an in-memory store, a seeded
 /// random source, captured log lines, recorded analytics and sound.
@@ -27,13 +24,8 @@ internal sealed class MatchFixture
 
     private static readonly Lazy<GameAssets> SharedAssets = new(() => GameAssets.Create(1));
 
-    public MatchFixture(Action<MemoryPreferences>? seed = null, bool resetClassState = true, bool start = true, string sceneId = SceneIds.Game)
+    public MatchFixture(Action<MemoryPreferences>? seed = null, bool start = true, string sceneId = SceneIds.Game)
     {
-        if (resetClassState)
-        {
-            ResetClassState();
-        }
-
         seed?.Invoke(Prefs);
         var log = new GameLog();
         log.AddSink(Log);
@@ -71,9 +63,6 @@ internal sealed class MatchFixture
     public GlobalGameManager Manager => Scene.FindWithTag(Tags.GameController)!.GetComponent<GlobalGameManager>()!;
 
     public GameObject Ball => Scene.FindWithTag(Tags.Ball)!;
-
-    /// <summary>Every class-wide field back to its fresh-process value (a class's reset belongs in <see cref="GameState.ResetAll"/>).</summary>
-    public static void ResetClassState() => GameState.ResetAll();
 
     public void Run(int frames) => Host.RunFrames(frames);
 

@@ -8,7 +8,6 @@ using FlickFootball.Platform.Physics;
 
 namespace FlickFootball.Game.Tests;
 
-[Collection("MatchState")]
 public sealed class PauseTests
 {
     [Fact]

@@ -27,14 +27,9 @@ internal sealed class ScreenFixture
     private readonly List<string> _loads = [];
     private Scene? _shown;
 
-    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, bool resetClassState = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null)
+    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, bool devKeys = false)
     {
         Prefs = prefs ?? new MemoryPreferences();
-        if (resetClassState)
-        {
-            MatchFixture.ResetClassState();
-        }
-
         seed?.Invoke(Prefs);
         Writes = new RecordingPreferences(Prefs);
         Clock = clock ?? new ManualClock(Epoch);
@@ -51,6 +46,7 @@ internal sealed class ScreenFixture
                 Analytics = Analytics,
                 Ads = Ads,
                 AudioOutput = Audio,
+                DeveloperKeys = devKeys,
             },
             FrameTime);
         SceneCatalog.RegisterAll(Host.Context.Scenes, MatchFixture.Assets, new StartupOptions { AdUnits = Units });

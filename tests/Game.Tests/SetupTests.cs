@@ -9,7 +9,6 @@ using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Tests;
 
-[Collection("MatchState")]
 public sealed class SetupTests
 {
     [Fact]
@@ -129,27 +128,31 @@ public sealed class SetupTests
     [InlineData(false, 180f)]
     public void An_unknown_length_code_keeps_the_previous_matchs_length_or_with_none_plays_three_minutes(bool afterFiveMinuteMatch, float expected)
     {
+        var m = new MatchFixture(p => p.SetInt(PrefKeys.GameTime, afterFiveMinuteMatch ? 1 : 7));
         if (afterFiveMinuteMatch)
         {
-            _ = new MatchFixture(p => p.SetInt(PrefKeys.GameTime, 1));
+            // The next match in the same game, with a length code no set-up screen writes.
+            m.Prefs.SetInt(PrefKeys.GameTime, 7);
+            m.Host.Context.Scenes.Reload();
+            m.Run(1);
         }
 
-        _ = new MatchFixture(p => p.SetInt(PrefKeys.GameTime, 7), resetClassState: !afterFiveMinuteMatch);
         Assert.Equal(expected, GlobalGameManager.gameTimer);
     }
 
     [Fact]
     public void The_first_turn_goes_to_side_1_even_after_a_match_that_ended_on_side_2s_turn()
     {
-        MatchFixture.ResetClassState();
+        var m = new MatchFixture();
+        m.Run(1);
         GlobalGameManager.round = 2;
         GlobalGameManager.playersTurn = false;
         GlobalGameManager.opponentsTurn = true;
         GlobalGameManager.gameIsFinished = true;
         GlobalGameManager.playerGoals = 4;
 
-        var m = new MatchFixture(resetClassState: false);
-        m.Run(1);
+        m.Host.Context.Scenes.Reload();
+        m.Run(2);
 
         Assert.True(GlobalGameManager.playersTurn);
         Assert.False(GlobalGameManager.opponentsTurn);
@@ -161,8 +164,7 @@ public sealed class SetupTests
     [Fact]
     public void The_level_event_goes_out_two_seconds_after_set_up_and_dies_with_an_earlier_exit()
     {
-        MenuController.gameMode = "twoPlayer";
-        var m = new MatchFixture(resetClassState: false);
+        var m = new MatchFixture(p => GameModes.Store(p, GameModes.TwoPlayers, tournament: false, penalty: false));
         m.Run(119);
         Assert.Empty(m.Analytics.Events);
         m.Run(1);
@@ -171,7 +173,7 @@ public sealed class SetupTests
         Assert.Equal("1", parameters["af_level_twoPlayer"]);
         Assert.Contains("Game Mode Is twoPlayer", m.Log.Lines);
 
-        var left = new MatchFixture(resetClassState: false);
+        var left = new MatchFixture();
         left.Run(60);
         left.Host.Context.Scenes.Reload();
         left.Run(60);

@@ -8,7 +8,6 @@ using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Tests;
 
-[Collection("MatchState")]
 public sealed class ShotInputTests
 {
     [Theory]

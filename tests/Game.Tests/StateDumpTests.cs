@@ -6,7 +6,6 @@ using FlickFootball.Platform.Mathematics;
 
 namespace FlickFootball.Game.Tests;
 
-[Collection("MatchState")]
 public sealed class StateDumpTests
 {
     [Fact]

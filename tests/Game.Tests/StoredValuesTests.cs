@@ -8,7 +8,6 @@ using FlickFootball.Platform.Preferences;
 namespace FlickFootball.Game.Tests;
 
 /// <summary>Damaged or extreme stored values: counters that neither wrap nor go below zero, and a dump that never fails.</summary>
-[Collection("MatchState")]
 public sealed class StoredValuesTests
 {
     [Theory]

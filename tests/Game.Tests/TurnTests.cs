@@ -3,7 +3,6 @@ using FlickFootball.Game.Units;
 
 namespace FlickFootball.Game.Tests;
 
-[Collection("MatchState")]
 public sealed class TurnTests
 {
     // Team 0 gives both sides 15 + 5 = 20 s, 1200 frames.

@@ -105,6 +105,11 @@ internal static class CommandLine
         Description = "Let the autopilot play side 1 (it presses, drags and releases like a person).",
     };
 
+    private static readonly Option<bool> DevKeys = new("--dev-keys")
+    {
+        Description = "Developer keys for scripts and tests: on the tournament bracket, W and L record a won or lost match without playing it.",
+    };
+
     private static readonly Option<int?> Simulate = new("--simulate")
     {
         Description = "Play N autopilot-against-computer matches headless, print each and a summary, then exit (saves nothing unless --data-dir is given).",
@@ -178,7 +183,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, Simulate, Jobs, SimulatePart, DifficultyLevel, BenchFrames, WriteIcon,
+            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, DevKeys, Simulate, Jobs, SimulatePart, DifficultyLevel, BenchFrames, WriteIcon,
             HostGame, JoinGame, IntroducerPort,
         })
         {
@@ -311,6 +316,7 @@ internal static class CommandLine
             NoMsaa = r.GetValue(NoMsaa),
             Ads = ads,
             Autoplay = r.GetValue(Autoplay),
+            DevKeys = r.GetValue(DevKeys),
             Simulate = simulate,
             Jobs = jobs,
             SimulatePart = part,

@@ -47,6 +47,9 @@ internal sealed record DesktopOptions
     /// <summary>Side 1 is played by the autopilot, through the pointer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The developer keys that decide a tournament match without playing it (W and L on the bracket).</summary>
+    public bool DevKeys { get; init; }
+
     /// <summary>Autopilot-against-computer matches to simulate headless, or null for a normal run.</summary>
     public int? Simulate { get; init; }
 

@@ -13,11 +13,13 @@ internal static class PathChecks
     public static string? Problem(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return FolderProblem("--data-dir", options.DataDir, create: true)
-            ?? FolderProblem("--screenshot-dir", options.ScreenshotDir, create: false)
+        // The data folder is made as it is checked, so it comes last: a run stopped by another
+        // path's problem leaves nothing behind.
+        return FolderProblem("--screenshot-dir", options.ScreenshotDir, create: false)
             ?? FileProblem("--script", options.ScriptPath, write: false)
             ?? FileProblem("--dump-state", options.DumpStatePath, write: true)
-            ?? FileProblem("--write-icon", options.WriteIconPath, write: true);
+            ?? FileProblem("--write-icon", options.WriteIconPath, write: true)
+            ?? FolderProblem("--data-dir", options.DataDir, create: true);
     }
 
     private static string? FolderProblem(string option, string? path, bool create)
@@ -87,6 +89,7 @@ internal static class PathChecks
     private static string? WriteProblem(string option, string path, string full)
     {
         var existed = File.Exists(full);
+        var made = new List<string>();
         try
         {
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
@@ -96,7 +99,17 @@ internal static class PathChecks
                     return Line(option, path, $"cannot be written: {Printable.Quote(ancestor)} is a file");
                 }
 
-                Directory.CreateDirectory(folder);
+                // The folders the dump needs are made to find out whether they can be, and taken
+                // away again: the run makes them at its end, and a run that stops first leaves none.
+                for (var p = folder; !Directory.Exists(p); p = Path.GetDirectoryName(p)!)
+                {
+                    made.Add(p);
+                }
+
+                for (var i = made.Count - 1; i >= 0; i--)
+                {
+                    UserFiles.CreateFolder(made[i]);
+                }
             }
 
             // Opened for writing and closed untouched: the dump at exit will be able to write it.
@@ -114,6 +127,19 @@ internal static class PathChecks
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Line(option, path, $"cannot be written: {Printable.Escape(e.Message)}");
+        }
+        finally
+        {
+            foreach (var folder in made)
+            {
+                try
+                {
+                    Directory.Delete(folder);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
         }
     }
 

@@ -27,6 +27,8 @@ internal sealed class RaylibInputSource(KeyboardQueue keyboard, Func<Letterbox> 
             snapshot.ReleasePointer();
         }
 
+        snapshot.SecondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+
         // Indexed, not enumerated through the interface, so a poll allocates nothing.
         var pressed = keyboard.Pressed;
         for (var i = 0; i < pressed.Count; i++)

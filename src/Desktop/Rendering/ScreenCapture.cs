@@ -1,3 +1,5 @@
+using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Services;
 using Raylib_cs;
 
 namespace FlickFootball.Desktop.Rendering;
@@ -20,12 +22,23 @@ internal static class ScreenCapture
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder))
             {
-                Directory.CreateDirectory(folder);
+                UserFiles.CreateFolder(folder);
+            }
+
+            // The picture shows the player's game: user-only like the rest of their data. It is
+            // made empty and user-only first, so it is never readable by others, even for a moment.
+            using (new FileStream(path, UserFiles.WriteOptions(FileMode.Create, FileShare.ReadWrite)))
+            {
+            }
+
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(path, UserFiles.UserOnlyFile);
             }
 
             if (!Raylib.ExportImage(image, path))
             {
-                throw new IOException($"Could not write the screenshot '{path}'.");
+                throw new IOException($"Could not write the screenshot {Printable.Quote(path, 4096)}.");
             }
         }
         finally

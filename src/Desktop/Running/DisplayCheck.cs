@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using FlickFootball.Platform.Logging;
 
 namespace FlickFootball.Desktop.Running;
 
@@ -41,14 +42,14 @@ internal static partial class DisplayCheck
         var dpy = XOpenDisplay(IntPtr.Zero);
         if (dpy == IntPtr.Zero)
         {
-            return Result.Fail($"No display: cannot open X display '{display}' (is the X server running?). To run without a screen: {XvfbHint}");
+            return Result.Fail($"No display: cannot open X display {Printable.Quote(display)} (is the X server running?). To run without a screen: {XvfbHint}");
         }
 
         try
         {
             if (glXQueryExtension(dpy, out _, out _) == 0)
             {
-                return Result.Fail($"No display: X display '{display}' has no GLX (OpenGL) support. To run without a screen: {XvfbHint}");
+                return Result.Fail($"No display: X display {Printable.Quote(display)} has no GLX (OpenGL) support. To run without a screen: {XvfbHint}");
             }
 
             int[] attributes = [GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoubleBuffer, 1, 0];
@@ -60,13 +61,14 @@ internal static partial class DisplayCheck
 
             if (count <= 0)
             {
-                return Result.Fail($"No display: X display '{display}' offers no usable OpenGL configuration (install libglx-mesa0 and libgl1-mesa-dri).");
+                return Result.Fail($"No display: X display {Printable.Quote(display)} offers no usable OpenGL configuration (install libglx-mesa0 and libgl1-mesa-dri).");
             }
 
             // A GPU shows itself through direct rendering extensions; a virtual screen has none.
             var hardware = HasExtension(dpy, "DRI3") || HasExtension(dpy, "DRI2") || HasExtension(dpy, "NV-GLX");
             var software = !hardware || Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true";
-            return new Result(null, software);
+            var screen = XDefaultScreen(dpy);
+            return new Result(null, software, XDisplayWidth(dpy, screen), XDisplayHeight(dpy, screen));
         }
         finally
         {
@@ -90,6 +92,12 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
@@ -99,8 +107,11 @@ internal static partial class DisplayCheck
     [LibraryImport("libGL.so.1")]
     private static partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int[] attributes, out int count);
 
-    /// <summary>Why there is no window (null if there is one), and whether GL looks software-rendered.</summary>
-    internal readonly record struct Result(string? Problem, bool SoftwareGl)
+    /// <summary>
+    /// Why there is no window (null if there is one), whether GL looks software-rendered, and the
+    /// size of the X screen in pixels (every monitor together; 0 when unknown).
+    /// </summary>
+    internal readonly record struct Result(string? Problem, bool SoftwareGl, int ScreenWidth = 0, int ScreenHeight = 0)
     {
         public static Result Fail(string problem) => new(problem, true);
     }

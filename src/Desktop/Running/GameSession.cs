@@ -41,12 +41,12 @@ internal sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"No log file in '{DataDir}': {e.Message}");
+            Log.Warning($"No log file in {Printable.Quote(DataDir, 4096)}: {Printable.Escape(e.Message)}");
         }
 
         Settings = DesktopSettings.Load(DataDir, Log);
         Seed = options.Seed ?? TimeSeed();
-        Log.Info($"Flick Football starting: scene {options.Scene}, seed {Seed}, data in {DataDir}");
+        Log.Info($"Flick Football starting: scene {Printable.Quote(options.Scene)}, seed {Seed}, data in {Printable.Quote(DataDir, 4096)}");
         Audio = new RaylibAudioOutput { Muted = options.Mute };
 
         // The command line wins for this run; only what the player changes later is written back.
@@ -86,6 +86,7 @@ internal sealed class GameSession : IDisposable
             AudioOutput = Audio,
             Log = Log,
             Settings = SettingsStore,
+            DeveloperKeys = options.DevKeys,
         };
         Host = new GameHost(services);
         var units = Settings.AdUnits;
@@ -200,22 +201,35 @@ internal sealed class GameSession : IDisposable
         || Script is { Finished: true } && (Script.QuitRequested || Script.Error is not null)
         || Options.ExitAfterFrames is { } n && frames >= n;
 
-    /// <summary>Writes the state dump if one was asked for.</summary>
-    public void Finish()
+    /// <summary>Writes the state dump if one was asked for; null when done, else the line saying why it was not.</summary>
+    public string? Finish()
     {
         if (Options.DumpStatePath is not { } path)
         {
-            return;
+            return null;
         }
 
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
-        }
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                UserFiles.CreateFolder(folder);
+            }
 
-        File.WriteAllText(full, StateDump.ToJson(Host.Context));
+            // The dump holds the saved game: user-only like the data folder's own files.
+            using var file = new FileStream(full, UserFiles.WriteOptions(FileMode.Create, FileShare.Read));
+            file.Write(new UTF8Encoding(false).GetBytes(StateDump.ToJson(Host.Context)));
+            file.Flush();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var line = $"flick-football: --dump-state {Printable.Quote(path)} could not be written: {Printable.Escape(e.Message.ReplaceLineEndings(" "))}";
+            Log.Info(line);
+            return line;
+        }
     }
 
     public void Dispose()
@@ -228,44 +242,34 @@ internal sealed class GameSession : IDisposable
 
     private static Script ReadScript(string path)
     {
-        string text;
+        byte[]? bytes;
         try
         {
-            text = ReadCapped(path);
+            bytes = StoredFile.ReadCapped(path, Platform.Automation.Script.MaxBytes);
+        }
+        catch (NotRegularFileException e)
+        {
+            // A pipe would hold the start until something wrote to it; a device never ends.
+            throw new UsageException($"flick-football: the script {Printable.Quote(path)} is {e.Kind}, not a regular file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"flick-football: cannot read the script {Printable.Quote(path)}: {Printable.Escape(e.Message)}");
         }
 
+        if (bytes is null)
+        {
+            throw new UsageException($"flick-football: the script {Printable.Quote(path)} is larger than {Platform.Automation.Script.MaxBytes / (1 << 20)} MiB");
+        }
+
         try
         {
-            return Platform.Automation.Script.Parse(text);
+            return Platform.Automation.Script.Parse(new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'));
         }
         catch (ScriptException e)
         {
             throw new UsageException($"script {e.Message}");
         }
-    }
-
-    /// <summary>The script's text; a file longer than any script (or endless, like a device) is refused after <see cref="Script.MaxBytes"/>.</summary>
-    private static string ReadCapped(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[Platform.Automation.Script.MaxBytes + 1];
-        var length = 0;
-        int read;
-        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
-        {
-            length += read;
-        }
-
-        if (length > Platform.Automation.Script.MaxBytes)
-        {
-            throw new UsageException($"flick-football: the script {Printable.Quote(path)} is larger than {Platform.Automation.Script.MaxBytes / (1 << 20)} MiB");
-        }
-
-        return new UTF8Encoding(false).GetString(buffer, 0, length).TrimStart('\uFEFF');
     }
 
     private static int TimeSeed() => (int)(DateTime.UtcNow.Ticks % int.MaxValue) ^ Environment.ProcessId;

@@ -41,8 +41,12 @@ internal static class HeadlessRun
 
             if (session.ScriptProblem is { } problem)
             {
-                session.Finish();
                 stderr.WriteLine(problem);
+                if (session.Finish() is { } unwritten)
+                {
+                    stderr.WriteLine(unwritten);
+                }
+
                 return 2;
             }
 
@@ -53,7 +57,12 @@ internal static class HeadlessRun
             }
         }
 
-        session.Finish();
+        if (session.Finish() is { } failed)
+        {
+            stderr.WriteLine(failed);
+            return 2;
+        }
+
         return 0;
     }
 }

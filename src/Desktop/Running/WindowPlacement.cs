@@ -22,4 +22,11 @@ internal static class WindowPlacement
 
         return false;
     }
+
+    /// <summary>
+    /// A remembered window length cut to the screen's (when the screen's is known): a window
+    /// bigger than every screen costs gigabytes of drawing memory and is never wanted back.
+    /// </summary>
+    public static int? Fit(int? remembered, int screen) =>
+        remembered is { } r && screen > 0 ? Math.Min(r, screen) : remembered;
 }

@@ -2,6 +2,7 @@ using FlickFootball.Desktop.Input;
 using FlickFootball.Desktop.Rendering;
 using FlickFootball.Game.Automation;
 using FlickFootball.Platform.Input;
+using FlickFootball.Platform.Logging;
 using Raylib_cs;
 
 namespace FlickFootball.Desktop.Running;
@@ -33,9 +34,10 @@ internal static class WindowRun
         // Making the art in code leaves tens of megabytes of scratch behind. It is handed back as
         // soon as the last asset is made, while the first screens show, not before the first frame.
         _ = session.Assets.Ready.ContinueWith(static _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
+        // The size asked for on the command line stands; the remembered one fits the screen.
         using var window = NativeWindow.Open(
-            options.WindowWidth ?? settings.WindowWidth ?? DefaultWidth,
-            options.WindowHeight ?? settings.WindowHeight ?? DefaultHeight,
+            options.WindowWidth ?? WindowPlacement.Fit(settings.WindowWidth, display.ScreenWidth) ?? DefaultWidth,
+            options.WindowHeight ?? WindowPlacement.Fit(settings.WindowHeight, display.ScreenHeight) ?? DefaultHeight,
             flags);
         session.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, MSAA {(msaa ? "4x" : "off")}");
         PlaceWindow(settings);
@@ -138,7 +140,12 @@ internal static class WindowRun
             }
         }
 
-        session.Finish();
+        if (session.Finish() is { } failed)
+        {
+            stderr.WriteLine(failed);
+            exitCode = 2;
+        }
+
         if (session.Script is null && !store.Current.Fullscreen)
         {
             var at = Raylib.GetWindowPosition();
@@ -195,12 +202,12 @@ internal static class WindowRun
         try
         {
             ScreenCapture.Save(path, renderer.Viewport);
-            session.Log.Info($"Screenshot saved: {path}");
+            session.Log.Info($"Screenshot saved: {Printable.Quote(path, 4096)}");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            session.Log.Warning($"Screenshot '{name}' not saved: {e.Message}");
+            session.Log.Warning($"Screenshot {Printable.Quote(name)} not saved: {Printable.Escape(e.Message)}");
             return e.Message;
         }
     }

@@ -84,25 +84,86 @@ internal sealed record DesktopSettings
     /// </summary>
     public static void PrepareReader() => _ = DesktopSettingsJson.Default.DesktopSettings;
 
-    /// <summary>Reads the folder's settings; a missing file gives defaults, a broken one too, with a warning.</summary>
-    public static DesktopSettings Load(string folder, GameLog log)
+    /// <summary>Far beyond any settings the game writes; a bigger file is not one it wrote.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>What a save writes before its rename; one left behind belongs to a run that was killed.</summary>
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Reads the folder's settings. A missing file gives the defaults; a damaged one (not JSON, not
+    /// an object, too big, not a regular file) gives them too, with one line, and is kept aside as
+    /// <c>settings.json.corrupt-&lt;time&gt;</c> so the next save does not overwrite what it held.
+    /// </summary>
+    public static DesktopSettings Load(string folder, GameLog log, IClock? clock = null)
     {
+        ArgumentNullException.ThrowIfNull(log);
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+
+        // One copy of the game runs on a folder, so a temporary file found now is a dead run's.
+        StoredFile.TryDelete(path + TempSuffix);
+        byte[]? bytes;
+        try
         {
+            bytes = StoredFile.ReadCapped(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            if (StoredFile.IsDanglingLink(path))
+            {
+                log.Warning($"settings.json is a link to {Printable.Quote(StoredFile.WriteTarget(path), 4096)}, which is missing; using the defaults, saved there from now on.");
+            }
+
+            return new DesktopSettings();
+        }
+        catch (NotRegularFileException e)
+        {
+            return SetAside(path, $"it is {e.Kind}, not a regular file", log, clock);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable here, perhaps readable once its permissions are mended: left where it is.
+            log.Warning($"settings.json could not be read ({Printable.Escape(e.Message.ReplaceLineEndings(" "))}); using the defaults.");
             return new DesktopSettings();
         }
 
+        if (bytes is null)
+        {
+            return SetAside(path, $"larger than {MaxFileBytes} bytes", log, clock);
+        }
+
+        DesktopSettings? settings;
         try
         {
-            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), DesktopSettingsJson.Default.DesktopSettings) ?? new DesktopSettings();
-            return settings.Checked(log);
+            settings = JsonSerializer.Deserialize(WithoutBom(bytes), DesktopSettingsJson.Default.DesktopSettings);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            log.Warning($"settings.json could not be read ({e.Message.ReplaceLineEndings(" ")}); using the defaults.");
+            return SetAside(path, e.Message, log, clock);
+        }
+
+        return settings is null ? SetAside(path, "it holds null, not an object", log, clock) : settings.Checked(log);
+    }
+
+    /// <summary>A hand-edited file may start with a byte-order mark, which the JSON reader does not take.</summary>
+    internal static ReadOnlySpan<byte> WithoutBom(byte[] bytes) => bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
+
+    private static DesktopSettings SetAside(string path, string reason, GameLog log, IClock? clock)
+    {
+        reason = Printable.Escape(reason.ReplaceLineEndings(" "));
+        var aside = StoredFile.AsideName(path, clock ?? SystemClock.Instance);
+        try
+        {
+            StoredFile.MoveAside(path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"settings.json is unreadable ({reason}) and could not be kept aside ({Printable.Escape(e.Message)}); using the defaults.");
             return new DesktopSettings();
         }
+
+        log.Warning($"settings.json is unreadable ({reason}); kept it as {Printable.Quote(Path.GetFileName(aside))} and using the defaults.");
+        return new DesktopSettings();
     }
 
     private DesktopSettings Checked(GameLog log)

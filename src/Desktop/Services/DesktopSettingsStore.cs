@@ -96,36 +96,30 @@ internal sealed class DesktopSettingsStore : ISettingsStore
 
             var folder = Path.GetDirectoryName(_path)!;
             UserFiles.CreateFolder(folder);
-            var temp = _path + ".tmp";
-            using (var stream = new FileStream(temp, UserFiles.WriteOptions(FileMode.Create, FileShare.None)))
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
                 root.WriteTo(writer);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, _path, overwrite: true);
+            StoredFile.ReplaceDurably(_path, buffer.ToArray(), DesktopSettings.TempSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning(string.Create(CultureInfo.InvariantCulture, $"settings.json could not be written ({e.Message.ReplaceLineEndings(" ")}); the change lasts this run only."));
+            _log.Warning(string.Create(CultureInfo.InvariantCulture, $"settings.json could not be written ({Printable.Escape(e.Message.ReplaceLineEndings(" "))}); the change lasts this run only."));
         }
     }
 
     /// <summary>The file as it stands; a missing or damaged one starts afresh (loading it already said so).</summary>
     private JsonObject ReadObject()
     {
-        if (!File.Exists(_path))
-        {
-            return [];
-        }
-
         try
         {
-            return JsonNode.Parse(File.ReadAllText(_path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject ?? [];
+            return StoredFile.ReadCapped(_path, DesktopSettings.MaxFileBytes) is { } bytes
+                ? JsonNode.Parse(DesktopSettings.WithoutBom(bytes), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject ?? []
+                : [];
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or FileNotFoundException or DirectoryNotFoundException or NotRegularFileException)
         {
             return [];
         }

@@ -24,7 +24,7 @@ public static class MatchSimulator
     /// <summary>Every body's pose goes into the report's fingerprint once per this many frames (5 s).</summary>
     public const int PoseSampleFrames = 300;
 
-    /// <summary>Plays one match on the given store (a fresh in-memory one if none), from fresh class-wide state.</summary>
+    /// <summary>Plays one match on the given store (a fresh in-memory one if none) in a host of its own, so from fresh class-wide state.</summary>
     public static MatchReport Play(MatchSetup setup, IPreferences? store = null, GameAssets? assets = null, int maxFrames = DefaultMaxFrames, GameLog? log = null)
     {
         ArgumentNullException.ThrowIfNull(setup);
@@ -32,8 +32,7 @@ public static class MatchSimulator
         assets ??= GameAssets.Create();
         setup.WriteTo(store);
 
-        // Nothing a previous match left in class-wide fields may change this one.
-        GameState.ResetAll();
+        // A new host has new class-wide state: nothing a previous match left may change this one.
         var wall = Stopwatch.StartNew();
         var host = new HeadlessHost(new GameServices { Preferences = store, Random = new SeededRandom(setup.Seed), Log = log ?? new GameLog() }, FrameTime);
         SceneCatalog.RegisterAll(host.Context.Scenes, assets);
@@ -54,10 +53,11 @@ public static class MatchSimulator
             maxFrames);
         wall.Stop();
 
+        var match = GameState.Of<GlobalGameManager.ClassState>(host.Context);
         return new MatchReport(
             setup,
-            new SideReport(setup.PlayerTeam, TeamName(assets, setup.PlayerTeam), GlobalGameManager.playerGoals, GlobalGameManager.playerShoots, GlobalGameManager.playerPasses, GlobalGameManager.playerShootToGate),
-            new SideReport(setup.OpponentTeam, TeamName(assets, setup.OpponentTeam), GlobalGameManager.opponentGoals, GlobalGameManager.opponentShoots, GlobalGameManager.opponentPasses, GlobalGameManager.opponentShootToGate),
+            new SideReport(setup.PlayerTeam, TeamName(assets, setup.PlayerTeam), match.playerGoals, match.playerShoots, match.playerPasses, match.playerShootToGate),
+            new SideReport(setup.OpponentTeam, TeamName(assets, setup.OpponentTeam), match.opponentGoals, match.opponentShoots, match.opponentPasses, match.opponentShootToGate),
             finished,
             host.Host.Frame,
             host.Context.Time.TimeAsDouble - startTime,
@@ -99,7 +99,7 @@ public static class MatchSimulator
         MatchSetup.FromSeed(MatchSetup.SeedFor(seed, index)) with { Difficulty = difficulty };
 
     private static bool ResultsShown(HeadlessHost host) =>
-        GlobalGameManager.gameIsFinished
+        GameState.Of<GlobalGameManager.ClassState>(host.Context).gameIsFinished
         && host.Scene.FindWithTag(Tags.GameController)?.GetComponent<GlobalGameManager>()?.gameStatusPlane is { ActiveInHierarchy: true };
 
     private static string TeamName(GameAssets assets, int team) =>

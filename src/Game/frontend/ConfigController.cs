@@ -4,10 +4,7 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
-using FlickFootball.Game.Services;
 using FlickFootball.Game.Teams;
-using FlickFootball.Game.Units;
-using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
@@ -24,7 +21,7 @@ namespace FlickFootball.Game.Frontend;
 /// in tournament mode the bracket. A formation not yet bought shows a lock, and Start is dimmed
 /// and cannot be tapped while a lock shows.
 /// </summary>
-public sealed class ConfigController : Component
+public sealed class ConfigController : ScreenController
 {
     /// <summary>The wait between the start or back button and the next screen.</summary>
     public const float LeaveDelay = 0.5f;
@@ -42,10 +39,7 @@ public sealed class ConfigController : Component
     public GameObject? p2TeamSel;
     public GameObject? p2FormationSel;
     public GameObject? timeSel;
-    public float buttonAnimationSpeed = 11f;
     public int barScaleDivider = 10;
-    public bool canTap = true;
-    public AudioClip? tapSfx;
     public Texture[] availableTeams = [];
     public string[] availableFormations = [];
     public string[] availableTimes = [];
@@ -70,19 +64,40 @@ public sealed class ConfigController : Component
     public int p2FormationCounter;
     public int p2TeamCounter;
     public int timeCounter;
-    public RaycastHit hitInfo;
-    public Ray ray;
 
     // Beyond the flags: the teams' names under them, and the pitch's name under its preview.
     public string[] availableTeamNames = [];
-    private bool _leaving;
-    private readonly TapGate _taps = new();
     public GameObject? p1TeamName;
     public GameObject? p2TeamName;
 
     // Beyond the teams: how well the computer plays, shown only against the computer outside a tournament.
     public GameObject? difficultySel;
     public GameObject? difficultyLabel;
+
+    public ConfigController()
+    {
+        // In the order they stand, band by band, left to right.
+        Bind(P1TeamLeft, hit => TeamStep(hit, 1, -1));
+        Bind(P1TeamRight, hit => TeamStep(hit, 1, 1));
+        Bind(DurationLeft, hit => DurationStep(hit, -1));
+        Bind(DurationRight, hit => DurationStep(hit, 1));
+        Bind(P2TeamLeft, hit => TeamStep(hit, 2, -1));
+        Bind(P2TeamRight, hit => TeamStep(hit, 2, 1));
+        Bind(FieldLeft, hit => FieldStep(hit, -1));
+        Bind(FieldRight, hit => FieldStep(hit, 1));
+        Bind(P1FormationLeft, hit => FormationStep(hit, 1, -1));
+        Bind(P1FormationRight, hit => FormationStep(hit, 1, 1));
+        Bind(DifficultyLeft, hit => DifficultyStep(hit, -1));
+        Bind(DifficultyRight, hit => DifficultyStep(hit, 1));
+        Bind(P2FormationLeft, hit => FormationStep(hit, 2, -1));
+        Bind(P2FormationRight, hit => FormationStep(hit, 2, 1));
+        Bind(BackButton, hit => LeaveFor(hit, SceneIds.Menu));
+        Bind(StartButton, hit =>
+        {
+            WriteStartKeys(Prefs, p1FormationCounter, p1TeamCounter, p2FormationCounter, p2TeamCounter, timeCounter, selectedFieldIndex);
+            return LeaveFor(hit, isTournamentMode == 1 ? SceneIds.Tournament : SceneIds.Game);
+        });
+    }
 
     protected override void OnCreated()
     {
@@ -114,18 +129,14 @@ public sealed class ConfigController : Component
         checkFormationLockState(p2FormationLock, p2FormationCounter);
 
         TextLabel.SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
-        CallLater(ShowAdWithDelay, 1f);
+        RequestInterstitial(1f);
     }
 
     protected override void OnFrame()
     {
-        // A pass with no tap ending this frame would end at once, so it is only started when one did.
         // Once the start or back button has been taken the screen is on its way out: the taps of
         // its last half second would change choices the next scene no longer reads.
-        if (_taps.TapEnded(Input) && canTap && !_leaving)
-        {
-            StartSequence(tapManager());
-        }
+        base.OnFrame();
 
         if (Input.KeyPressed(Key.Escape))
         {
@@ -147,89 +158,75 @@ public sealed class ConfigController : Component
         }
     }
 
-    public IEnumerator tapManager()
+    private IEnumerator TeamStep(GameObject hit, int side, int step)
     {
-        var hit = TapPicking.Pick(this, ref ray, ref hitInfo);
-        if (hit is null)
+        if (side == 1)
         {
-            yield break;
+            Step(hit, ref p1TeamCounter, step);
+        }
+        else
+        {
+            Step(hit, ref p2TeamCounter, step);
         }
 
-        switch (hit.Name)
-        {
-            case P1TeamLeft:
-            case P1TeamRight:
-                Pressed(hit);
-                p1TeamCounter += hit.Name == P1TeamRight ? 1 : -1;
-                fixCounterLengths();
-                ShowTeam(1);
-                yield return Wait.Seconds(FlagPulseDelay);
-                PulseFlag(p1Team);
-                break;
-            case P2TeamLeft:
-            case P2TeamRight:
-                Pressed(hit);
-                p2TeamCounter += hit.Name == P2TeamRight ? 1 : -1;
-                fixCounterLengths();
-                ShowTeam(2);
-                yield return Wait.Seconds(FlagPulseDelay);
-                PulseFlag(p2Team);
-                break;
-            case P1FormationLeft:
-            case P1FormationRight:
-                Pressed(hit);
-                p1FormationCounter += hit.Name == P1FormationRight ? 1 : -1;
-                fixCounterLengths();
-                TextLabel.SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
-                checkFormationLockState(p1FormationLock, p1FormationCounter);
-                break;
-            case P2FormationLeft:
-            case P2FormationRight:
-                Pressed(hit);
-                p2FormationCounter += hit.Name == P2FormationRight ? 1 : -1;
-                fixCounterLengths();
-                TextLabel.SetText(p2FormationLabel, Entry(availableFormations, p2FormationCounter));
-                checkFormationLockState(p2FormationLock, p2FormationCounter);
-                break;
-            case DurationLeft:
-            case DurationRight:
-                Pressed(hit);
-                timeCounter += hit.Name == DurationRight ? 1 : -1;
-                fixCounterLengths();
-                TextLabel.SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
-                break;
-            case FieldLeft:
-            case FieldRight:
-                Pressed(hit);
-                selectedFieldIndex += hit.Name == FieldRight ? 1 : -1;
-                fixCounterLengths();
-                if (fieldIcon?.GetComponent<MeshRenderer>() is { } icon && availableFields.Length > 0)
-                {
-                    icon.Material = availableFields[selectedFieldIndex];
-                }
+        ShowTeam(side);
+        yield return Wait.Seconds(FlagPulseDelay);
+        PulseFlag(side == 1 ? p1Team : p2Team);
+    }
 
-                break;
-            case DifficultyLeft:
-            case DifficultyRight:
-                // Kept at once, like a setting: the start button's keys stay as they are.
-                Pressed(hit);
-                var level = DifficultyLevels.StoreStep(Prefs, hit.Name == DifficultyRight ? 1 : -1);
-                TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption(level));
-                break;
-            case StartButton:
-                _leaving = true;
-                Pressed(hit);
-                WriteStartKeys(Prefs, p1FormationCounter, p1TeamCounter, p2FormationCounter, p2TeamCounter, timeCounter, selectedFieldIndex);
-                yield return Wait.Seconds(LeaveDelay);
-                Context.Scenes.Load(isTournamentMode == 1 ? SceneIds.Tournament : SceneIds.Game);
-                break;
-            case BackButton:
-                _leaving = true;
-                Pressed(hit);
-                yield return Wait.Seconds(LeaveDelay);
-                Context.Scenes.Load(SceneIds.Menu);
-                break;
+    private void FormationStep(GameObject hit, int side, int step)
+    {
+        if (side == 1)
+        {
+            Step(hit, ref p1FormationCounter, step);
         }
+        else
+        {
+            Step(hit, ref p2FormationCounter, step);
+        }
+
+        var (label, formationLock, counter) = side == 1 ? (p1FormationLabel, p1FormationLock, p1FormationCounter) : (p2FormationLabel, p2FormationLock, p2FormationCounter);
+        TextLabel.SetText(label, Entry(availableFormations, counter));
+        checkFormationLockState(formationLock, counter);
+    }
+
+    private void DurationStep(GameObject hit, int step)
+    {
+        Step(hit, ref timeCounter, step);
+        TextLabel.SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
+    }
+
+    private void FieldStep(GameObject hit, int step)
+    {
+        Step(hit, ref selectedFieldIndex, step);
+        if (fieldIcon?.GetComponent<MeshRenderer>() is { } icon && availableFields.Length > 0)
+        {
+            icon.Material = availableFields[selectedFieldIndex];
+        }
+    }
+
+    // Kept at once, like a setting: the start button's keys stay as they are.
+    private void DifficultyStep(GameObject hit, int step)
+    {
+        Pressed(hit);
+        var level = DifficultyLevels.StoreStep(Prefs, step);
+        TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption(level));
+    }
+
+    /// <summary>An arrow: its tap, then one step along its list, round at either end.</summary>
+    private void Step(GameObject hit, ref int counter, int step)
+    {
+        Pressed(hit);
+        counter += step;
+        fixCounterLengths();
+    }
+
+    private IEnumerator LeaveFor(GameObject hit, string scene)
+    {
+        Leave();
+        Pressed(hit);
+        yield return Wait.Seconds(LeaveDelay);
+        Context.Scenes.Load(scene);
     }
 
     /// <summary>Steps past either end of a list come round to the other end.</summary>
@@ -268,21 +265,6 @@ public sealed class ConfigController : Component
         }
     }
 
-    /// <summary>The button pulse; taps come back when its shrink completes.</summary>
-    public IEnumerator animateButton(GameObject _btn)
-    {
-        canTap = false;
-        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, completed =>
-        {
-            if (completed)
-            {
-                canTap = true;
-            }
-        });
-    }
-
-    public void playSfx(AudioClip? _clip) => Sfx.Play(GameObject.GetComponent<AudioSource>(), _clip);
-
     /// <summary>The eight keys the start button writes: the second side is both the second player and the computer.</summary>
     public static void WriteStartKeys(IPreferences store, int playerFormation, int playerTeam, int opponentFormation, int opponentTeam, int gameTime, int field)
     {
@@ -295,14 +277,6 @@ public sealed class ConfigController : Component
         store.SetInt(PrefKeys.OpponentFlag, opponentTeam);
         store.SetInt(PrefKeys.GameTime, gameTime);
         store.SetInt(PrefKeys.GameField, field);
-    }
-
-    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
-
-    private void Pressed(GameObject hit)
-    {
-        playSfx(tapSfx);
-        StartSequence(animateButton(hit));
     }
 
     private void PulseFlag(GameObject? flag)

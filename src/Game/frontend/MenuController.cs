@@ -3,10 +3,9 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
-using FlickFootball.Game.Units;
-using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Physics;
+using FlickFootball.Platform.Hosting;
+using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 
@@ -14,9 +13,10 @@ namespace FlickFootball.Game.Frontend;
 
 /// <summary>
 /// The main menu: shows total wins and coins, starts each way to play, opens the shop, asks for a
-/// rewarded video and quits. Taps are taken on release; a tapped button pulses and blocks taps for 1 s.
+/// rewarded video and quits. Taps are taken on release, for a press made on the menu;
+/// a tapped button pulses and blocks taps for 1 s.
 /// </summary>
-public sealed class MenuController : Component
+public sealed class MenuController : ScreenController
 {
     public const string Single = "single";
     public const string TwoPlayer = "twoPlayer";
@@ -26,32 +26,70 @@ public sealed class MenuController : Component
     /// <summary>How long a button's delayed work waits, and how long taps stay blocked after a pulse.</summary>
     public const float ButtonDelay = 1f;
 
-    /// <summary>"single", "twoPlayer", "tournament" or "penalty"; empty until the menu has set it once.</summary>
-    public static string gameMode = "";
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public bool canTap;
+        public MenuController? _instance;
+    }
 
-    public float buttonAnimationSpeed = 9f;
+    private static ClassState S => GameState.Of<ClassState>();
+
+    /// <summary>
+    /// "single", "twoPlayer", "tournament" or "penalty": the name of the mode the running host's
+    /// stored mode keys hold, so a match started without the menu names its mode too.
+    /// </summary>
+    public static string gameMode => GameContext.Current is { } host ? ModeName(host.Preferences) : Single;
 
     /// <summary>Taps are taken only while this is true; class-wide, so it outlives a menu visit.</summary>
-    public static bool canTap;
+    public static new bool canTap { get => S.canTap; set => S.canTap = value; }
 
-    public AudioClip? tapSfx;
     public GameObject? playerWins;
     public GameObject? playerMoney;
 
     /// <summary>The menu created last; others test that it is alive before they use it.</summary>
-    public static MenuController? _instance;
-
-    public RaycastHit hitInfo;
-    public Ray ray;
+    public static MenuController? _instance { get => S._instance; set => S._instance = value; }
 
     /// <summary>The how-to-play card shown on the first visit while hints are on.</summary>
     public GameObject? howToPlayCard;
 
-    public static void ResetClassState()
+    public MenuController()
     {
-        gameMode = "";
-        canTap = false;
-        _instance = null;
+        buttonAnimationSpeed = 9f;
+
+        // In the order they stand: the card's close button over everything, then the column.
+        Bind(MenuScene.HowToPlayClose, _ =>
+        {
+            playSfx(tapSfx);
+            howToPlayCard?.SetActive(false);
+        });
+        Bind(FrontendNames.SinglePlayer, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: false, SceneIds.Config));
+        Bind(FrontendNames.TwoPlayers, hit => ModeChosen(hit, GameModes.TwoPlayers, tournament: false, penalty: false, SceneIds.Config));
+        Bind(FrontendNames.TournamentMode, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: true, penalty: false, SceneIds.Config));
+        Bind(FrontendNames.PenaltyMode, hit => ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: true, SceneIds.Penalty));
+        Bind(FrontendNames.ShopButton, hit => PressedThen(hit, () => Context.Scenes.Load(SceneIds.Shop)));
+        Bind(FrontendNames.VideoButton, hit =>
+        {
+            Log.Info(FrontendTexts.CallbackVideo);
+            Pressed(hit);
+            if (OtherScript.instance is { IsDestroyed: false } receiver)
+            {
+                receiver.isWatchVideoForCoins = true;
+            }
+
+            AdsBridge.ShowRewardVideo();
+        });
+        Bind(FrontendNames.QuitButton, hit => PressedThen(hit, () => Context.Quit()));
+        Bind(SettingsNames.SettingsButton, hit => PressedThen(hit, () => Context.Scenes.Load(SceneIds.Settings)));
+
+        // The coins themselves are the button's own business.
+        Bind(FrontendNames.FreeCoinsButton, hit => PressedThen(hit, () => { }));
+    }
+
+    protected override bool TapFlag
+    {
+        get => canTap;
+        set => canTap = value;
     }
 
     protected override void OnCreated()
@@ -71,125 +109,50 @@ public sealed class MenuController : Component
 
     protected override void OnSceneStarted() => StartSequence(StartMenu());
 
-    protected override void OnFrame()
-    {
-        // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (canTap && TapPicking.TryReleasePoint(Input, out _))
-        {
-            StartSequence(tapManager());
-        }
-    }
-
-    public IEnumerator tapManager()
-    {
-        var hit = TapPicking.Pick(this, ref ray, ref hitInfo);
-        if (hit is null)
-        {
-            yield break;
-        }
-
-        switch (hit.Name)
-        {
-            case FrontendNames.SinglePlayer:
-                ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: false);
-                yield return Wait.Seconds(ButtonDelay);
-                Leave(SceneIds.Config, Single);
-                break;
-            case FrontendNames.TwoPlayers:
-                ModeChosen(hit, GameModes.TwoPlayers, tournament: false, penalty: false);
-                yield return Wait.Seconds(ButtonDelay);
-                Leave(SceneIds.Config, TwoPlayer);
-                break;
-            case FrontendNames.TournamentMode:
-                ModeChosen(hit, GameModes.AgainstComputer, tournament: true, penalty: false);
-                yield return Wait.Seconds(ButtonDelay);
-                Leave(SceneIds.Config, Tournament);
-                break;
-            case FrontendNames.PenaltyMode:
-                ModeChosen(hit, GameModes.AgainstComputer, tournament: false, penalty: true);
-                yield return Wait.Seconds(ButtonDelay);
-                Leave(SceneIds.Penalty, Penalty);
-                break;
-            case FrontendNames.ShopButton:
-                Pressed(hit);
-                yield return Wait.Seconds(ButtonDelay);
-                Context.Scenes.Load(SceneIds.Shop);
-                break;
-            case SettingsNames.SettingsButton:
-                Pressed(hit);
-                yield return Wait.Seconds(ButtonDelay);
-                Context.Scenes.Load(SceneIds.Settings);
-                break;
-            case MenuScene.HowToPlayClose:
-                playSfx(tapSfx);
-                howToPlayCard?.SetActive(false);
-                break;
-            case FrontendNames.QuitButton:
-                Pressed(hit);
-                yield return Wait.Seconds(ButtonDelay);
-                Context.Quit();
-                break;
-            case FrontendNames.VideoButton:
-                Log.Info(FrontendTexts.CallbackVideo);
-                Pressed(hit);
-                if (OtherScript.instance is { IsDestroyed: false } receiver)
-                {
-                    receiver.isWatchVideoForCoins = true;
-                }
-
-                AdsBridge.ShowRewardVideo();
-                break;
-            case FrontendNames.FreeCoinsButton:
-                // The coins themselves are the button's own business.
-                Pressed(hit);
-                yield return Wait.Seconds(ButtonDelay);
-                break;
-        }
-    }
-
-    /// <summary>The button pulse; taps come back 1 s after it starts, whatever the pulse does.</summary>
-    public IEnumerator animateButton(GameObject _btn)
-    {
-        canTap = false;
-        StartSequence(reactiveTap());
-        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time);
-    }
-
     public IEnumerator reactiveTap()
     {
         yield return Wait.Seconds(ButtonDelay);
         canTap = true;
     }
 
-    public void playSfx(AudioClip? _clip) => Sfx.Play(GameObject.GetComponent<AudioSource>(), _clip);
+    /// <summary>The menu's pulse gives taps back 1 s after it starts, whatever the pulse does.</summary>
+    protected override void PulseStarted() => StartSequence(reactiveTap());
 
-    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
+    protected override void PulseFinished(bool completed)
+    {
+    }
 
     private IEnumerator StartMenu()
     {
         canTap = false;
         yield return Wait.Seconds(ButtonDelay);
         canTap = true;
-        CallLater(ShowAdWithDelay, 1f);
+        RequestInterstitial(1f);
     }
 
-    private void ModeChosen(GameObject hit, int mode, bool tournament, bool penalty)
+    private IEnumerator ModeChosen(GameObject hit, int mode, bool tournament, bool penalty, string scene)
     {
         playSfx(tapSfx);
         GameModes.Store(Prefs, mode, tournament, penalty);
         StartSequence(animateButton(hit));
-    }
-
-    /// <summary>The load is asked for first; it happens after this frame, so the next scene sees the new mode name.</summary>
-    private void Leave(string scene, string modeName)
-    {
+        yield return Wait.Seconds(ButtonDelay);
         Context.Scenes.Load(scene);
-        gameMode = modeName;
     }
 
-    private void Pressed(GameObject hit)
+    /// <summary>The name of the mode the keys a mode button writes (<see cref="GameModes.Store"/>) hold.</summary>
+    public static string ModeName(IPreferences store)
     {
-        playSfx(tapSfx);
-        StartSequence(animateButton(hit));
+        ArgumentNullException.ThrowIfNull(store);
+        return store.GetInt(PrefKeys.IsPenalty, 0) == 1 ? Penalty
+            : store.GetInt(PrefKeys.IsTournament, 0) == 1 ? Tournament
+            : store.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.TwoPlayers ? TwoPlayer
+            : Single;
+    }
+
+    private IEnumerator PressedThen(GameObject hit, Action then)
+    {
+        Pressed(hit);
+        yield return Wait.Seconds(ButtonDelay);
+        then();
     }
 }

@@ -155,6 +155,9 @@ public sealed class PauseManager : Component
         }
 
         CallLater(StopTime, FreezeDelay);
+
+        // A press held into the pause belongs to the play before it: it ends and flicks nothing.
+        Context.EndPress();
         Context.GlobalVolume = 0f;
         pausePlane?.SetActive(true);
         currentPage = Page.PAUSE;

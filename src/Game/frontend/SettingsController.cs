@@ -2,11 +2,8 @@ using System.Collections;
 using System.Globalization;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Scenes;
-using FlickFootball.Game.Units;
-using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
-using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 using FlickFootball.Platform.Services;
@@ -18,104 +15,66 @@ namespace FlickFootball.Game.Frontend;
 /// computer's level for tournaments and shoot-outs. Each change is kept and takes effect at once;
 /// the back button and Escape return to the menu.
 /// </summary>
-public sealed class SettingsController : Component
+public sealed class SettingsController : ScreenController
 {
     public const float BackDelay = 0.5f;
 
-    public float buttonAnimationSpeed = 11f;
-    public bool canTap = true;
-    public AudioClip? tapSfx;
 
     /// <summary>A toggle's face when on and when off, so its state reads at a glance.</summary>
     public Texture? onFace;
     public Texture? offFace;
 
-    public RaycastHit hitInfo;
-    public Ray ray;
-
-    private bool _leaving;
-    private readonly TapGate _taps = new();
+    public SettingsController()
+    {
+        // In the order they stand: the column of settings, then the way back.
+        Bind(SettingsNames.VolumeDown, hit => Change(hit, s => s with { Volume = Math.Max(0, s.Volume - PlayerSettings.VolumeStep) }));
+        Bind(SettingsNames.VolumeUp, hit => Change(hit, s => s with { Volume = Math.Min(100, s.Volume + PlayerSettings.VolumeStep) }));
+        Bind(SettingsNames.Crowd, hit => Change(hit, s => s with { Crowd = !s.Crowd }));
+        Bind(SettingsNames.Fullscreen, hit => Change(hit, s => s with { Fullscreen = !s.Fullscreen }));
+        Bind(SettingsNames.Hints, hit => Change(hit, s => s with { Hints = !s.Hints }));
+        Bind(SettingsNames.AimingAid, hit => Change(hit, s => s with { AimingAid = !s.AimingAid }));
+        Bind(SettingsNames.Difficulty, hit =>
+        {
+            Pressed(hit);
+            DifficultyLevels.StoreStep(Prefs, 1);
+            Show(Context.Settings.Current);
+        });
+        Bind(FrontendNames.BackButton, Back);
+    }
 
     protected override void OnCreated() => Show(Context.Settings.Current);
 
     protected override void OnFrame()
     {
-        if (_leaving)
+        if (Leaving)
         {
             return;
         }
 
         if (Input.KeyPressed(Key.Escape))
         {
-            _leaving = true;
+            Leave();
             Context.Scenes.Load(SceneIds.Menu);
             return;
         }
 
-        // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (_taps.TapEnded(Input) && canTap)
-        {
-            StartSequence(tapManager());
-        }
+        base.OnFrame();
     }
 
-    public IEnumerator tapManager()
+    private void Change(GameObject hit, Func<PlayerSettings, PlayerSettings> change)
     {
-        var hit = TapPicking.Pick(this, ref ray, ref hitInfo);
-        if (hit is null)
-        {
-            yield break;
-        }
-
-        var store = Context.Settings;
-        var s = store.Current;
-        var changed = hit.Name switch
-        {
-            SettingsNames.VolumeDown => s with { Volume = Math.Max(0, s.Volume - PlayerSettings.VolumeStep) },
-            SettingsNames.VolumeUp => s with { Volume = Math.Min(100, s.Volume + PlayerSettings.VolumeStep) },
-            SettingsNames.Crowd => s with { Crowd = !s.Crowd },
-            SettingsNames.Fullscreen => s with { Fullscreen = !s.Fullscreen },
-            SettingsNames.Hints => s with { Hints = !s.Hints },
-            SettingsNames.AimingAid => s with { AimingAid = !s.AimingAid },
-            _ => null,
-        };
-
-        if (changed is not null)
-        {
-            Pressed(hit);
-            store.Save(changed);
-            Show(changed);
-            yield break;
-        }
-
-        switch (hit.Name)
-        {
-            case SettingsNames.Difficulty:
-                Pressed(hit);
-                DifficultyLevels.StoreStep(Prefs, 1);
-                Show(s);
-                break;
-            case FrontendNames.BackButton:
-                Pressed(hit);
-                _leaving = true;
-                yield return Wait.Seconds(BackDelay);
-                Context.Scenes.Load(SceneIds.Menu);
-                break;
-        }
+        var changed = change(Context.Settings.Current);
+        Pressed(hit);
+        Context.Settings.Save(changed);
+        Show(changed);
     }
 
-    public IEnumerator animateButton(GameObject _btn)
+    private IEnumerator Back(GameObject hit)
     {
-        canTap = false;
-        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, done => canTap = done && !_leaving);
-    }
-
-    public void playSfx(AudioClip? _clip) => Sfx.Play(GameObject.GetComponent<AudioSource>(), _clip);
-
-    private void Pressed(GameObject hit)
-    {
-        playSfx(tapSfx);
-        StartSequence(animateButton(hit));
+        Pressed(hit);
+        Leave();
+        yield return Wait.Seconds(BackDelay);
+        Context.Scenes.Load(SceneIds.Menu);
     }
 
     /// <summary>Writes every value into its caption.</summary>

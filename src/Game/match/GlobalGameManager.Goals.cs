@@ -54,7 +54,7 @@ public sealed partial class GlobalGameManager
         }
 
         ShowScores();
-        GoalCounted?.Invoke(_goalBy == MatchTexts.SidePlayer ? Sides.One : Sides.Two);
+        Recorder?.GoalScored(_goalBy == MatchTexts.SidePlayer ? Sides.One : Sides.Two, RemainingClock, playerGoals, opponentGoals);
 
         if (goalSfx.Length > 0)
         {

@@ -39,13 +39,14 @@ public sealed partial class GlobalGameManager
         }
 
         _resultAnnounced = true;
+        Recorder?.MatchEnded(MathF.Max(0f, RemainingClock), playerGoals, opponentGoals);
 
         // Nobody flicks after the whistle, whatever turn was running.
         playerController.canShoot = false;
         OpponentAI.opponentCanShoot = false;
+        Context.EndPress();
         playSfx(finishWistle);
         Log.Info(MatchTexts.GameIsFinished);
-        MatchEnded?.Invoke();
 
         // No interstitial between two people playing over the network.
         if (!IsOnline)

@@ -19,6 +19,7 @@ public sealed partial class GlobalGameManager
 
     // A shoot-out kick has been taken and neither its goal nor its miss is recorded yet.
     private bool _penaltyKickAwaitingResult;
+    private MatchRecorder? _recorder;
 
     /// <summary>Starts the turn of the side that <see cref="round"/> names, with full clocks.</summary>
     public void roundTurnManager()
@@ -28,6 +29,8 @@ public sealed partial class GlobalGameManager
             return;
         }
 
+        // A press held from the turn before (in the shoot-out, from keeping goal) is not this turn's.
+        Context.EndPress();
         shootHappened = false;
         if (!isPenaltyKick)
         {
@@ -46,8 +49,22 @@ public sealed partial class GlobalGameManager
             playerController.canShoot = true;
         }
 
-        TurnStarted?.Invoke();
+        // Each turn plays out from its checkpoint and its flick alone, whatever the engine
+        // remembers of the turns before: the recorder rebuilds the world and keeps the checkpoint.
+        if (Recorder is { } recorder)
+        {
+            recorder.TurnStarted(playersTurn ? Sides.One : Sides.Two, RemainingClock, playerGoals, opponentGoals);
+        }
+        else
+        {
+            Physics.Rebuild();
+        }
     }
+
+    /// <summary>The match clock's seconds left, unrounded (the HUD shows them rounded up).</summary>
+    public float RemainingClock => gameTimer - Time.TimeSinceSceneLoad;
+
+    private MatchRecorder? Recorder => _recorder ??= GameObject.GetComponent<MatchRecorder>();
 
     public void fillTimeBar(int _ID)
     {

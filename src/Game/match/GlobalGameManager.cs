@@ -12,37 +12,73 @@ namespace FlickFootball.Game.Match;
 /// </summary>
 public sealed partial class GlobalGameManager : Component
 {
-    // Class-wide match state: one copy for the process, kept across scene loads; each match scene
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public string player1Name = "Player_1";
+        public string player2Name = "Player_2";
+        public string cpuName = "CPU";
+        public Vector3 penaltyKickStartPosition = new(0, -1, -0.5f);
+        public Vector3 penaltyKickGKPosition = new(13, -1, -0.5f);
+        public Vector3 penaltyKickBallPosition = new(5, -1, -0.5f);
+        public Vector3 playerDestination;
+        public Vector3 AIDestination;
+        public int gameMode;
+        public bool isPenaltyKick;
+        public int round;
+        public float baseShootTime = 15f;
+        public float maxDistance = 3f;
+        public bool playersTurn;
+        public bool opponentsTurn;
+        public float timeStepToAdvanceRound = 3f;
+        public bool goalHappened;
+        public bool shootHappened;
+        public bool gameIsFinished;
+        public int goalLimit = 10;
+        public float gameTimer;
+        public int playerGoals;
+        public int opponentGoals;
+        public int playerPasses;
+        public int playerShoots;
+        public int playerShootToGate;
+        public int opponentPasses;
+        public int opponentShoots;
+        public int opponentShootToGate;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
+    // Class-wide match state: one copy for each host, kept across scene loads; each match scene
     // resets or recomputes it on creation.
-    public static string player1Name = "Player_1";
-    public static string player2Name = "Player_2";
-    public static string cpuName = "CPU";
-    public static Vector3 penaltyKickStartPosition = new(0, -1, -0.5f);
-    public static Vector3 penaltyKickGKPosition = new(13, -1, -0.5f);
-    public static Vector3 penaltyKickBallPosition = new(5, -1, -0.5f);
-    public static Vector3 playerDestination;
-    public static Vector3 AIDestination;
-    public static int gameMode;
-    public static bool isPenaltyKick;
-    public static int round;
-    public static float baseShootTime = 15f;
-    public static float maxDistance = 3f;
-    public static bool playersTurn;
-    public static bool opponentsTurn;
-    public static float timeStepToAdvanceRound = 3f;
-    public static bool goalHappened;
-    public static bool shootHappened;
-    public static bool gameIsFinished;
-    public static int goalLimit = 10;
-    public static float gameTimer;
-    public static int playerGoals;
-    public static int opponentGoals;
-    public static int playerPasses;
-    public static int playerShoots;
-    public static int playerShootToGate;
-    public static int opponentPasses;
-    public static int opponentShoots;
-    public static int opponentShootToGate;
+    public static string player1Name { get => S.player1Name; set => S.player1Name = value; }
+    public static string player2Name { get => S.player2Name; set => S.player2Name = value; }
+    public static string cpuName { get => S.cpuName; set => S.cpuName = value; }
+    public static Vector3 penaltyKickStartPosition { get => S.penaltyKickStartPosition; set => S.penaltyKickStartPosition = value; }
+    public static Vector3 penaltyKickGKPosition { get => S.penaltyKickGKPosition; set => S.penaltyKickGKPosition = value; }
+    public static Vector3 penaltyKickBallPosition { get => S.penaltyKickBallPosition; set => S.penaltyKickBallPosition = value; }
+    public static Vector3 playerDestination { get => S.playerDestination; set => S.playerDestination = value; }
+    public static Vector3 AIDestination { get => S.AIDestination; set => S.AIDestination = value; }
+    public static int gameMode { get => S.gameMode; set => S.gameMode = value; }
+    public static bool isPenaltyKick { get => S.isPenaltyKick; set => S.isPenaltyKick = value; }
+    public static int round { get => S.round; set => S.round = value; }
+    public static float baseShootTime { get => S.baseShootTime; set => S.baseShootTime = value; }
+    public static float maxDistance { get => S.maxDistance; set => S.maxDistance = value; }
+    public static bool playersTurn { get => S.playersTurn; set => S.playersTurn = value; }
+    public static bool opponentsTurn { get => S.opponentsTurn; set => S.opponentsTurn = value; }
+    public static float timeStepToAdvanceRound { get => S.timeStepToAdvanceRound; set => S.timeStepToAdvanceRound = value; }
+    public static bool goalHappened { get => S.goalHappened; set => S.goalHappened = value; }
+    public static bool shootHappened { get => S.shootHappened; set => S.shootHappened = value; }
+    public static bool gameIsFinished { get => S.gameIsFinished; set => S.gameIsFinished = value; }
+    public static int goalLimit { get => S.goalLimit; set => S.goalLimit = value; }
+    public static float gameTimer { get => S.gameTimer; set => S.gameTimer = value; }
+    public static int playerGoals { get => S.playerGoals; set => S.playerGoals = value; }
+    public static int opponentGoals { get => S.opponentGoals; set => S.opponentGoals = value; }
+    public static int playerPasses { get => S.playerPasses; set => S.playerPasses = value; }
+    public static int playerShoots { get => S.playerShoots; set => S.playerShoots = value; }
+    public static int playerShootToGate { get => S.playerShootToGate; set => S.playerShootToGate = value; }
+    public static int opponentPasses { get => S.opponentPasses; set => S.opponentPasses = value; }
+    public static int opponentShoots { get => S.opponentShoots; set => S.opponentShoots = value; }
+    public static int opponentShootToGate { get => S.opponentShootToGate; set => S.opponentShootToGate = value; }
 
     // Supplied by the scene, computed on creation, or running.
     public GameObject? p1FormationButton;
@@ -101,50 +137,6 @@ public sealed partial class GlobalGameManager : Component
 
     /// <summary>Seconds side 2's clock may run past empty before the turn passes: the host's grace for a slow link.</summary>
     public float side2Grace;
-
-    /// <summary>A turn has opened for the side <see cref="round"/> names.</summary>
-    public event Action? TurnStarted;
-
-    /// <summary>A human unit was flicked with this impulse.</summary>
-    public event Action<GameObject, Vector3>? Flicked;
-
-    /// <summary>A goal was counted for the side (side 1 or 2).</summary>
-    public event Action<int>? GoalCounted;
-
-    /// <summary>The final whistle.</summary>
-    public event Action? MatchEnded;
-
-    /// <summary>Tells those listening that a unit was flicked.</summary>
-    public void ReportFlick(GameObject unit, Vector3 impulse) => Flicked?.Invoke(unit, impulse);
-
-    /// <summary>Puts every class-wide field back to the value the class starts a process with.</summary>
-    public static void ResetClassState()
-    {
-        player1Name = "Player_1";
-        player2Name = "Player_2";
-        cpuName = "CPU";
-        penaltyKickStartPosition = new(0, -1, -0.5f);
-        penaltyKickGKPosition = new(13, -1, -0.5f);
-        penaltyKickBallPosition = new(5, -1, -0.5f);
-        playerDestination = Vector3.Zero;
-        AIDestination = Vector3.Zero;
-        gameMode = GameModes.AgainstComputer;
-        isPenaltyKick = false;
-        round = 0;
-        baseShootTime = 15f;
-        maxDistance = 3f;
-        playersTurn = false;
-        opponentsTurn = false;
-        timeStepToAdvanceRound = 3f;
-        goalHappened = false;
-        shootHappened = false;
-        gameIsFinished = false;
-        goalLimit = 10;
-        gameTimer = 0f;
-        playerGoals = 0;
-        opponentGoals = 0;
-        ResetStatistics();
-    }
 
     private static void ResetStatistics()
     {

@@ -90,7 +90,7 @@ public sealed class OnlineController : Component
     protected override void OnCreated()
     {
         // A session left over from an earlier match is over: this screen starts afresh.
-        OnlineSession.ResetClassState();
+        OnlineSession.CloseCurrent();
         ShowChoices();
         ShowField();
         ShowFound();

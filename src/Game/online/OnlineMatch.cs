@@ -37,6 +37,7 @@ public sealed class OnlineMatch : Component
     public bool quitWhenOver;
 
     private GlobalGameManager? _manager;
+    private MatchRecorder? _recorder;
     private PauseManager? _pause;
     private IReadOnlyList<RigidBody> _bodies = [];
     private int _turn;
@@ -71,10 +72,12 @@ public sealed class OnlineMatch : Component
         _manager.IsOnline = true;
         _manager.followsHost = !session.IsHost;
         _manager.turnsStartAtRest = session.IsHost;
-        _manager.TurnStarted += OnTurnStarted;
-        _manager.Flicked += OnFlicked;
-        _manager.GoalCounted += OnGoal;
-        _manager.MatchEnded += OnEnded;
+        _recorder = GameObject.GetComponent<MatchRecorder>();
+        if (_recorder is not null)
+        {
+            _recorder.Recorded += OnRecorded;
+        }
+
         session.FlickRefused += OnFlickRefused;
         if (_pause is not null)
         {
@@ -92,6 +95,11 @@ public sealed class OnlineMatch : Component
 
     protected override void OnDestroyed()
     {
+        if (_recorder is not null)
+        {
+            _recorder.Recorded -= OnRecorded;
+        }
+
         if (session is not null)
         {
             session.FlickRefused -= OnFlickRefused;
@@ -158,67 +166,41 @@ public sealed class OnlineMatch : Component
         }
     }
 
-    private void OnTurnStarted()
+    /// <summary>
+    /// Each event the match keeps: the host sends it on (the record both ends keep); the joining
+    /// side sends its own flicks to the host, which checks and confirms them.
+    /// </summary>
+    private void OnRecorded(MatchEvent e)
     {
-        if (session is not { IsHost: true } || _manager is null)
+        if (session is null)
         {
             return;
         }
 
-        // Both ends play the turn from the same rebuilt world: its motion is a function of the checkpoint.
-        Scene.Physics.Rebuild();
-        _turn++;
-        _openTurn = _turn;
-        var start = new TurnStart(
-            Tick(),
-            _turn,
-            (byte)GlobalGameManager.round,
-            RemainingClock(),
-            (byte)GlobalGameManager.playerGoals,
-            (byte)GlobalGameManager.opponentGoals,
-            false,
-            Checkpoints.Read(_bodies));
-        session.Publish(MatchEventCodec.Encode(start));
-    }
-
-    private void OnFlicked(GameObject unit, Vector3 impulse)
-    {
-        if (session is null || _applyingRemote && !session.IsHost)
-        {
-            return;
-        }
-
-        var body = BodyIndex(unit);
-        var flick = new Flick(Tick(), _turn, (byte)body, impulse.X, impulse.Y);
         if (session.IsHost)
         {
-            _openTurn = -1;
-            session.Publish(MatchEventCodec.Encode(flick));
-        }
-        else
-        {
-            session.Propose(MatchEventCodec.Encode(flick));
-        }
-    }
+            switch (e)
+            {
+                case TurnStart t:
+                    _turn = t.Turn;
+                    _openTurn = t.Turn;
+                    break;
+                case Flick or Goal or MatchEnd:
+                    _openTurn = -1;
+                    break;
+            }
 
-    private void OnGoal(int side)
-    {
-        _openTurn = -1;
-        if (session is { IsHost: true })
-        {
-            session.Publish(MatchEventCodec.Encode(new Goal(Tick(), (byte)side, (byte)GlobalGameManager.playerGoals, (byte)GlobalGameManager.opponentGoals, RemainingClock())));
+            session.Publish(MatchEventCodec.Encode(e));
         }
-    }
-
-    private void OnEnded()
-    {
-        _openTurn = -1;
-        if (session is { IsHost: true })
+        else if (e is Flick f && !_applyingRemote && FlickCheck.SideOf(f.Body) == session.LocalSide)
         {
-            session.Publish(MatchEventCodec.Encode(new MatchEnd(Tick(), (byte)GlobalGameManager.playerGoals, (byte)GlobalGameManager.opponentGoals, RemainingClock())));
+            session.Propose(MatchEventCodec.Encode(f with { Turn = _turn }));
         }
 
-        Over();
+        if (e is MatchEnd)
+        {
+            Over();
+        }
     }
 
     private void Over()
@@ -437,7 +419,6 @@ public sealed class OnlineMatch : Component
             Checkpoints.Apply(_bodies[i], t.Bodies[i]);
         }
 
-        Scene.Physics.Rebuild();
         _turn = t.Turn;
         GlobalGameManager.round = t.Side;
         GlobalGameManager.playerGoals = t.Side1Goals;

@@ -58,6 +58,12 @@ public sealed class OnlineSession : IDisposable
         PrefKeys.PlayerFormation, PrefKeys.Player2Formation, PrefKeys.GameTime, PrefKeys.GameField,
     ];
 
+    /// <summary>This class's class-wide fields for one host.</summary>
+    public sealed class ClassState
+    {
+        public OnlineSession? current;
+    }
+
     private readonly GameLog _log;
     private readonly OnlineHello _own;
     private readonly ulong _fingerprint;
@@ -97,10 +103,10 @@ public sealed class OnlineSession : IDisposable
     public bool QuitWhenOver { get; set; }
 
     /// <summary>The game's one online session, if any: made by the online screen or the command line.</summary>
-    public static OnlineSession? Current { get; set; }
+    public static OnlineSession? Current { get => GameState.Of<ClassState>().current; set => GameState.Of<ClassState>().current = value; }
 
     /// <summary>Closes the game's session, if any, and forgets it.</summary>
-    public static void ResetClassState()
+    public static void CloseCurrent()
     {
         Current?.Dispose();
         Current = null;

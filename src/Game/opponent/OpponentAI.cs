@@ -3,10 +3,10 @@ using System.Globalization;
 using System.Numerics;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 
@@ -29,12 +29,21 @@ public sealed class OpponentAI : Component
     public const int DefaultTeam = 1;
 
     public Texture[] availableFlags = [];
-    public static GameObject[] myTeam = [];
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public GameObject[] myTeam = [];
+        public bool opponentCanShoot;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
+    public static GameObject[] myTeam { get => S.myTeam; set => S.myTeam = value; }
     public GameObject? target;
     public float distanceToTarget;
     public Vector3 directionToTarget;
     public float shootPower = 40f;
-    public static bool opponentCanShoot;
+    public static bool opponentCanShoot { get => S.opponentCanShoot; set => S.opponentCanShoot = value; }
     public float shootTime;
     public bool isReadyToShoot;
     public GameObject? actor;
@@ -55,13 +64,6 @@ public sealed class OpponentAI : Component
 
     private OpponentLookahead? _lookahead;
     private List<ShotCandidate> _lookaheadCandidates = [];
-
-    /// <summary>Back to the class's starting values (a two-player match never creates this component).</summary>
-    public static void ResetClassState()
-    {
-        myTeam = [];
-        opponentCanShoot = false;
-    }
 
     protected override void OnCreated()
     {
@@ -246,8 +248,15 @@ public sealed class OpponentAI : Component
     /// <summary>Flicks the shooter, counts the shot or pass and starts the post-shot wait.</summary>
     private void Fire(GameObject shooter, Vector3 force)
     {
+        // However long the shot took to choose (the hard computer's look-ahead spans frames), a
+        // whistle blown meanwhile ends the turn: no flick after full time.
+        if (GlobalGameManager.gameIsFinished)
+        {
+            return;
+        }
+
         bestShooter = shooter;
-        bestShooter.GetComponent<RigidBody>()?.AddImpulse(force);
+        MatchRecorder.Flick(bestShooter, force);
         Log.Info(bestShooter.Name + ShotPowerInfix + Format(force.Length()));
         StartSequence(visualDebug());
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
@@ -48,6 +49,10 @@ public sealed class GoalKeeperController : Component
 
     private Sequence? _drag;
 
+    // Set when the press holding the keeper ends before its pointer lifts (a pause, a turn, a cancel).
+    private bool _dragEnded;
+    private PauseManager? _pause;
+
     // The pointer that holds the keeper: a touch by its id, or the mouse when null.
     private int? _dragTouch;
 
@@ -64,7 +69,12 @@ public sealed class GoalKeeperController : Component
         penaltyHelperArrow = FindWithTag(PenaltyHelperArrowTag);
         showOnceFlag = false;
         cam = FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
+        _pause = Scene.FindComponent<PauseManager>();
     }
+
+    private bool Paused => _pause is { isPaused: true, IsDestroyed: false };
+
+    protected override void OnPointerCancelled() => _dragEnded = true;
 
     protected override void OnSceneStarted() => StartSequence(StartUp());
 
@@ -191,6 +201,7 @@ public sealed class GoalKeeperController : Component
         if (hitInfo.GameObject.Tag == Tags.Player && hitInfo.GameObject.Name == GameObject.Name)
         {
             _dragTouch = touch;
+            _dragEnded = false;
             _drag = StartSequence(dragGK());
         }
     }
@@ -203,7 +214,8 @@ public sealed class GoalKeeperController : Component
     {
         while (isGoalkeeper && cam is not null)
         {
-            if (!HeldPointer(out var screen))
+            // A pause ends the hold as a lifted finger would (a touch has no press the pause could end).
+            if (!HeldPointer(out var screen) || _dragEnded || Paused)
             {
                 resetGkPosition();
                 yield break;

@@ -27,25 +27,28 @@ public sealed class PenaltyController : Component
     /// <summary>Seconds between the last result and the final whistle.</summary>
     public const float FinishDelay = 0.2f;
 
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public int penaltyRound;
+        public List<int> p1ResultArray = [];
+        public List<int> p2ResultArray = [];
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
     /// <summary>The kick being taken, from 1: odd, the human side kicks; even, the computer.</summary>
-    public static int penaltyRound;
+    public static int penaltyRound { get => S.penaltyRound; set => S.penaltyRound = value; }
 
     /// <summary>Each side's kicks in order: 1 scored, 0 missed.</summary>
-    public static List<int> p1ResultArray = [];
-    public static List<int> p2ResultArray = [];
+    public static List<int> p1ResultArray { get => S.p1ResultArray; set => S.p1ResultArray = value; }
+    public static List<int> p2ResultArray { get => S.p2ResultArray; set => S.p2ResultArray = value; }
 
     public GameObject[] player1Lights = [];
     public GameObject[] player2Lights = [];
     public Material[] resultMat = [];
     public GameObject? playerGoalTrigger;
     public GameObject? opponentGoalTrigger;
-
-    public static void ResetClassState()
-    {
-        penaltyRound = 0;
-        p1ResultArray = [];
-        p2ResultArray = [];
-    }
 
     protected override void OnCreated()
     {

@@ -33,6 +33,9 @@ public sealed class FreeCoinController : Component
     public RaycastHit hitInfo;
     public Ray ray;
 
+    // The screens' gate: a press held from the screen before does not collect the coins.
+    private readonly TapGate _taps = new();
+
     public static string Caption(int amount, int hours) =>
         amount.ToString(CultureInfo.InvariantCulture) + " free coin every " + hours.ToString(CultureInfo.InvariantCulture) + " hours!";
 
@@ -50,7 +53,7 @@ public sealed class FreeCoinController : Component
     protected override void OnFrame()
     {
         // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (!tapFlag && TapPicking.TryReleasePoint(Input, out _))
+        if (_taps.TapEnded(Input) && !tapFlag)
         {
             StartSequence(tapManager());
         }
@@ -68,7 +71,7 @@ public sealed class FreeCoinController : Component
             return;
         }
 
-        if (timestamp - Prefs.GetInt(PrefKeys.LastPlayTime, 0) < prizeTimeInterval * 3600L)
+        if (timestamp - LastOffer() < prizeTimeInterval * 3600L)
         {
             Log.Info(NoPrizeAvailable);
             GameObject.SetActive(false);
@@ -98,8 +101,31 @@ public sealed class FreeCoinController : Component
         SetCollider(true);
     }
 
-    // The key holds an int; a clock beyond its range is stored at the nearest end rather than wrapped.
-    private void Save() => Prefs.SetInt(PrefKeys.LastPlayTime, (int)Math.Clamp(timestamp, int.MinValue, int.MaxValue));
+    /// <summary>
+    /// The time of the last offer. A time that fits an int is stored in "lastPlayTime" alone, as
+    /// files have always had it; a later one (from 2038) splits into its lower 32 bits there and
+    /// its upper ones beside it, so the interval still counts right in 2100.
+    /// </summary>
+    private long LastOffer()
+    {
+        var low = Prefs.GetInt(PrefKeys.LastPlayTime, 0);
+        return Prefs.HasKey(PrefKeys.LastPlayTimeHigh)
+            ? ((long)Prefs.GetInt(PrefKeys.LastPlayTimeHigh, 0) << 32) | (uint)low
+            : low;
+    }
+
+    private void Save()
+    {
+        if (timestamp is >= int.MinValue and <= int.MaxValue)
+        {
+            Prefs.SetInt(PrefKeys.LastPlayTime, (int)timestamp);
+            Prefs.DeleteKey(PrefKeys.LastPlayTimeHigh);
+            return;
+        }
+
+        Prefs.SetInt(PrefKeys.LastPlayTime, unchecked((int)timestamp));
+        Prefs.SetInt(PrefKeys.LastPlayTimeHigh, (int)(timestamp >> 32));
+    }
 
     private void SetCollider(bool on)
     {

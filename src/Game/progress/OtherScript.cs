@@ -13,12 +13,18 @@ public sealed class OtherScript : Component
 {
     public const int VideoReward = 100;
 
-    public static OtherScript? instance;
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public OtherScript? instance;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
+    public static OtherScript? instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>Set when the menu asks for a video for coins; never cleared while this component lives.</summary>
     public bool isWatchVideoForCoins;
-
-    public static void ResetClassState() => instance = null;
 
     protected override void OnCreated() => instance = this;
 

@@ -27,6 +27,9 @@ public static class PrefKeys
     public const string WinnersLevelBPrefix = "WinnersLevelB";
     public const string LastPlayTime = "lastPlayTime";
 
+    /// <summary>The upper 32 bits of the free-coin time, kept only once the time no longer fits "lastPlayTime" alone (from 2038).</summary>
+    public const string LastPlayTimeHigh = "lastPlayTimeHigh";
+
     /// <summary>1 once the menu has shown its how-to-play card.</summary>
     public const string HowToPlaySeen = "HowToPlaySeen";
 

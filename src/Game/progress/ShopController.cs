@@ -1,8 +1,6 @@
 using System.Collections;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Scenes;
-using FlickFootball.Game.Services;
-using FlickFootball.Game.Units;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
@@ -17,7 +15,7 @@ namespace FlickFootball.Game.Progress;
 /// the coins, records the item and unlocks the formation on the set-up screen, then shows the
 /// screen again with the item sold.
 /// </summary>
-public sealed class ShopController : Component
+public sealed class ShopController : ScreenController
 {
     public const float SaleWait = 1.5f;
     public const float BackWait = 1f;
@@ -25,25 +23,29 @@ public sealed class ShopController : Component
     /// <summary>What a bought item is painted.</summary>
     public static readonly Color SoldColour = Color.FromFloats(0f, 1f, 0f, 1f);
 
-    public float buttonAnimationSpeed = 9f;
-    public bool canTap = true;
     public AudioClip? coinsCheckout;
     public GameObject? playerMoney;
     public int availableMoney;
     public List<GameObject> totalItemsForSale = [];
-    public RaycastHit hitInfo;
-    public Ray ray;
     public string saveName = "";
 
-    // A sale reloads the screen and the back button leaves it: either is the last tap taken.
-    private bool _leaving;
-    private AudioSource? _audio;
-    private readonly TapGate _taps = new();
+
+    public ShopController()
+    {
+        buttonAnimationSpeed = 9f;
+    }
 
     protected override void OnCreated()
     {
-        _audio = GameObject.GetComponent<AudioSource>();
-        CallLater(ShowAdWithDelay, 1f);
+        // In the order they stand: the items, then the way back. A sale reloads the screen and the
+        // back button leaves it: either is the last tap taken.
+        foreach (var item in totalItemsForSale)
+        {
+            Bind(item.Name, Buy);
+        }
+
+        Bind(ShopTexts.BtnBack, Back);
+        RequestInterstitial(1f);
         ShowBalance(SavedCounter.Read(Prefs, PrefKeys.PlayerMoney));
         foreach (var item in totalItemsForSale)
         {
@@ -57,82 +59,52 @@ public sealed class ShopController : Component
     protected override void OnFrame()
     {
         // Coins can arrive while the shop is open (a rewarded video); show what the player has.
-        if (!_leaving && SavedCounter.Read(Prefs, PrefKeys.PlayerMoney) is var coins && coins != availableMoney)
+        if (!Leaving && SavedCounter.Read(Prefs, PrefKeys.PlayerMoney) is var coins && coins != availableMoney)
         {
             ShowBalance(coins);
         }
 
-        // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (_taps.TapEnded(Input) && canTap && !_leaving)
-        {
-            StartSequence(tapManager());
-        }
-
+        base.OnFrame();
         if (Input.KeyPressed(Key.Escape))
         {
-            _leaving = true;
+            Leave();
             Context.Scenes.Load(SceneIds.Shop);
         }
     }
 
-    public IEnumerator tapManager()
+    private IEnumerator Back(GameObject hit)
     {
-        var name = TapPicking.Pick(this, ref ray, ref hitInfo)?.Name;
-        if (name is null)
-        {
-            yield break;
-        }
-
-        if (name == ShopTexts.BtnBack)
-        {
-            _leaving = true;
-            StartSequence(animateButton(hitInfo.GameObject));
-            yield return Wait.Seconds(BackWait);
-            Context.Scenes.Load(SceneIds.Shop);
-            yield break;
-        }
-
-        if (name.StartsWith(ShopTexts.ItemPrefix, StringComparison.Ordinal)
-            && hitInfo.GameObject.GetComponent<ShopItemProperties>() is { } props
-            && totalItemsForSale.Contains(hitInfo.GameObject))
-        {
-            var item = hitInfo.GameObject;
-
-            // The store, not the figure read when the screen opened: coins may have come in since.
-            var balance = SavedCounter.Read(Prefs, PrefKeys.PlayerMoney);
-            if (balance < props.itemPrice)
-            {
-                yield break;
-            }
-
-            _leaving = true;
-            StartSequence(animateButton(item));
-            availableMoney = balance - props.itemPrice;
-            Prefs.SetInt(PrefKeys.PlayerMoney, availableMoney);
-            saveName = PrefKeys.Indexed(PrefKeys.ShopItemPrefix, props.itemIndex);
-            Prefs.SetInt(saveName, 1);
-            Prefs.SetInt(PrefKeys.Indexed(PrefKeys.ShopFormationPrefix, props.itemIndex), 1);
-            if (item.GetComponent<BoxCollider>() is { } collider)
-            {
-                collider.Enabled = false;
-            }
-
-            playSfx(coinsCheckout);
-            yield return Wait.Seconds(SaleWait);
-            Context.Scenes.Reload();
-        }
+        Leave();
+        StartSequence(animateButton(hit));
+        yield return Wait.Seconds(BackWait);
+        Context.Scenes.Load(SceneIds.Shop);
     }
 
-    /// <summary>The button pulse; taps wait until it has shrunk back.</summary>
-    public IEnumerator animateButton(GameObject _btn)
+    private IEnumerator? Buy(GameObject item)
     {
-        canTap = false;
-        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, completed => canTap |= completed);
+        // The store, not the figure read when the screen opened: coins may have come in since.
+        var balance = SavedCounter.Read(Prefs, PrefKeys.PlayerMoney);
+        return item.GetComponent<ShopItemProperties>() is { } props && balance >= props.itemPrice ? Sell(item, props, balance) : null;
     }
 
-    public void playSfx(AudioClip? _clip) => Sfx.Play(_audio, _clip);
+    private IEnumerator Sell(GameObject item, ShopItemProperties props, int balance)
+    {
+        Leave();
+        StartSequence(animateButton(item));
+        availableMoney = balance - props.itemPrice;
+        Prefs.SetInt(PrefKeys.PlayerMoney, availableMoney);
+        saveName = PrefKeys.Indexed(PrefKeys.ShopItemPrefix, props.itemIndex);
+        Prefs.SetInt(saveName, 1);
+        Prefs.SetInt(PrefKeys.Indexed(PrefKeys.ShopFormationPrefix, props.itemIndex), 1);
+        if (item.GetComponent<BoxCollider>() is { } collider)
+        {
+            collider.Enabled = false;
+        }
 
-    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
+        playSfx(coinsCheckout);
+        yield return Wait.Seconds(SaleWait);
+        Context.Scenes.Reload();
+    }
 
     private void ShowBalance(int coins)
     {

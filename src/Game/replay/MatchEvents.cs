@@ -8,6 +8,13 @@ namespace FlickFootball.Game.Replay;
 public readonly record struct BodyState(float X, float Y, float Yaw, float VelocityX, float VelocityY, float Spin, bool Solid)
 {
     /// <summary>Any motion at all, by the bits: a body at -0 still records its velocity, so the hash survives the bytes.</summary>
+    /// <summary>The same place, motion and collider, bit for bit (the drawn turn aside).</summary>
+    public bool SameAs(BodyState other) =>
+        Bits(X) == Bits(other.X) && Bits(Y) == Bits(other.Y) && Bits(VelocityX) == Bits(other.VelocityX)
+        && Bits(VelocityY) == Bits(other.VelocityY) && Bits(Spin) == Bits(other.Spin) && Solid == other.Solid;
+
+    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
+
     public bool Moving => (BitConverter.SingleToInt32Bits(VelocityX) | BitConverter.SingleToInt32Bits(VelocityY) | BitConverter.SingleToInt32Bits(Spin)) != 0;
 }
 

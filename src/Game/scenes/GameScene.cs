@@ -6,6 +6,7 @@ using FlickFootball.Game.Online;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Audio;
@@ -88,6 +89,7 @@ public static class GameScene
         var controller = scene.CreateObject("GameController", Tags.GameController);
         var manager = controller.AddComponent<GlobalGameManager>();
         controller.AddComponent<AudioSource>();
+        controller.AddComponent<MatchRecorder>();
         var online = options == MatchSceneOptions.Match && OnlineSession.Current is { State: OnlineState.Playing } session
             ? controller.AddComponent(new OnlineMatch { session = session, quitWhenOver = session.QuitWhenOver })
             : null;
@@ -222,7 +224,8 @@ public static class GameScene
         return unit;
     }
 
-    private static GameObject Ball(Scene scene, GameAssets assets, Vector3 at)
+    /// <summary>The ball as it is drawn and moves, without the components that play the match's rules.</summary>
+    internal static GameObject BallPiece(Scene scene, GameAssets assets, Vector3 at)
     {
         var ball = scene.CreateObject("Ball", Tags.Ball);
         ball.Transform.Position = at with { Z = PieceZ };
@@ -230,6 +233,12 @@ public static class GameScene
         ball.AddComponent(new MeshRenderer { Mesh = MeshKind.Sphere, Material = new Material(Color.White, assets.Ball) });
         ball.AddComponent(new RigidBody { Mass = BallMass, Drag = BallManager.RollingDrag, AngularDrag = BallAngularDrag, Planar = true });
         ball.AddComponent(new SphereCollider { Radius = BallRadius, Bounciness = BallBounciness });
+        return ball;
+    }
+
+    private static GameObject Ball(Scene scene, GameAssets assets, Vector3 at)
+    {
+        var ball = BallPiece(scene, assets, at);
         ball.AddComponent(new Trail { Width = 0.45f, Lifetime = 0.3f, Color = new Color(255, 255, 255, 120) });
         ball.AddComponent<AudioSource>();
         ball.AddComponent(new BallManager { ballHitPost = assets.PostClang });

@@ -12,9 +12,15 @@ public sealed class AdController : Component
     /// <summary>The time the start-up screen shows before the menu.</summary>
     public const float MenuDelay = 2f;
 
-    public static AdController? instance;
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public AdController? instance;
+    }
 
-    public static void ResetClassState() => instance = null;
+    private static ClassState S => GameState.Of<ClassState>();
+
+    public static AdController? instance { get => S.instance; set => S.instance = value; }
 
     protected override void OnSceneStarted()
     {

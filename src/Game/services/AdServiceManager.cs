@@ -17,7 +17,15 @@ public sealed class AdServiceManager : Component
     /// <summary>Wait before a used or failed ad is loaded again.</summary>
     public const float ReloadDelay = 2f;
 
-    public static AdServiceManager? instance;
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public AdServiceManager? instance;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
+    public static AdServiceManager? instance { get => S.instance; set => S.instance = value; }
 
     public IBannerAd? bannerView;
     public IInterstitialAd? interstitial;
@@ -28,8 +36,6 @@ public sealed class AdServiceManager : Component
 
     /// <summary>The publisher's ad units, from the settings.</summary>
     public AdUnitIds adUnits = new();
-
-    public static void ResetClassState() => instance = null;
 
     protected override void OnCreated() => instance = this;
 

@@ -25,8 +25,16 @@ public sealed class IngameFormation : Component
     public const string LabelPrefix = "(Player ";
     public const string LabelSuffix = ")";
 
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public int formationChangeRequestID;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
     /// <summary>The side the panel serves: 1, or 2 for the second human side; 0 until a button sets it.</summary>
-    public static int formationChangeRequestID;
+    public static int formationChangeRequestID { get => S.formationChangeRequestID; set => S.formationChangeRequestID = value; }
 
     public GameObject[] availableFormationButtons = [];
     public GameObject? tickGo;
@@ -41,8 +49,6 @@ public sealed class IngameFormation : Component
 
     // The label is rewritten only when the side changes, not every frame.
     private int _labelShows = int.MinValue;
-
-    public static void ResetClassState() => formationChangeRequestID = 0;
 
     /// <summary>The button's name for a formation identifier 0-4.</summary>
     public static string ButtonName(int formation) => ButtonPrefix + (formation + 1).ToString(CultureInfo.InvariantCulture);

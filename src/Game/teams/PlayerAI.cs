@@ -22,24 +22,27 @@ public sealed class PlayerAI : Component
     /// <summary>Side 2's flag when the store holds none (side 1's is 0).</summary>
     public const int DefaultSide2Team = 1;
 
-    public static GameObject[] playerTeam = [];
-    public static int playerFormation;
-    public static int playerFlag;
-    public static GameObject[] player2Team = [];
-    public static int player2Formation;
-    public static int player2Flag;
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public GameObject[] playerTeam = [];
+        public int playerFormation;
+        public int playerFlag;
+        public GameObject[] player2Team = [];
+        public int player2Formation;
+        public int player2Flag;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
+    public static GameObject[] playerTeam { get => S.playerTeam; set => S.playerTeam = value; }
+    public static int playerFormation { get => S.playerFormation; set => S.playerFormation = value; }
+    public static int playerFlag { get => S.playerFlag; set => S.playerFlag = value; }
+    public static GameObject[] player2Team { get => S.player2Team; set => S.player2Team = value; }
+    public static int player2Formation { get => S.player2Formation; set => S.player2Formation = value; }
+    public static int player2Flag { get => S.player2Flag; set => S.player2Flag = value; }
 
     public Texture[] availableFlags = [];
-
-    public static void ResetClassState()
-    {
-        playerTeam = [];
-        playerFormation = 0;
-        playerFlag = 0;
-        player2Team = [];
-        player2Formation = 0;
-        player2Flag = 0;
-    }
 
     protected override void OnSceneStarted()
     {

@@ -3,10 +3,7 @@ using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
-using FlickFootball.Game.Services;
 using FlickFootball.Game.Teams;
-using FlickFootball.Game.Units;
-using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
@@ -21,7 +18,7 @@ namespace FlickFootball.Game.Tournament;
 /// the coin tosses of the other matches, keeps all of it in the preferences store, and starts the
 /// player's matches.
 /// </summary>
-public sealed class TournamentManager : Component
+public sealed class TournamentManager : ScreenController
 {
     /// <summary>Levels: 0 before the first match (A), then B, C, and 3 once the final is played (D).</summary>
     public const int LevelA = 0, LevelB = 1, LevelC = 2, LevelD = 3;
@@ -41,8 +38,16 @@ public sealed class TournamentManager : Component
     /// <summary>The frame of every place the player's team has reached.</summary>
     public static readonly Color PlayerPlaceColour = new(255, 214, 90);
 
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public int torunamentLevel;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
     /// <summary>"TorunamentLevel" as the screen found it when it was created.</summary>
-    public static int torunamentLevel;
+    public static int torunamentLevel { get => S.torunamentLevel; set => S.torunamentLevel = value; }
 
     public Texture[] availableFlags = [];
 
@@ -56,26 +61,25 @@ public sealed class TournamentManager : Component
     public GameObject? btnStart;
     public GameObject? btnStartText;
     public GameObject? btnExit;
-    public AudioClip? tapSfx;
-    public bool canTap = true;
-    public float buttonAnimationSpeed = 11f;
-    public RaycastHit hitInfo;
-    public Ray ray;
-
-    // A tap that leaves the screen is the last one it takes: the pulse would let taps in again
-    // before the load, and a second button could act on a bracket the first has changed.
-    private bool _leaving;
-    private AudioSource? _audio;
-    private readonly TapGate _taps = new();
     private int _playerTeam = -1;
     private readonly HashSet<string> _reportedKeys = [];
 
-    public static void ResetClassState() => torunamentLevel = 0;
+    public TournamentManager()
+    {
+        // In the order they stand. A tap that leaves the screen is the last one it takes: the pulse
+        // would let taps in again before the load, and a second button could act on a bracket the
+        // first has changed.
+        Bind(TournamentTexts.BtnStart, hit => LeaveAfter(hit, StartWait, processStart));
+        Bind(TournamentTexts.BtnExit, hit =>
+        {
+            resetTournamentSettings();
+            return LeaveAfter(hit, ExitWait, () => Context.Scenes.Load(SceneIds.Menu));
+        });
+    }
 
     protected override void OnCreated()
     {
-        _audio = GameObject.GetComponent<AudioSource>();
-        CallLater(ShowAdWithDelay, 1f);
+        RequestInterstitial(1f);
         Time.TimeScale = 1f;
         torunamentLevel = Prefs.GetInt(TorunamentLevel, 0);
         if (IsDamaged(torunamentLevel))
@@ -112,13 +116,11 @@ public sealed class TournamentManager : Component
 
     protected override void OnFrame()
     {
-        // A pass with no tap ending this frame would end at once, so it is only started when one did.
-        if (_taps.TapEnded(Input) && canTap && !_leaving)
-        {
-            StartSequence(tapManager());
-        }
+        base.OnFrame();
 
-        if (torunamentLevel < LevelD)
+        // Deciding a match without playing it is for scripts and tests, and only while the player
+        // is still in the cup: otherwise W after a loss, or W three times, would pay the prize.
+        if (Context.Services.DeveloperKeys && StillIn())
         {
             if (Input.KeyPressed(Key.W))
             {
@@ -317,46 +319,22 @@ public sealed class TournamentManager : Component
         }
     }
 
-    /// <summary>One pass of tap picking, then the tapped button's action.</summary>
-    public IEnumerator tapManager()
+    private IEnumerator LeaveAfter(GameObject hit, float wait, Action then)
     {
-        var name = TapPicking.Pick(this, ref ray, ref hitInfo)?.Name;
-        switch (name)
-        {
-            case TournamentTexts.BtnStart:
-                _leaving = true;
-                playSfx(tapSfx);
-                StartSequence(animateButton(hitInfo.GameObject));
-                yield return Wait.Seconds(StartWait);
-                processStart();
-                break;
-            case TournamentTexts.BtnExit:
-                _leaving = true;
-                playSfx(tapSfx);
-                resetTournamentSettings();
-                StartSequence(animateButton(hitInfo.GameObject));
-                yield return Wait.Seconds(ExitWait);
-                Context.Scenes.Load(SceneIds.Menu);
-                break;
-        }
+        Leave();
+        Pressed(hit);
+        yield return Wait.Seconds(wait);
+        then();
     }
-
-    /// <summary>The button pulse; taps wait until it has shrunk back.</summary>
-    public IEnumerator animateButton(GameObject _btn)
-    {
-        canTap = false;
-        return ButtonPulse.Run(_btn, buttonAnimationSpeed, Time, completed => canTap |= completed);
-    }
-
-    public void playSfx(AudioClip? _clip) => Sfx.Play(_audio, _clip);
-
-    public void ShowAdWithDelay() => AdController.ShowInterstitialWhileKept();
 
     /// <summary>A level the bracket cannot be shown at: out of range, or a tournament under way with no draw saved.</summary>
     private bool IsDamaged(int level) =>
         level is < LevelA or > LevelD || (level >= LevelB && !Prefs.HasKey(Indexed(TournamentTeamsPrefix, 0)));
 
     private bool PlayerWon() => Prefs.GetInt(TorunamentMatchResult, 0) == 1;
+
+    /// <summary>A match still to play: before the first, or after a win short of the final.</summary>
+    private bool StillIn() => torunamentLevel == LevelA || (torunamentLevel < LevelD && PlayerWon());
 
     private int CoinToss() => Random.Value >= 0.5f ? 1 : 0;
 

@@ -58,11 +58,25 @@ public sealed class BallManager : Component
         playerGate = FindWithTag(Tags.PlayerGoalTrigger);
         opponentGate = FindWithTag(Tags.OpponentGoalTrigger);
         canCheck = true;
+        Physics.TickStarting += OnTick;
+    }
+
+    protected override void OnDestroyed() => Physics.TickStarting -= OnTick;
+
+    // The drag and the edge pushes act on the physics' own beat: once a tick, whatever the frame
+    // rate, so a match plays out from its flicks alone and a replay or a network peer can follow it.
+    private void OnTick()
+    {
+        if (IsActiveAndEnabled)
+        {
+            manageBallFriction();
+            moveTheBallAwayFromBorders();
+        }
     }
 
     protected override void OnFrame()
     {
-        manageBallFriction();
+        ballSpeed = Body?.Velocity.Length() ?? 0f;
         var p = Transform.Position;
         distanceToPlayerGate = playerGate is null ? float.PositiveInfinity : Vector3.Distance(p, playerGate.Transform.Position);
         distanceToOpponentGate = opponentGate is null ? float.PositiveInfinity : Vector3.Distance(p, opponentGate.Transform.Position);
@@ -80,8 +94,6 @@ public sealed class BallManager : Component
         {
             Transform.Position = p with { Z = BallZ };
         }
-
-        moveTheBallAwayFromBorders();
     }
 
     public void manageBallFriction()
@@ -92,8 +104,11 @@ public sealed class BallManager : Component
         }
 
         ballSpeed = body.Velocity.Length();
-        body.Drag = ballSpeed >= SlowSpeed ? RollingDrag : SlowDrag;
+        body.Drag = DragAt(ballSpeed);
     }
+
+    /// <summary>The ball's drag at a speed: gentle while it rolls, stronger once it is slow.</summary>
+    public static float DragAt(float speed) => speed >= SlowSpeed ? RollingDrag : SlowDrag;
 
     /// <summary>Four independent pushes of strength 1; inside a goal mouth the ends let the ball through.</summary>
     public void moveTheBallAwayFromBorders()
@@ -103,7 +118,14 @@ public sealed class BallManager : Component
             return;
         }
 
-        var p = Transform.Position;
+        PushFromBorders(body);
+    }
+
+    /// <summary>Four independent pushes of strength 1 back toward the pitch; in a corner two apply.</summary>
+    public static void PushFromBorders(RigidBody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var p = body.Transform.Position;
         var outsideMouth = p.Y > MouthHigh || p.Y < MouthLow;
         if (p.Y < EdgeLow)
         {

@@ -3,6 +3,7 @@ using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Online;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
@@ -25,8 +26,16 @@ public sealed class playerController : Component
     /// <summary>While Shift is held, pointer movement turns and stretches the aim by this share only.</summary>
     public const float FineAimScale = 0.25f;
 
+    /// <summary>This class's class-wide fields for one host; a new host starts from these values.</summary>
+    public sealed class ClassState
+    {
+        public bool canShoot;
+    }
+
+    private static ClassState S => GameState.Of<ClassState>();
+
     /// <summary>Whether a human unit may shoot now; one flag for every human unit of both sides.</summary>
-    public static bool canShoot;
+    public static bool canShoot { get => S.canShoot; set => S.canShoot = value; }
 
     public int unitIndex;
     public GameObject? selectionCircle;
@@ -53,7 +62,6 @@ public sealed class playerController : Component
     // While the match is paused no piece is aimed or flicked, also one held since before the pause.
     private PauseManager? _pause;
     private AimingAid? _aid;
-    private GlobalGameManager? _manager;
     private OnlineMatch? _online;
     private AimReadout? _readout;
 
@@ -61,8 +69,6 @@ public sealed class playerController : Component
     private Vector3 _aimPoint;
     private Vector3 _fineOffset;
     private Vector3 _lastFinger;
-
-    public static void ResetClassState() => canShoot = false;
 
     /// <summary>This unit's side is to move.</summary>
     public bool IsOnTurn =>
@@ -113,6 +119,14 @@ public sealed class playerController : Component
 
     protected override void OnPointerDragged()
     {
+        // A right-click or Escape lets the drag go: nothing is flicked and the turn stays. The
+        // Escape is this press's, so it does not pause the match as well.
+        if (Input.SecondaryPressed || Input.TakeKeyPress(Key.Escape))
+        {
+            Context.EndPress();
+            return;
+        }
+
         if (_pressFrame)
         {
             _pressFrame = false;
@@ -178,6 +192,12 @@ public sealed class playerController : Component
 
     protected override void OnPointerReleased() => Flick();
 
+    protected override void OnPointerCancelled()
+    {
+        _pressFrame = false;
+        ClearAim();
+    }
+
     /// <summary>The release step: flicks the unit as the last aim step set it up, if it may.</summary>
     public void Flick()
     {
@@ -222,9 +242,7 @@ public sealed class playerController : Component
         canShoot = false;
         shootTime = Time.TimeSinceStart;
         Log.Info(LogShootPower + force.Length());
-        GameObject.GetComponent<RigidBody>()?.AddImpulse(force);
-        _manager ??= gameController?.GetComponent<GlobalGameManager>();
-        _manager?.ReportFlick(GameObject, force);
+        MatchRecorder.Flick(GameObject, force);
 
         var shot = FlickForce.IsShot(force);
         switch (GlobalGameManager.gameMode)

@@ -15,6 +15,7 @@ namespace FlickFootball.Platform.Automation;
 /// move X Y                pointer to the world point (X, Y, -0.5)
 /// moveby DX DY            pointer by a world delta
 /// release                 pointer up
+/// rightclick              the other button (the mouse's right) down this frame, up the next
 /// drag NAME DX DY FRAMES  press on it, move by (DX, DY) over FRAMES frames, hold 2, release
 /// key K                   key down this frame, up the next
 /// keydown K               key down (held until keyup K)
@@ -119,6 +120,9 @@ public sealed class Script
             case "release":
                 Expect(line, w, 1, "release takes no arguments");
                 return new ScriptCommand(line, ScriptVerb.Release);
+            case "rightclick":
+                Expect(line, w, 1, "rightclick takes no arguments");
+                return new ScriptCommand(line, ScriptVerb.RightClick);
             case "quit":
                 Expect(line, w, 1, "quit takes no arguments");
                 return new ScriptCommand(line, ScriptVerb.Quit);

@@ -11,6 +11,7 @@ internal enum ScriptVerb
     Move,
     MoveBy,
     Release,
+    RightClick,
     Drag,
     Key,
     KeyDown,

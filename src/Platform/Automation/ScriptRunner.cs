@@ -8,7 +8,7 @@ namespace FlickFootball.Platform.Automation;
 
 /// <summary>
 /// Plays a <see cref="Script"/> as the game's input, one step per frame. Each pointer command
-/// (press, move, moveby, release) and keydown and keyup take one frame; tap and key take two (down, then up); drag
+/// (press, move, moveby, release, rightclick) and keydown and keyup take one frame; tap and key take two (down, then up); drag
 /// takes FRAMES + 4 (press, FRAMES moves, 2 holds, release); wait N takes N; screenshot and quit
 /// take none, so they act on the frame the previous command left. Objects are looked up in the
 /// active scene when their command runs; world points reach the screen through its main camera.
@@ -133,6 +133,10 @@ public sealed class ScriptRunner : IInputSource
                 return Outcome.Done;
             case ScriptVerb.Release:
                 input.ReleasePointer();
+                return Outcome.Done;
+            case ScriptVerb.RightClick:
+                // An edge: down this frame; the next frame's snapshot clears it.
+                input.SecondaryPressed = true;
                 return Outcome.Done;
             case ScriptVerb.Drag:
                 return Drag(c, input, scene);

@@ -122,6 +122,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// The press on this object's collider was ended before the button went up (a pause, a turn
+    /// that changed under it, a cancel): no drag or release follows for it.
+    /// </summary>
+    protected internal virtual void OnPointerCancelled()
+    {
+    }
+
     protected internal virtual void OnDestroyed()
     {
     }

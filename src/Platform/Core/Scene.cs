@@ -33,6 +33,12 @@ public sealed class Scene
         Physics = new PhysicsWorld(this);
     }
 
+    /// <summary>
+    /// A scene no host runs or draws: its objects get their creation hooks, and its physics ticks
+    /// only when <see cref="PhysicsWorld.RunTick"/> is called (a replay's own pitch, a rehearsal).
+    /// </summary>
+    public static Scene CreateDetached(GameContext context, string id) => new(context, id);
+
     public string Id { get; }
 
     public GameContext Context { get; }

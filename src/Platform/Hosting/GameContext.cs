@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using FlickFootball.Platform.Audio;
+using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Preferences;
@@ -12,6 +13,9 @@ namespace FlickFootball.Platform.Hosting;
 /// <summary>Everything a component reaches beyond its own scene: time, input, scenes and services.</summary>
 public sealed class GameContext
 {
+    [ThreadStatic]
+    private static GameContext? t_current;
+
     private readonly ConcurrentQueue<Action> _posted = new();
     private float _globalVolume = 1f;
 
@@ -23,11 +27,44 @@ public sealed class GameContext
         Scenes = new SceneManager(this);
     }
 
+    /// <summary>
+    /// The context of the host that last was created, started or ran a frame on this thread; null
+    /// where none has. A host runs on one thread at a time, so this is the host whose frame is running.
+    /// </summary>
+    public static GameContext? Current => t_current;
+
     public GameServices Services { get; }
+
+    /// <summary>The game's class-wide state for this host, made fresh with the host.</summary>
+    public HostState State { get; } = new();
 
     public GameTime Time { get; }
 
     public InputSnapshot Input { get; } = new();
+
+    /// <summary>A press on a collider is held now: its drags and its release are still to come.</summary>
+    public bool PressInProgress => PressedOn is not null;
+
+    /// <summary>The component whose collider the press in progress began on.</summary>
+    internal Component? PressedOn { get; set; }
+
+    /// <summary>
+    /// Ends the press in progress, if any: the object it began on hears "cancelled" and gets no
+    /// further drag or release; the button must go up and down again for a new press.
+    /// </summary>
+    public void EndPress()
+    {
+        if (PressedOn is not { } held)
+        {
+            return;
+        }
+
+        PressedOn = null;
+        if (!held.IsDestroyed)
+        {
+            GameHost.Notify(held.GameObject, static c => c.OnPointerCancelled());
+        }
+    }
 
     public SceneManager Scenes { get; }
 
@@ -78,6 +115,9 @@ public sealed class GameContext
     public void Post(Action action) => _posted.Enqueue(action);
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Makes this the context that class-wide state on this thread belongs to.</summary>
+    internal void MakeCurrent() => t_current = this;
 
     internal void RunPosted()
     {

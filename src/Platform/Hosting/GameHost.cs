@@ -12,11 +12,10 @@ public interface IFrameRenderer
 /// <summary>The frame loop. The order of a frame lives here and nowhere else.</summary>
 public sealed class GameHost : IInputContext
 {
-    private Component? _pressedOn;
-
     public GameHost(GameServices services)
     {
         Context = new GameContext(services);
+        Context.MakeCurrent();
         Context.AudioOutput.SetGlobalVolume(Context.GlobalVolume);
         foreach (var service in new object?[] { services.Ads, services.Analytics })
         {
@@ -49,12 +48,14 @@ public sealed class GameHost : IInputContext
             throw new ArgumentException($"No scene is registered as '{sceneId}'.", nameof(sceneId));
         }
 
+        Context.MakeCurrent();
         Context.Scenes.LoadNow(sceneId);
     }
 
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of wall-clock time.</summary>
     public void RunFrame(float realSeconds)
     {
+        Context.MakeCurrent();
         var time = Context.Time;
         time.BeginFrame(realSeconds);
 
@@ -94,7 +95,7 @@ public sealed class GameHost : IInputContext
         // 9. A scene load asked for during the frame.
         if (Context.Scenes.ApplyPendingLoad())
         {
-            _pressedOn = null;
+            Context.PressedOn = null;
         }
 
         // Then what the frame (and a new scene's creation) wrote to the preferences reaches the
@@ -106,38 +107,38 @@ public sealed class GameHost : IInputContext
 
     private void DispatchPointer(Scene scene, InputSnapshot input)
     {
-        if (_pressedOn is { } held && (held.IsDestroyed || !held.GameObject.ActiveInHierarchy))
+        if (Context.PressedOn is { } held && (held.IsDestroyed || !held.GameObject.ActiveInHierarchy))
         {
-            _pressedOn = null;
+            Context.PressedOn = null;
         }
 
         if (input.PointerPressed)
         {
-            _pressedOn = null;
+            Context.PressedOn = null;
             var camera = scene.MainCamera;
             // Triggers are invisible volumes: a press lands on what the player can see.
             if (camera is not null
                 && scene.Physics.Raycast(camera.ScreenPointToRay(input.PointerPosition), out var hit, includeTriggers: false))
             {
+                Context.PressedOn = FirstComponent(hit.GameObject);
                 Notify(hit.GameObject, static c => c.OnPointerPressed());
-                _pressedOn = FirstComponent(hit.GameObject);
             }
         }
 
-        if (_pressedOn is null)
+        // (A press hook may have ended the press it began.)
+        if (Context.PressedOn is not { } pressed)
         {
             return;
         }
 
         if (input.PointerHeld)
         {
-            Notify(_pressedOn.GameObject, static c => c.OnPointerDragged());
+            Notify(pressed.GameObject, static c => c.OnPointerDragged());
         }
         else
         {
-            var target = _pressedOn.GameObject;
-            _pressedOn = null;
-            Notify(target, static c => c.OnPointerReleased());
+            Context.PressedOn = null;
+            Notify(pressed.GameObject, static c => c.OnPointerReleased());
         }
     }
 
@@ -154,7 +155,7 @@ public sealed class GameHost : IInputContext
         return null;
     }
 
-    private static void Notify(GameObject o, Action<Component> hook)
+    internal static void Notify(GameObject o, Action<Component> hook)
     {
         var list = o.Components;
         for (var i = 0; i < list.Count; i++)

@@ -24,6 +24,9 @@ public sealed class GameServices
 
     public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
 
+    /// <summary>Keys for scripts and tests that skip play (a tournament match decided by W or L); off for players.</summary>
+    public bool DeveloperKeys { get; init; }
+
     /// <summary>Size of the game's view in pixels; the desktop letterboxes it into the window.</summary>
     public int ScreenWidth { get; init; } = 1280;
 

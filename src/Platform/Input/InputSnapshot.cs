@@ -22,6 +22,10 @@ public sealed class InputSnapshot
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
     private readonly HashSet<Key> _held = [];
+
+    // Keys whose press one handler took: nobody else sees that press, nor the release that ends it.
+    private readonly HashSet<Key> _taken = [];
+    private readonly HashSet<Key> _takenReleased = [];
     private readonly List<Touch> _touches = [];
 
     /// <summary>Pixels a pointer position may lie off the view's origin; farther ones are held at it.</summary>
@@ -52,14 +56,23 @@ public sealed class InputSnapshot
 
     public bool PointerReleased { get; set; }
 
+    /// <summary>The other button (the mouse's right) went down this frame.</summary>
+    public bool SecondaryPressed { get; set; }
+
     public IReadOnlyList<Touch> Touches => _touches;
 
     /// <summary>The first gamepad, if one is plugged in.</summary>
     public GamepadState Pad { get; } = new();
 
-    public bool KeyPressed(Key key) => _pressed.Contains(key);
+    public bool KeyPressed(Key key) => _pressed.Contains(key) && !_taken.Contains(key);
 
-    public bool KeyReleased(Key key) => _released.Contains(key);
+    public bool KeyReleased(Key key) => _released.Contains(key) && !_takenReleased.Contains(key);
+
+    /// <summary>
+    /// Takes this frame's press of the key for the caller: true if it was pressed (and not already
+    /// taken). From then on, until it is released, no one else sees it pressed or released.
+    /// </summary>
+    public bool TakeKeyPress(Key key) => KeyPressed(key) && _taken.Add(key);
 
     public bool KeyHeld(Key key) => _held.Contains(key);
 
@@ -70,8 +83,10 @@ public sealed class InputSnapshot
     {
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
         _pressed.Clear();
         _released.Clear();
+        _takenReleased.Clear();
         _touches.Clear();
         Pad.BeginFrame();
     }
@@ -116,6 +131,10 @@ public sealed class InputSnapshot
         if (_held.Remove(key))
         {
             _released.Add(key);
+            if (_taken.Remove(key))
+            {
+                _takenReleased.Add(key);
+            }
         }
     }
 

@@ -76,6 +76,15 @@ public sealed partial class PhysicsWorld
         Resolve();
     }
 
+    /// <summary>One 0.02 s tick now, for a scene no host runs (a host's scene ticks with its frames).</summary>
+    public void RunTick()
+    {
+        if (!_disposed)
+        {
+            Tick();
+        }
+    }
+
     /// <summary>The bodies of active objects, in the order they joined this world.</summary>
     public IReadOnlyList<RigidBody> Bodies()
     {

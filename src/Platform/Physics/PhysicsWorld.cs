@@ -492,8 +492,17 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        engine.Position = ToJ(position);
-        if (!link.IsDynamic && transform.Rotation != link.BuiltRotation)
+        var target = ToJ(position);
+        var turned = !link.IsDynamic && transform.Rotation != link.BuiltRotation;
+        var current = engine.Position;
+        if (!turned && target.X == current.X && target.Y == current.Y && target.Z == current.Z)
+        {
+            // Put back where it stands (a piece held still every frame): nothing for the next tick to do.
+            return;
+        }
+
+        engine.Position = target;
+        if (turned)
         {
             MarkDirty(link);
         }

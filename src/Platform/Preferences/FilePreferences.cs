@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Services;
@@ -28,7 +27,7 @@ public sealed class FilePreferences : MemoryPreferences
     private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(1);
 
     private readonly GameLog _log;
-    private readonly string _tempPath;
+    private readonly string _tempSuffix = $".{Environment.ProcessId}{TempSuffix}";
     private bool _lastSaveFailed;
     private bool _unsaved;
 
@@ -40,7 +39,6 @@ public sealed class FilePreferences : MemoryPreferences
         _log = log;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
-        _tempPath = $"{FilePath}.{Environment.ProcessId}{TempSuffix}";
         UserFiles.CreateFolder(Folder);
         RemoveStaleTemps();
         Load(Read(clock ?? SystemClock.Instance));
@@ -105,10 +103,23 @@ public sealed class FilePreferences : MemoryPreferences
         byte[]? bytes;
         try
         {
-            bytes = ReadCapped(FilePath);
+            bytes = StoredFile.ReadCapped(FilePath, MaxFileBytes);
         }
         catch (FileNotFoundException)
         {
+            if (StoredFile.IsDanglingLink(FilePath))
+            {
+                // Saving writes through the link, so the file appears where it points.
+                _log.Warning($"Preferences file {Shown(FilePath)} is a link to {Shown(StoredFile.WriteTarget(FilePath))}, which is missing; started with empty preferences, saved there from now on.");
+            }
+
+            return [];
+        }
+        catch (NotRegularFileException e) when (!e.IsFolder)
+        {
+            // A pipe or a device is no saved game; a folder may stand for one whose files are out of
+            // reach, so that stops the start as an unreadable file does.
+            SetAside(clock, $"it is {e.Kind}, not a regular file");
             return [];
         }
 
@@ -135,73 +146,49 @@ public sealed class FilePreferences : MemoryPreferences
         if (dropped.Count > 0)
         {
             // One bad entry must not cost the player every coin and win: the rest is read, and the
-            // file as it was is kept beside it for inspection.
+            // file as it was is kept beside it for inspection. The mended store is saved at once, so
+            // the next start finds nothing to complain about.
             KeepCopy(clock, dropped);
+            _unsaved = true;
         }
 
         return values;
     }
 
-    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/>.</summary>
-    private static byte[]? ReadCapped(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[MaxFileBytes + 1];
-        var length = 0;
-        int read;
-        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
-        {
-            length += read;
-        }
-
-        return length > MaxFileBytes ? null : buffer[..length];
-    }
-
-    /// <summary>A free name beside the file for a copy kept for inspection.</summary>
-    private string AsideName(IClock clock)
-    {
-        var stamp = clock.UtcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
-        }
-
-        return aside;
-    }
+    private static string Shown(string path) => Printable.Quote(path, 4096);
 
     private void KeepCopy(IClock clock, List<string> dropped)
     {
         var what = Printable.Quote(string.Join(", ", dropped));
-        var aside = AsideName(clock);
+        var aside = StoredFile.AsideName(FilePath, clock);
         try
         {
             File.Copy(FilePath, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Preferences file '{FilePath}' holds entries that cannot be used ({what}); read the rest, and could not keep a copy ({Printable.Escape(e.Message)}).");
+            _log.Warning($"Preferences file {Shown(FilePath)} holds entries that cannot be used ({what}); read the rest, and could not keep a copy ({Printable.Escape(e.Message)}).");
             return;
         }
 
-        _log.Warning($"Preferences file '{FilePath}' holds entries that cannot be used ({what}); read the rest and kept the file as it was as '{Path.GetFileName(aside)}'.");
+        _log.Warning($"Preferences file {Shown(FilePath)} holds entries that cannot be used ({what}); read the rest and kept the file as it was as {Shown(Path.GetFileName(aside))}.");
     }
 
     private void SetAside(IClock clock, string reason)
     {
-        var aside = AsideName(clock);
+        var aside = StoredFile.AsideName(FilePath, clock);
         reason = Printable.Escape(reason.ReplaceLineEndings(" "));
         try
         {
-            File.Move(FilePath, aside);
+            StoredFile.MoveAside(FilePath, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Preferences file '{FilePath}' is unreadable ({reason}) and could not be kept aside ({Printable.Escape(e.Message)}); started with empty preferences.");
+            _log.Warning($"Preferences file {Shown(FilePath)} is unreadable ({reason}) and could not be kept aside ({Printable.Escape(e.Message)}); started with empty preferences.");
             return;
         }
 
-        _log.Warning($"Preferences file '{FilePath}' is unreadable ({reason}); kept it as '{Path.GetFileName(aside)}' and started with empty preferences.");
+        _log.Warning($"Preferences file {Shown(FilePath)} is unreadable ({reason}); kept it as {Shown(Path.GetFileName(aside))} and started with empty preferences.");
     }
 
     /// <summary>
@@ -315,11 +302,11 @@ public sealed class FilePreferences : MemoryPreferences
         Saves++;
         try
         {
-            WriteDurably(Encode());
+            StoredFile.ReplaceDurably(FilePath, Encode(), _tempSuffix);
             if (_lastSaveFailed)
             {
                 _lastSaveFailed = false;
-                _log.Info($"Preferences saved to '{FilePath}' again.");
+                _log.Info($"Preferences saved to {Shown(FilePath)} again.");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -328,41 +315,8 @@ public sealed class FilePreferences : MemoryPreferences
             if (!_lastSaveFailed)
             {
                 _lastSaveFailed = true;
-                _log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+                _log.Error($"Preferences could not be saved to {Shown(FilePath)}: {Printable.Escape(e.Message)}");
             }
-
-            TryDelete(_tempPath);
-        }
-    }
-
-    private void WriteDurably(byte[] content)
-    {
-        using (var stream = new FileStream(_tempPath, UserFiles.WriteOptions(FileMode.Create, FileShare.None)))
-        {
-            // A leftover temporary file keeps its old mode when reopened; make sure.
-            if (!OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(stream.SafeFileHandle, UserFiles.UserOnlyFile);
-            }
-
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(_tempPath, FilePath, overwrite: true);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
         }
     }
 }

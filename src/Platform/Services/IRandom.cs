@@ -17,6 +17,9 @@ public sealed class SeededRandom(int seed) : IRandom
     private const int Steps = 1 << 24;
     private readonly Random _random = new(seed);
 
+    /// <summary>The seed it started from, for a record of what was played.</summary>
+    public int Seed => seed;
+
     public float Value => _random.Next(Steps + 1) / (float)Steps;
 
     public float Range(float min, float max) => min + (max - min) * Value;

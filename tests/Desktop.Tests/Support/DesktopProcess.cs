@@ -20,23 +20,13 @@ public static class DesktopProcess
     /// Runs the program. <paramref name="display"/> null removes DISPLAY from its environment;
     /// stdin is closed so nothing can wait on it.
     /// </summary>
-    public static RunResult Run(string? display, IEnumerable<string> args, TimeSpan? limit = null)
-    {
-        using var running = Start(display, args);
-        return running.Wait(limit ?? DefaultLimit);
-    }
+    public static RunResult Run(string? display, IEnumerable<string> args, TimeSpan? limit = null) => Run(StartInfo(display, args), limit);
 
-    /// <summary>Starts the program and returns at once; the caller waits for it or kills it.</summary>
-    public static RunningProgram Start(string? display, IEnumerable<string> args)
+    /// <summary>The program with these arguments; <paramref name="display"/> null removes DISPLAY from its environment.</summary>
+    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet);
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args)
         {
@@ -52,9 +42,67 @@ public static class DesktopProcess
             start.Environment["DISPLAY"] = display;
         }
 
+        return start;
+    }
+
+    /// <summary>Runs a prepared program with the software GL the pictures are checked against, stdin closed.</summary>
+    public static RunResult Run(ProcessStartInfo start, TimeSpan? limit = null)
+    {
+        using var p = Start(start);
+        p.StandardInput.Close();
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (stdout)
+                {
+                    stdout.AppendLine(e.Data);
+                }
+            }
+        };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (stderr)
+                {
+                    stderr.AppendLine(e.Data);
+                }
+            }
+        };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var finished = p.WaitForExit(limit ?? DefaultLimit);
+        if (!finished)
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        else
+        {
+            p.WaitForExit();
+        }
+
+        return new RunResult(finished ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !finished);
+    }
+
+    /// <summary>Starts the program and returns at once; the caller waits for it or kills it.</summary>
+    public static RunningProgram Launch(string? display, IEnumerable<string> args) => new(Start(StartInfo(display, args)));
+
+    /// <summary>Starts a prepared program with its streams redirected; the caller reads, waits and disposes.</summary>
+    public static Process Start(ProcessStartInfo start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.RedirectStandardInput = true;
+
         // The program guesses software GL from the server; say it outright for steady pictures.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        return new RunningProgram(Process.Start(start)!);
+        return Process.Start(start)!;
     }
 }
 

@@ -5,7 +5,6 @@ using static FlickFootball.Game.Frontend.FrontendNames;
 
 namespace FlickFootball.Game.Tests.Frontend;
 
-[Collection("MatchState")]
 public sealed class AdServiceTests
 {
     /// <summary>Start-up with the preloads answered, so the first ads are ready.</summary>

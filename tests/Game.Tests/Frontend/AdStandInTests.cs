@@ -15,14 +15,12 @@ using FlickFootball.Platform.Services;
 namespace FlickFootball.Game.Tests.Frontend;
 
 /// <summary>The ad stand-ins driven through the headless host, as a player would meet them.</summary>
-[Collection("MatchState")]
 public sealed class AdStandInTests
 {
     private sealed class Run
     {
         public Run(int failingLoads = 0)
         {
-            GameState.ResetAll();
             var log = new GameLog();
             log.AddSink(Log);
             Ads = new StandInAdService(MatchFixture.Assets, failingLoads);

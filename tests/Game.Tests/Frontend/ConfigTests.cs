@@ -13,7 +13,6 @@ using static FlickFootball.Game.Frontend.FrontendNames;
 
 namespace FlickFootball.Game.Tests.Frontend;
 
-[Collection("MatchState")]
 public sealed class ConfigTests
 {
     private static readonly string[] Buttons =

@@ -5,7 +5,6 @@ using static FlickFootball.Game.Frontend.FrontendNames;
 
 namespace FlickFootball.Game.Tests.Frontend;
 
-[Collection("MatchState")]
 public sealed class FreeCoinTests
 {
     private static readonly DateTime Base = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Utc);
@@ -65,15 +64,31 @@ public sealed class FreeCoinTests
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.PlayerMoney, 0));
     }
 
-    [Fact]
-    public void A_clock_past_2038_is_counted_in_64_bits_and_stored_at_the_ints_end()
+    // The seconds since the game's base time pass an int's range on 2038-01-19 (at 11:14 UTC).
+    [Theory]
+    [InlineData("2038-01-19T11:14:08Z")]
+    [InlineData("2040-01-01T00:00:00Z")]
+    [InlineData("2100-01-01T00:00:00Z")]
+    [InlineData("2110-06-01T00:00:00Z")]
+    public void Past_2038_the_offer_still_comes_once_an_interval(string when)
     {
-        var late = new DateTime(2040, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var late = DateTime.Parse(when, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
         var clock = new ManualClock(late);
-        var f = new ScreenFixture(SceneIds.Menu, p => p.SetInt(PrefKeys.LastPlayTime, Stamp(ScreenFixture.Epoch)), clock: clock);
+        var prefs = new Platform.Preferences.MemoryPreferences();
+        prefs.SetInt(PrefKeys.LastPlayTime, Stamp(ScreenFixture.Epoch));
+
+        var f = new ScreenFixture(SceneIds.Menu, clock: clock, prefs: prefs);
         f.Run(1);
         Assert.True(f.Object(FreeCoinsButton).ActiveSelf);
-        Assert.Equal(int.MaxValue, f.Prefs.GetInt(PrefKeys.LastPlayTime, 0));
         Assert.Contains(FreeCoinController.GlobalSystemTimeIs + (long)(late - Base).TotalSeconds, f.Log.Lines);
+
+        // Five hours on: nothing. Seven: the next offer.
+        foreach (var (hours, offered) in new[] { (5, false), (2, true), (1, false) })
+        {
+            clock.Advance(TimeSpan.FromHours(hours));
+            f = new ScreenFixture(SceneIds.Menu, clock: clock, prefs: prefs);
+            f.Run(1);
+            Assert.Equal(offered, f.Object(FreeCoinsButton).ActiveSelf);
+        }
     }
 }

@@ -9,7 +9,6 @@ using static FlickFootball.Game.Frontend.FrontendNames;
 
 namespace FlickFootball.Game.Tests.Frontend;
 
-[Collection("MatchState")]
 public sealed class MenuTests
 {
     private static readonly string[] Buttons =

@@ -13,7 +13,6 @@ using FlickFootball.Platform.Services;
 namespace FlickFootball.Game.Tests.Frontend;
 
 /// <summary>The settings screen, and what each setting does where it matters.</summary>
-[Collection("MatchState")]
 public class SettingsTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using FlickFootball.Game.Services;
 
 namespace FlickFootball.Game.Tests.Frontend;
 
-[Collection("MatchState")]
 public sealed class StartupTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using FlickFootball.Platform.Physics;
 namespace FlickFootball.Game.Tests.Computer;
 
 /// <summary>The computer side in the real match scene, with the match's own rules around it.</summary>
-[Collection("MatchState")]
 public class ComputerInMatchTests
 {
     [Fact]
@@ -73,12 +72,15 @@ public class ComputerInMatchTests
     {
         // An unknown length code keeps the class-wide length: a match short enough to end before
         // the computer's first shot.
-        var m = new MatchFixture(p =>
-        {
-            p.SetInt(PrefKeys.GameTime, 7);
-            p.SetInt(PrefKeys.PlayerMoney, 250);
-            GlobalGameManager.gameTimer = 5.5f;
-        });
+        var m = new MatchFixture(
+            p =>
+            {
+                p.SetInt(PrefKeys.GameTime, 7);
+                p.SetInt(PrefKeys.PlayerMoney, 250);
+            },
+            start: false);
+        GlobalGameManager.gameTimer = 5.5f;
+        m.Host.Start(SceneIds.Game);
         m.Run(20);
         if (side1Goals + computerGoals > 0)
         {

@@ -8,7 +8,6 @@ using FlickFootball.Platform.Preferences;
 namespace FlickFootball.Game.Tests.Computer;
 
 /// <summary>The three levels of the computer in the real match scene.</summary>
-[Collection("MatchState")]
 public class DifficultyTests
 {
     [Theory]
@@ -84,6 +83,23 @@ public class DifficultyTests
         Assert.InRange(frames[0], 1, 60 + (candidates / OpponentLookahead.CandidatesPerFrame) + 2);
         Assert.Equal(frames[0], frames[1]);
         Assert.Equal(powers[0], powers[1]);
+    }
+
+    [Fact]
+    public void Hard_computer_does_not_flick_when_the_whistle_blows_while_it_tries_its_shots()
+    {
+        var m = ComputerToMove(Difficulty.Hard);
+        SetSitter(m);
+
+        // A second's wait, then the shots are tried a few a frame: the whistle comes among them.
+        m.Run(62);
+        Assert.Equal(0, GlobalGameManager.opponentShoots + GlobalGameManager.opponentPasses);
+        GlobalGameManager.gameTimer = 0f;
+        m.Run(60);
+
+        Assert.True(GlobalGameManager.gameIsFinished);
+        Assert.Equal(0, GlobalGameManager.opponentShoots + GlobalGameManager.opponentPasses);
+        Assert.Empty(ShotPowers(m));
     }
 
     [Fact]

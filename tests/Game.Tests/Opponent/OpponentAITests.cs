@@ -7,7 +7,6 @@ using FlickFootball.Platform.Physics;
 
 namespace FlickFootball.Game.Tests.Computer;
 
-[Collection("MatchState")]
 public class OpponentAITests
 {
     [Theory]

@@ -22,8 +22,6 @@ internal sealed class OpponentFixture
 
     public OpponentFixture(int seed = 1)
     {
-        MatchFixture.ResetClassState();
-
         var log = new GameLog();
         log.AddSink(Log);
         Host = new HeadlessHost(new GameServices { Preferences = Prefs, Random = new SeededRandom(seed), Log = log });

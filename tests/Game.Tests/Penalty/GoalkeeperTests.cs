@@ -3,6 +3,7 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Units;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
 using static FlickFootball.Game.Tests.Penalty.ShootoutFixture;
@@ -10,7 +11,6 @@ using static FlickFootball.Game.Tests.Penalty.ShootoutFixture;
 namespace FlickFootball.Game.Tests.Penalty;
 
 /// <summary>The computer's sliding keeper and the player's dragged keeper.</summary>
-[Collection("MatchState")]
 public sealed class GoalkeeperTests
 {
     /// <summary>The first kick missed; the player's unit stands on the keeper's spot, ready to be dragged.</summary>
@@ -233,5 +233,51 @@ public sealed class GoalkeeperTests
         m.Host.Inject(s => s.KeyDown(Key.Up));
         m.Run(30);
         Assert.True(m.At(Kicker).Y <= before.Y + 1e-4f, "the kicker stays on its spot");
+    }
+    [Fact]
+    public void A_keeper_held_while_the_turn_passes_back_to_the_kicker_flicks_nothing()
+    {
+        var m = PlayerKeepsGoal();
+        var spot = GlobalGameManager.penaltyKickGKPosition;
+        var kicks = PenaltyController.penaltyRound;
+        m.Press(spot);
+        m.MoveTo(spot + new Vector3(0f, 1.5f, 0f));
+
+        // The computer kicks, its kick is recorded, and the turn is the player's again: still held.
+        var kicker = m.Object(Kicker);
+        Assert.True(m.RunUntil(() => PenaltyController.penaltyRound == kicks + 1 && GlobalGameManager.playersTurn && kicker.GetComponent<Collider>()!.Enabled, 1200));
+        m.RunSeconds(1f);
+        var before = m.At(Kicker);
+        Assert.False(m.Rendered(m.Object("helperArrow")));
+        m.Release();
+        m.RunSeconds(1f);
+
+        Assert.Equal(1, GlobalGameManager.playerShoots + GlobalGameManager.playerPasses);
+        Assert.Equal(before, m.At(Kicker));
+        Assert.Equal(kicks + 1, PenaltyController.penaltyRound);
+        Assert.True(playerController.canShoot, "the kick is still to be taken");
+    }
+
+    [Fact]
+    public void A_pause_ends_the_keepers_drag_and_the_pointer_moves_it_no_more()
+    {
+        var m = PlayerKeepsGoal();
+        var spot = GlobalGameManager.penaltyKickGKPosition;
+        m.Press(spot);
+        m.MoveTo(spot + new Vector3(0f, 2f, 0f));
+        Assert.Equal(spot.Y + 2f, m.At(Kicker).Y, 3);
+
+        m.Key(Key.P);
+        m.Run(30);
+        m.MoveTo(new Vector3(spot.X, 5f, PitchLayout.PieceZ));
+        m.Run(3);
+        Assert.Equal(spot, m.At(Kicker));
+
+        // Resumed with the button still down: the keeper stays until a new press.
+        m.Key(Key.P);
+        m.MoveTo(new Vector3(spot.X, -3f, PitchLayout.PieceZ));
+        m.Run(3);
+        Assert.Equal(spot, m.At(Kicker));
+        m.Release();
     }
 }

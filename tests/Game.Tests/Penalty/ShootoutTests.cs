@@ -15,7 +15,6 @@ using static FlickFootball.Game.Tests.Penalty.ShootoutFixture;
 namespace FlickFootball.Game.Tests.Penalty;
 
 /// <summary>The shoot-out's kicks, results, lights and end, played through the headless host.</summary>
-[Collection("MatchState")]
 public sealed class ShootoutTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using FlickFootball.Platform.Input;
 
 namespace FlickFootball.Game.Tests.Performance;
 
-[Collection("MatchState")]
 public class MatchFrameAllocationTests
 {
     // A match frame runs 60 times a second for minutes on end; garbage there means collector pauses.

@@ -10,7 +10,6 @@ using static FlickFootball.Game.Progress.PrefKeys;
 namespace FlickFootball.Game.Tests.Screens;
 
 /// <summary>The paths a player takes between the menu, the set-up screen, the shop and the tournament.</summary>
-[Collection("MatchState")]
 public sealed class FlowTests
 {
     [Theory]
@@ -90,7 +89,7 @@ public sealed class FlowTests
     [Fact]
     public void After_escape_the_menus_tournament_button_goes_straight_back_to_the_same_bracket()
     {
-        var f = new ScreenFixture(SceneIds.Menu);
+        var f = new ScreenFixture(SceneIds.Menu, devKeys: true);
         OpenSetUp(f, FrontendNames.TournamentMode);
         f.Tap(FrontendNames.StartButton);
         f.RunSeconds(0.6f);

@@ -10,7 +10,6 @@ using static FlickFootball.Game.Progress.PrefKeys;
 
 namespace FlickFootball.Game.Tests.Screens;
 
-[Collection("MatchState")]
 public sealed class ShopTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using FlickFootball.Platform.Input;
 
 namespace FlickFootball.Game.Tests.Screens;
 
-[Collection("MatchState")]
 public sealed class TournamentMatchTests
 {
     [Theory]
@@ -49,7 +48,6 @@ public sealed class TournamentMatchTests
     }
 }
 
-[Collection("MatchState")]
 public sealed class WholeTournamentTests
 {
     [Fact]
@@ -119,7 +117,6 @@ public sealed class WholeTournamentTests
     }
 }
 
-[Collection("MatchState")]
 public sealed class ScreenAdTests
 {
     [Theory]

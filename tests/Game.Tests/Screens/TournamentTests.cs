@@ -9,7 +9,6 @@ using static FlickFootball.Game.Progress.PrefKeys;
 
 namespace FlickFootball.Game.Tests.Screens;
 
-[Collection("MatchState")]
 public sealed class TournamentTests
 {
     private static readonly string[] EveryTournamentKey =
@@ -258,7 +257,7 @@ public sealed class TournamentTests
     [InlineData(Key.L, 0, "Exit")]
     public void The_win_and_loss_keys_record_a_match_without_playing_it(Key key, int result, string caption)
     {
-        var f = new ScreenFixture(SceneIds.Tournament, p => p.SetInt(PlayerFlag, 9));
+        var f = new ScreenFixture(SceneIds.Tournament, p => p.SetInt(PlayerFlag, 9), devKeys: true);
         var drawn = Slots(f.Prefs);
         f.Key(key);
 
@@ -269,11 +268,38 @@ public sealed class TournamentTests
         Assert.False(f.Prefs.HasKey(PlayerWins));
     }
 
+    // W and L skip play: they need the developer switch, and act only while the player is still in
+    // the cup, so neither a knocked-out player nor one who never played collects the prize.
+    [Theory]
+    [InlineData(false, "W W W", 0, 0)]
+    [InlineData(false, "L", 0, 0)]
+    [InlineData(true, "L W W", 1, 0)]
+    [InlineData(true, "W L W", 2, 0)]
+    [InlineData(true, "W W L W", 3, 0)]
+    [InlineData(true, "W W W W", 3, 1)]
+    public void The_win_and_loss_keys_need_the_developer_switch_and_a_player_still_in(bool devKeys, string keys, int level, int result)
+    {
+        var f = new ScreenFixture(SceneIds.Tournament, p => p.SetInt(PlayerFlag, 9), devKeys: devKeys);
+        foreach (var key in keys.Split(' '))
+        {
+            f.Key(key == "W" ? Key.W : Key.L);
+        }
+
+        Assert.Equal(level, f.Prefs.GetInt(TorunamentLevel));
+        Assert.Equal(result, f.Prefs.GetInt(TorunamentMatchResult, 0));
+
+        // The main button now pays the cup only to a player who won every match.
+        f.RunSeconds(0.3f);
+        f.Tap(TournamentTexts.BtnStart);
+        f.RunSeconds(0.6f);
+        Assert.Equal(level == 3 && result == 1 ? TournamentManager.ChampionPrize : 0, f.Prefs.GetInt(PlayerMoney));
+    }
+
     [Fact]
     public void The_win_key_does_nothing_once_the_final_is_played()
     {
         var prefs = PlayedTo(3, lastWon: false);
-        var f = new ScreenFixture(SceneIds.Tournament, prefs: prefs);
+        var f = new ScreenFixture(SceneIds.Tournament, prefs: prefs, devKeys: true);
         f.Key(Key.W);
         Assert.Equal(3, prefs.GetInt(TorunamentLevel));
         Assert.Equal(0, prefs.GetInt(TorunamentMatchResult, -1));

@@ -9,7 +9,6 @@ using FlickFootball.Platform.Physics;
 
 namespace FlickFootball.Game.Tests.Simulation;
 
-[Collection("MatchState")]
 public class AutopilotTests
 {
     [Theory]

@@ -12,7 +12,6 @@ using FlickFootball.Platform.Services;
 namespace FlickFootball.Game.Tests.Simulation;
 
 /// <summary>Whole autopilot matches against the computer, watched on past the final whistle.</summary>
-[Collection("MatchState")]
 public sealed class FullTimeTests
 {
     [Theory]
@@ -22,7 +21,6 @@ public sealed class FullTimeTests
     [InlineData(20001)] // the computer flicked after the whistle and equalised a paid win
     public void The_score_at_the_whistle_is_the_result_the_reward_and_the_final_score(int seed)
     {
-        MatchFixture.ResetClassState();
         var prefs = new MemoryPreferences();
         prefs.SetInt(PrefKeys.GameMode, 0);
         var log = new GameLog();

@@ -5,7 +5,6 @@ using FlickFootball.Platform.Preferences;
 
 namespace FlickFootball.Game.Tests.Simulation;
 
-[Collection("MatchState")]
 public class MatchSimulatorTests
 {
     [Fact]

@@ -6,7 +6,6 @@ namespace FlickFootball.Game.Tests.Simulation;
 /// Seeded play is the same bit for bit, here and in another process with the processor's vector
 /// instructions switched off, and the same as the fingerprint kept in the repository.
 /// </summary>
-[Collection("MatchState")]
 public class PinnedPosesTests
 {
     /// <summary>The child process's role: play the pinned series and print one fingerprint a line.</summary>

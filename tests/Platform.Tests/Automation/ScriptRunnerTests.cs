@@ -101,6 +101,7 @@ public class ScriptRunnerTests
     [InlineData("wait 0.01s\ntap Ball", 0.02f, 2)]
     [InlineData("tap Ball\ntap Ball\nwait 3\ntap Ball", 1f / 60f, 8)]
     [InlineData("key P\nmove 0 0\nrelease\ntap Ball", 1f / 60f, 5)]
+    [InlineData("rightclick\nrightclick\ntap Ball", 1f / 60f, 3)]
     [InlineData("screenshot a\nscreenshot b\ntap Ball", 1f / 60f, 1)]
     public void Commands_take_their_frames_before_the_next_one_runs(string script, float frameTime, long lastPressFrame)
     {

@@ -115,6 +115,40 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void An_ended_press_hears_cancelled_once_and_nothing_more_until_the_button_goes_down_again()
+    {
+        var log = new List<string>();
+        var host = TestWorld.Start(scene =>
+        {
+            TestWorld.AddTopCamera(scene);
+            AddProbe(scene, "P", log, (p, hook) =>
+            {
+                // Ended from its own second drag, as a pause or a turn change would end it.
+                if (hook == "dragged" && p.Frame == 2)
+                {
+                    p.Context.EndPress();
+                }
+            }).GameObject.AddComponent<SphereCollider>();
+        });
+        var screen = host.Scene.MainCamera!.WorldToScreenPoint(Vector3.Zero);
+        var at = new Vector2(screen.X, screen.Y);
+
+        host.Inject(i => i.PressPointer(at));
+        host.RunFrames(3);
+        Assert.False(host.Context.PressInProgress);
+        host.Inject(i => i.ReleasePointer());
+        host.RunFrames(1);
+        host.Context.EndPress();
+        host.Inject(i => i.PressPointer(at));
+        host.RunFrames(1);
+        Assert.True(host.Context.PressInProgress);
+
+        Assert.Equal(
+            ["P pressed 1", "P dragged 1", "P dragged 2", "P cancelled 2", "P pressed 5", "P dragged 5"],
+            log.Where(l => l.Split(' ')[1] is "pressed" or "dragged" or "released" or "cancelled"));
+    }
+
+    [Fact]
     public void Scene_load_applies_after_the_frame_that_asked_and_the_frame_finishes()
     {
         var log = new List<string>();

@@ -39,4 +39,28 @@ public class InputSnapshotTests
         Assert.True(input.PointerPressed);
         Assert.Equal(new Vector2(heldX, heldY), Assert.Single(input.Touches).Position);
     }
+    [Fact]
+    public void A_taken_key_press_is_hidden_from_everyone_else_until_its_release_has_passed()
+    {
+        var input = new InputSnapshot();
+        input.KeyDown(Key.Escape);
+
+        Assert.True(input.TakeKeyPress(Key.Escape));
+        Assert.False(input.TakeKeyPress(Key.Escape));
+        Assert.False(input.KeyPressed(Key.Escape));
+        Assert.True(input.KeyHeld(Key.Escape));
+
+        input.BeginFrame();
+        input.KeyUp(Key.Escape);
+        Assert.False(input.KeyReleased(Key.Escape));
+
+        // The next press and release are everyone's again.
+        input.BeginFrame();
+        input.KeyDown(Key.Escape);
+        Assert.True(input.KeyPressed(Key.Escape));
+        input.BeginFrame();
+        input.KeyUp(Key.Escape);
+        Assert.True(input.KeyReleased(Key.Escape));
+        Assert.False(input.TakeKeyPress(Key.Escape));
+    }
 }

@@ -2,6 +2,7 @@ using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Services;
 using FlickFootball.Platform.Tests.Support;
+using FlickFootball.Tests.Support;
 
 namespace FlickFootball.Platform.Tests.Preferences;
 
@@ -283,6 +284,65 @@ public sealed class FilePreferencesTests : IDisposable
         var kept = Directory.GetFiles(_folder.Path, "preferences.json.corrupt-*").Select(File.ReadAllText).Order();
         Assert.Equal(["first", "second"], kept);
         Assert.Equal(2, _lines.Lines.Count);
+    }
+
+    // Reading waits on nothing and reads no more than a store can hold: a pipe, a device or a
+    // gigabyte is set aside with one line, and the game starts empty and saves as usual.
+    [Theory]
+    [InlineData(HostileFiles.Fifo, "a named pipe")]
+    [InlineData(HostileFiles.DevZero, "a device")]
+    [InlineData(HostileFiles.Huge, "larger than")]
+    public async Task A_name_that_is_no_store_is_set_aside_at_once_with_one_line(string kind, string says)
+    {
+        if (!HostileFiles.Make(kind, PrefsFile))
+        {
+            return;
+        }
+
+        // Opening a pipe the old way waits for a writer for ever: the time limit catches that.
+        var prefs = await Task.Run(() => Open()).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Empty(prefs.Snapshot());
+        Assert.Contains(says, Assert.Single(_lines.Lines), StringComparison.Ordinal);
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "preferences.json.corrupt-*"));
+        prefs.SetInt("PlayerMoney", 5);
+        prefs.Flush();
+        Assert.Equal(5, Open().GetInt("PlayerMoney"));
+    }
+
+    [Fact]
+    public void A_link_to_a_missing_file_is_said_once_and_saves_go_through_it()
+    {
+        if (!HostileFiles.Make(HostileFiles.Dangling, PrefsFile))
+        {
+            return;
+        }
+
+        var prefs = Open();
+        Assert.Empty(prefs.Snapshot());
+        Assert.Contains("missing", Assert.Single(_lines.Lines), StringComparison.Ordinal);
+
+        prefs.SetInt("PlayerMoney", 40);
+        prefs.Flush();
+        Assert.NotNull(new FileInfo(PrefsFile).LinkTarget);
+        Assert.Equal(40, Open().GetInt("PlayerMoney"));
+        Assert.True(File.Exists(PrefsFile + ".missing"));
+        Assert.Single(_lines.Lines);
+    }
+
+    [Fact]
+    public void A_file_with_an_unusable_entry_is_mended_once_not_copied_at_every_start()
+    {
+        File.WriteAllText(PrefsFile, "{\"ints\":{\"PlayerMoney\":250,\"a\":1.5}}");
+        var first = Open();
+        first.Flush();
+        var second = Open();
+        second.Flush();
+        _ = Open();
+
+        Assert.Single(_lines.Lines);
+        Assert.Single(Directory.GetFiles(_folder.Path, "preferences.json.corrupt-*"));
+        Assert.Equal(250, Open().GetInt("PlayerMoney"));
     }
 
     [Fact]

@@ -34,6 +34,8 @@ internal sealed class Probe : Component
 
     protected internal override void OnPointerReleased() => Hook("released");
 
+    protected internal override void OnPointerCancelled() => Hook("cancelled");
+
     protected internal override void OnDestroyed() => Hook("destroyed");
 
     private void Hook(string hook)
