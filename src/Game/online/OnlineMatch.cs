@@ -40,7 +40,7 @@ public sealed class OnlineMatch : Component
     private MatchRecorder? _recorder;
     private PauseManager? _pause;
     private IReadOnlyList<RigidBody> _bodies = [];
-    private int _turn;
+    private int _turn = -1;
     private int _openTurn = -1;
     private bool _applyingRemote;
     private bool _friendPausedSeen;
@@ -407,8 +407,10 @@ public sealed class OnlineMatch : Component
             return;
         }
 
+        // A turn that follows a played one must come to rest where the host's did; at kick-off and
+        // after a goal the game put the pieces in place, on each end at its own pace.
         var here = Checkpoints.Read(_bodies);
-        if (Checkpoints.Hash(t.Side, t.Side1Goals, t.Side2Goals, here) != t.Hash)
+        if (!t.Restart && _turn >= 0 && Checkpoints.Hash(t.Side, t.Side1Goals, t.Side2Goals, here) != t.Hash)
         {
             Mismatches++;
             Log.Warning(OnlineTexts.CheckpointMismatch + " (turn " + t.Turn + ")");
@@ -439,23 +441,6 @@ public sealed class OnlineMatch : Component
         unit.FlickWith(new Vector3(f.ImpulseX, f.ImpulseY, 0f));
         _applyingRemote = false;
     }
-
-    private int BodyIndex(GameObject unit)
-    {
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            if (ReferenceEquals(_bodies[i].GameObject, unit))
-            {
-                return i;
-            }
-        }
-
-        return byte.MaxValue;
-    }
-
-    private uint Tick() => (uint)Scene.Physics.TickCount;
-
-    private float RemainingClock() => MathF.Max(0f, GlobalGameManager.gameTimer - Time.TimeSinceSceneLoad);
 
     private void ShowWaiting(bool waiting)
     {

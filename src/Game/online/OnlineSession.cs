@@ -79,6 +79,7 @@ public sealed class OnlineSession : IDisposable
     private double _lastTry;
     private IPreferences? _prefs;
     private bool _matchOver;
+    private bool _polled;
 
     private OnlineSession(NetLink link, bool isHost, OnlineHello own, ulong fingerprint, GameLog log, IPEndPoint? hostAt, (int, int) hostChoices)
     {
@@ -205,8 +206,9 @@ public sealed class OnlineSession : IDisposable
     public void Poll(double now)
     {
         _now = now;
-        if (_lastHeard == 0)
+        if (!_polled)
         {
+            _polled = true;
             _lastHeard = now;
         }
 
