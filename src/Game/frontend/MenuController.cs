@@ -81,10 +81,10 @@ public sealed class MenuController : ScreenController
         });
         Bind(FrontendNames.QuitButton, hit => PressedThen(hit, () => Context.Quit()));
         Bind(SettingsNames.SettingsButton, hit => PressedThen(hit, () => Context.Scenes.Load(SceneIds.Settings)));
-        Bind(FrontendNames.OnlineButton, hit => PressedThen(hit, () => Context.Scenes.Load(SceneIds.Online)));
 
         // The coins themselves are the button's own business.
         Bind(FrontendNames.FreeCoinsButton, hit => PressedThen(hit, () => { }));
+        Bind(FrontendNames.OnlineButton, hit => PressedThen(hit, () => Context.Scenes.Load(SceneIds.Online)));
     }
 
     protected override bool TapFlag

@@ -28,6 +28,9 @@ public sealed class OnlineMatch : Component
     // The host's longest wait for its friend to take the final whistle and go.
     private const float HostLingerSeconds = 10f;
 
+    // Longer than the kick-off glide of a freshly loaded match.
+    private const float KickOffGlideSeconds = 2f;
+
     public OnlineSession? session;
     public GameObject? waitingLabel;
     public GameObject? side1You;
@@ -318,7 +321,8 @@ public sealed class OnlineMatch : Component
     /// <summary>The joining side: the host's events, played out in order.</summary>
     private void Receive()
     {
-        while (session!.NextMessage() is { } bytes)
+        // A fresh pitch glides its pieces onto their spots first; a record to catch up on waits for that.
+        while (!(session!.CatchUp > 0 && Time.TimeSinceSceneLoad < KickOffGlideSeconds) && session.NextMessage() is { } bytes)
         {
             if (session.CatchUp > 0)
             {

@@ -52,7 +52,7 @@ public sealed class OnlineSession : IDisposable
     private const byte KindPause = 0x42;
     private const byte KindFlickRefused = 0x43;
 
-    private static readonly string[] OwnKeys =
+    private static string[] OwnKeys =>
     [
         PrefKeys.GameMode, PrefKeys.IsTournament, PrefKeys.IsPenalty, PrefKeys.PlayerFlag, PrefKeys.Player2Flag,
         PrefKeys.PlayerFormation, PrefKeys.Player2Formation, PrefKeys.GameTime, PrefKeys.GameField,
@@ -61,7 +61,7 @@ public sealed class OnlineSession : IDisposable
     /// <summary>This class's class-wide fields for one host.</summary>
     public sealed class ClassState
     {
-        public OnlineSession? current;
+        public OnlineSession? Current;
     }
 
     private readonly GameLog _log;
@@ -104,7 +104,7 @@ public sealed class OnlineSession : IDisposable
     public bool QuitWhenOver { get; set; }
 
     /// <summary>The game's one online session, if any: made by the online screen or the command line.</summary>
-    public static OnlineSession? Current { get => GameState.Of<ClassState>().current; set => GameState.Of<ClassState>().current = value; }
+    public static OnlineSession? Current { get => GameState.Of<ClassState>().Current; set => GameState.Of<ClassState>().Current = value; }
 
     /// <summary>Closes the game's session, if any, and forgets it.</summary>
     public static void CloseCurrent()

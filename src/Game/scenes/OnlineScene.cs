@@ -45,7 +45,7 @@ public static class OnlineScene
             found[i].SetActive(false);
         }
 
-        var status = ScreenParts.Label(scene, Status, new Vector3(0, -8.6f, 0), 0.55f, "", colour: ScreenParts.Gold);
+        var status = ScreenParts.Label(scene, Status, new Vector3(0, -9.35f, 0), 0.55f, "", colour: ScreenParts.Gold);
         ScreenParts.Button(scene, BackButton, new Vector3(-13.6f, -7.7f, 0), new Vector2(5.6f, 1.7f), assets.GreyButton, "BACK", 0.7f);
 
         var controller = scene.CreateObject(ControllerName);
