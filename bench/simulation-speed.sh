@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Simulation speed, side by side in one run: N autopilot-against-computer matches played in one
-# process (pinned to one core when taskset is there, and unpinned), then in J worker processes.
+# process (pinned to one core when taskset is there, and unpinned), then on J threads of one process.
 # Prints each speed in simulated seconds per wall second, the parallel speed against J times the
 # one-core speed, and checks that both runs printed the same matches and summary.
 # Usage: bench/simulation-speed.sh [matches] [jobs]
@@ -28,7 +28,7 @@ parallel=$(speed "$out/parallel")
 echo "$matches matches, seed 1 ($(nproc) cores; other work on the machine shows in every figure)"
 [ -n "${pinned:-}" ] && echo "  one process pinned to one core:  ${pinned}x real time (goal: at least 1000x)"
 echo "  one process (--jobs 1):          ${serial}x real time"
-echo "  $jobs worker processes (--jobs $jobs): ${parallel}x real time"
+echo "  $jobs threads (--jobs $jobs):          ${parallel}x real time"
 one="${pinned:-$serial}"
 awk -v p="$parallel" -v s="$one" -v j="$jobs" 'BEGIN { printf "  parallel / (%d x one core):      %.2f (goal: at least 0.70)\n", j, p / (j * s) }'
 if diff <(grep -v '^speed:' "$out/serial") <(grep -v '^speed:' "$out/parallel") >/dev/null; then

@@ -45,9 +45,7 @@ internal static class Program
             if (options.Simulate is { } matches)
             {
                 var difficulty = options.Difficulty ?? DifficultyLevels.Default;
-                return options.SimulatePart is { } part
-                    ? SimulateCommand.RunPart(matches, options.Seed ?? 1, difficulty, part, StandardStreams.Out, stderr)
-                    : SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, StandardStreams.Out, stderr, difficulty, options.Jobs ?? Environment.ProcessorCount, StandardStreams.OutIsTerminal);
+                return SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, StandardStreams.Out, stderr, difficulty, options.Jobs ?? Environment.ProcessorCount, StandardStreams.OutIsTerminal);
             }
 
             if (options.WriteIconPath is { } iconPath)
@@ -99,7 +97,7 @@ internal static class Program
 
     /// <summary>The folder this run keeps its data in, or null when it keeps none.</summary>
     private static string? DataFolder(DesktopOptions options) =>
-        options.BenchFrames is not null || options.SimulatePart is not null || options.WriteIconPath is not null ? null
+        options.BenchFrames is not null || options.WriteIconPath is not null ? null
         : options.Simulate is not null ? options.DataDir
         : options.DataDir ?? FilePreferences.DefaultFolder();
 

@@ -85,7 +85,7 @@ public class CommandLineTests
     [InlineData("--exit-after-frames 99999999999999999999", "--exit-after-frames wants a whole number of frames (for example 600), not '99999999999999999999'.")]
     [InlineData("--simulate two", "--simulate wants a whole number of matches (for example 20), not 'two'.")]
     [InlineData("--data-dir", "--data-dir wants a folder.")]
-    [InlineData("--jobs", "--jobs wants a whole number of worker processes (for example 4).")]
+    [InlineData("--jobs", "--jobs wants a whole number of threads (for example 4).")]
     [InlineData("--difficulty", "--difficulty wants easy, normal or hard.")]
     [InlineData("--difficulty expert", "--difficulty wants easy, normal or hard.")]
     [InlineData("--ads", "--ads wants on or off.")]

@@ -65,6 +65,21 @@ public class ProgramTests
         Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_display_without_opengl_gets_one_line_and_exit_2_not_a_crash()
+    {
+        if (VirtualScreen.FindXvfb() is null)
+        {
+            return;
+        }
+
+        using var noGl = new VirtualScreen(["-extension", "GLX"]);
+        using var data = new TempFolder();
+        var r = DesktopProcess.Run(noGl.Display, ["--scene", "Showcase", "--data-dir", data.Path, "--exit-after-frames", "3"]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("has no GLX (OpenGL) support", Assert.Single(r.StderrLines), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("Showcase", true, 1, null)]
     [InlineData("Showcase", false, null, null)]

@@ -21,7 +21,7 @@ public class SettingsStoreTests
         // This run was started with --fullscreen: in force now, but not the player's choice to keep.
         var start = DesktopSettings.Load(dir.Path, log).ToPlayerSettings() with { Fullscreen = true };
         var store = new DesktopSettingsStore(dir.Path, start, log, applied.Add);
-        var changed = store.Current with { Volume = 0, Crowd = false, Hints = false, AimingAid = true };
+        var changed = store.Current with { Volume = 0, Crowd = false, Hints = false, AimingAid = true, Muted = true, ShotClock = ShotClockMode.Relaxed, Handover = false, RememberSetUp = false, ConfirmPurchases = false };
         store.Save(changed);
         store.SaveWindow(120, 80, 1600, 900);
 
@@ -33,7 +33,7 @@ public class SettingsStoreTests
         Assert.False((bool)file["msaa"]!);
 
         var next = DesktopSettings.Load(dir.Path, log);
-        Assert.Equal(new PlayerSettings { Volume = 0, Crowd = false, Hints = false, AimingAid = true }, next.ToPlayerSettings());
+        Assert.Equal(new PlayerSettings { Volume = 0, Crowd = false, Hints = false, AimingAid = true, Muted = true, ShotClock = ShotClockMode.Relaxed, Handover = false, RememberSetUp = false, ConfirmPurchases = false }, next.ToPlayerSettings());
         Assert.Equal((120, 80, 1600, 900), (next.WindowX, next.WindowY, next.WindowWidth, next.WindowHeight));
         if (!OperatingSystem.IsWindows())
         {
@@ -145,6 +145,22 @@ public class SettingsStoreTests
 
         Assert.Equal(0.5f, DesktopSettings.Load(dir.Path, new GameLog()).Volume);
         Assert.False(File.Exists(temp));
+    }
+
+    [Theory]
+    [InlineData("\"fast\"", ShotClockMode.Teams, true)]
+    [InlineData("\"OFF\"", ShotClockMode.Off, false)]
+    public void An_unknown_shot_clock_plays_the_teams_clock(string value, ShotClockMode expected, bool warned)
+    {
+        using var dir = new TempFolder();
+        dir.Write(DesktopSettings.FileName, "{ \"shotClock\": " + value + ", \"hints\": false }");
+        var log = new GameLog();
+        var lines = new CapturingLogSink();
+        log.AddSink(lines);
+        var read = DesktopSettings.Load(dir.Path, log).ToPlayerSettings();
+        Assert.Equal(expected, read.ShotClock);
+        Assert.False(read.Hints);
+        Assert.Equal(warned, lines.Lines.Any(l => l.Contains("shotClock", StringComparison.Ordinal)));
     }
 
     [Theory]

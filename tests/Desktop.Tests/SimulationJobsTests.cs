@@ -1,14 +1,11 @@
-using FlickFootball.Desktop.Cli;
-using FlickFootball.Desktop.Simulation;
 using FlickFootball.Desktop.Tests.Support;
-using FlickFootball.Game.Automation;
 
 namespace FlickFootball.Desktop.Tests;
 
 public class SimulationJobsTests
 {
     [Fact]
-    public void Matches_played_in_three_worker_processes_print_exactly_what_one_process_prints()
+    public void Matches_played_on_three_threads_print_exactly_what_one_thread_prints()
     {
         string[] args = ["--simulate", "4", "--seed", "11", "--difficulty", "hard"];
 
@@ -28,51 +25,6 @@ public class SimulationJobsTests
         Assert.DoesNotContain('\u001b', parallel.Stdout);
         Assert.DoesNotContain('\r', parallel.Stdout);
     }
-
-    [Fact]
-    public void A_report_crosses_between_processes_unchanged_and_anything_else_is_ignored()
-    {
-        var report = new MatchReport(
-            MatchSimulator.SetupFor(5, 2),
-            new SideReport(4, "Belmora", 2, 17, 3, 6),
-            new SideReport(13, "Norvessa", 1, 19, 0, 5),
-            true,
-            10_800,
-            180.00000000000003,
-            TimeSpan.FromTicks(1_234_567),
-            31_337,
-            20,
-            0,
-            "0123456789abcdef");
-
-        Assert.Equal((7, report), WorkerLines.Read(WorkerLines.Write(7, report)));
-        foreach (var junk in new[] { null, "", "   1  Belmora (4) 2 - 1 Norvessa (13)", "{\"Index\": 1}", "{\"Index\": -1, \"Report\": null}", "{broken" })
-        {
-            Assert.Null(WorkerLines.Read(junk));
-        }
-    }
-
-    [Theory]
-    [InlineData("0/1", 10, 10)]
-    [InlineData("0/3", 10, 4)]
-    [InlineData("2/3", 10, 3)]
-    [InlineData("4/5", 3, 0)]
-    public void A_share_of_the_series_is_every_jth_match(string text, int matches, int count)
-    {
-        var part = Assert.IsType<SimulationPart>(SimulationPart.Parse(text));
-
-        Assert.Equal(count, part.MatchesOf(matches));
-        Assert.Equal(count, Enumerable.Range(0, matches).Count(part.Plays));
-        Assert.Equal(text, part.ToString());
-    }
-
-    [Theory]
-    [InlineData("3/3")]
-    [InlineData("-1/3")]
-    [InlineData("1/0")]
-    [InlineData("1")]
-    [InlineData("a/b")]
-    public void A_share_that_names_no_worker_is_refused(string text) => Assert.Null(SimulationPart.Parse(text));
 
     // The match lines and the summary; the speed line differs from run to run.
     private static string[] Results(string stdout) =>

@@ -183,6 +183,10 @@ public sealed class EndOfMatchTests
         Assert.Same(MatchFixture.Assets.ResultPictures[picture], m.Object("StatusTexture").GetComponent<MeshRenderer>()!.Material.MainTexture);
         Assert.Equal(40 + coins, m.Prefs.GetInt(PrefKeys.PlayerMoney));
         Assert.Equal(coins > 0 ? 1 : 0, m.Prefs.GetInt(PrefKeys.PlayerWins));
+
+        // The panel says what was paid and what the balance now is; two players are paid nothing to say.
+        var said = gameMode == 1 ? "" : coins > 0 ? "+100 coins   +1 win   Balance: 140 coins" : "No coins this time   Balance: 40 coins";
+        Assert.Equal(said, m.Text(HudBuilder.ResultReward));
         Assert.Equal(tournamentResult, m.Prefs.HasKey(PrefKeys.TorunamentMatchResult) ? m.Prefs.GetInt(PrefKeys.TorunamentMatchResult) : null);
         Assert.Equal(tournamentResult is null ? 1 : 2, m.Prefs.GetInt(PrefKeys.TorunamentLevel));
         Assert.Equal(tournamentResult is not null, m.Object(HudBuilder.ContinueTournamentButton).ActiveSelf);

@@ -24,7 +24,7 @@ internal sealed class MatchFixture
 
     private static readonly Lazy<GameAssets> SharedAssets = new(() => GameAssets.Create(1));
 
-    public MatchFixture(Action<MemoryPreferences>? seed = null, bool start = true, string sceneId = SceneIds.Game)
+    public MatchFixture(Action<MemoryPreferences>? seed = null, bool start = true, string sceneId = SceneIds.Game, PlayerSettings? settings = null, int randomSeed = 7)
     {
         seed?.Invoke(Prefs);
         var log = new GameLog();
@@ -33,7 +33,8 @@ internal sealed class MatchFixture
             new GameServices
             {
                 Preferences = Prefs,
-                Random = new SeededRandom(7),
+                Random = new SeededRandom(randomSeed),
+                Settings = new MemorySettingsStore(settings),
                 Log = log,
                 Analytics = Analytics,
                 AudioOutput = Audio,
@@ -137,11 +138,16 @@ internal sealed class MatchFixture
             .Select(l => float.Parse(l.AsSpan(prefix.Length), System.Globalization.CultureInfo.InvariantCulture))];
 
     /// <summary>A fixture for a two-player match (no computer to take turns by itself).</summary>
-    public static MatchFixture TwoPlayers(Action<MemoryPreferences>? seed = null) => new(p =>
-    {
-        p.SetInt(PrefKeys.GameMode, 1);
-        seed?.Invoke(p);
-    });
+    public static MatchFixture TwoPlayers(Action<MemoryPreferences>? seed = null, PlayerSettings? settings = null) => new(
+        p =>
+        {
+            p.SetInt(PrefKeys.GameMode, 1);
+            seed?.Invoke(p);
+        },
+        settings: settings);
+
+    /// <summary>Two players with the clock as first built: it runs from the start of each turn.</summary>
+    public static MatchFixture TwoPlayersWithoutHandover(Action<MemoryPreferences>? seed = null) => TwoPlayers(seed, new PlayerSettings { Handover = false });
 
     /// <summary>Puts the ball somewhere at rest (the body jumps with it).</summary>
     public void PlaceBall(float x, float y)

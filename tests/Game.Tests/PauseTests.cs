@@ -143,6 +143,63 @@ public sealed class PauseTests
         Assert.Equal(1f, m.Audio.GlobalVolume);
     }
 
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("P")]
+    [InlineData("Escape")]
+    public void After_the_whistle_the_pause_button_is_gone_and_nothing_pauses_over_the_results(string how)
+    {
+        var m = new MatchFixture();
+        m.Run(1);
+        GlobalGameManager.gameTimer = 2f;
+        Assert.True(m.RunUntil(() => GlobalGameManager.gameIsFinished, 200));
+        m.Run(1);
+        var button = m.Object(PauseManager.PauseBtn);
+        Assert.False(button.ActiveSelf);
+
+        switch (how)
+        {
+            case "tap":
+                // Where the button was: the press lands on nothing of the pause's.
+                m.Press(button.Transform.Position);
+                m.Release();
+                break;
+            case "P":
+                m.Key(Key.P);
+                break;
+            default:
+                m.Key(Key.Escape);
+                break;
+        }
+
+        m.RunSeconds(0.5f);
+        Assert.False(m.PausePanel().ActiveSelf);
+        Assert.Equal(1f, m.TimeScale());
+        Assert.Equal(1f, m.Audio.GlobalVolume);
+    }
+
+    [Fact]
+    public void A_tournament_match_paused_as_the_whistle_goes_offers_no_restart_and_still_resumes()
+    {
+        var m = new MatchFixture(p => p.SetInt(PrefKeys.IsTournament, 1));
+        m.Run(1);
+        GlobalGameManager.gameTimer = m.Host.Context.Time.TimeSinceSceneLoad + 0.1f;
+
+        // The match runs on a fifth of a second after a pause: long enough for the whistle.
+        m.Key(Key.P);
+        Assert.True(m.RunUntil(() => GlobalGameManager.gameIsFinished, 30));
+        m.RunSeconds(0.5f);
+        Assert.True(m.PausePanel().ActiveSelf);
+        Assert.DoesNotContain(m.Object(PausePanelBuilder.PausePlane).Transform.Children, c => c.GameObject.Name == PauseManager.RestartBtn && c.GameObject.ActiveSelf);
+        Assert.True(m.Object(PauseManager.PauseBtn).ActiveSelf, "the button still resumes");
+
+        m.Key(Key.P);
+        Assert.False(m.PausePanel().ActiveSelf);
+        Assert.Equal(1f, m.TimeScale());
+        m.Run(1);
+        Assert.False(m.Object(PauseManager.PauseBtn).ActiveSelf);
+    }
+
     [Fact]
     public void R_reloads_the_match_with_time_and_sound_back_even_from_a_pause()
     {

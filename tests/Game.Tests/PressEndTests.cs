@@ -7,7 +7,6 @@ using FlickFootball.Platform.Input;
 namespace FlickFootball.Game.Tests;
 
 /// <summary>A press on a piece belongs to the play it began in: what ends that play ends the press, and it flicks nothing.</summary>
-[Collection("MatchState")]
 public sealed class PressEndTests
 {
     public enum Interruption
@@ -25,7 +24,8 @@ public sealed class PressEndTests
     [InlineData(Interruption.Escape)]
     public void A_drag_ended_before_its_release_flicks_nothing_and_shows_no_arrow(Interruption what)
     {
-        var m = MatchFixture.TwoPlayers();
+        // The turn must pass and come back under a held press: the clocks run without a handover.
+        var m = MatchFixture.TwoPlayersWithoutHandover();
         m.RunToKickOff();
         var unit = m.Object("PlayerUnit-4");
         var at = unit.Transform.Position;

@@ -27,7 +27,7 @@ internal sealed class ScreenFixture
     private readonly List<string> _loads = [];
     private Scene? _shown;
 
-    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, bool devKeys = false)
+    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, bool devKeys = false, PlayerSettings? settings = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         seed?.Invoke(Prefs);
@@ -46,9 +46,15 @@ internal sealed class ScreenFixture
                 Analytics = Analytics,
                 Ads = Ads,
                 AudioOutput = Audio,
+                Settings = Settings,
                 DeveloperKeys = devKeys,
             },
             FrameTime);
+        if (settings is not null)
+        {
+            Settings.Save(settings);
+        }
+
         SceneCatalog.RegisterAll(Host.Context.Scenes, MatchFixture.Assets, new StartupOptions { AdUnits = Units });
         Host.Host.FrameEnded += () =>
         {
@@ -66,6 +72,8 @@ internal sealed class ScreenFixture
     public static AdUnitIds Units { get; } = new("banner-unit", "interstitial-unit", "video-unit");
 
     public MemoryPreferences Prefs { get; }
+
+    public MemorySettingsStore Settings { get; } = new();
 
     public RecordingAudioOutput Audio { get; } = new();
 

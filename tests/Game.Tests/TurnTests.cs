@@ -1,5 +1,7 @@
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
+using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Game.Tests;
 
@@ -11,7 +13,7 @@ public sealed class TurnTests
     [Fact]
     public void Expired_clock_passes_turn_at_once_with_both_bars_full()
     {
-        var m = MatchFixture.TwoPlayers();
+        var m = MatchFixture.TwoPlayersWithoutHandover();
         m.Run(1);
         Assert.True(GlobalGameManager.playersTurn);
 
@@ -98,5 +100,100 @@ public sealed class TurnTests
         Assert.True(GlobalGameManager.playersTurn);
         Assert.Equal(1f, m.Bar(1));
         Assert.True(playerController.canShoot);
+    }
+
+    private static string Caption(MatchFixture m) => m.Text(HudBuilder.TurnCaption);
+
+    private static string Seconds(MatchFixture m, int side) => m.Text((side == 1 ? HudBuilder.Side1Bar : HudBuilder.Side2Bar) + HudBuilder.SecondsSuffix);
+
+    [Fact]
+    public void The_last_five_seconds_show_beside_the_bar_with_a_tick_each_and_an_unplayed_turn_says_times_up()
+    {
+        var m = new MatchFixture();
+        m.Run(1);
+        var shown = new List<string>();
+        var frames = 0;
+        while (GlobalGameManager.playersTurn && frames++ < ClockFrames + 10)
+        {
+            m.Run(1);
+            var text = Seconds(m, 1);
+            if (shown.Count == 0 ? text != "" : shown[^1] != text)
+            {
+                shown.Add(text);
+            }
+        }
+
+        // Counted down from 5; the number goes with the turn.
+        Assert.Equal(["5", "4", "3", "2", "1", ""], shown);
+        Assert.Equal(5, m.Played(MatchFixture.Assets.ClockTick));
+        Assert.Equal("", Seconds(m, 2));
+        Assert.Equal(MatchHud.TimeUpCaption, Caption(m));
+
+        m.RunSeconds(GlobalGameManager.TimeUpShowing + 0.1f);
+        Assert.NotEqual(MatchHud.TimeUpCaption, Caption(m));
+    }
+
+    [Fact]
+    public void A_flicked_turn_passes_without_times_up_and_a_clock_frozen_by_the_flick_shows_no_number()
+    {
+        var m = new MatchFixture();
+        m.RunToKickOff();
+        m.RunSeconds(15.5f);
+        Assert.Equal("4", Seconds(m, 1));
+        m.Drag("PlayerUnit-4", -2, 0);
+        m.Run(1);
+        Assert.Equal("", Seconds(m, 1));
+        Assert.True(m.RunUntil(() => GlobalGameManager.opponentsTurn, 400));
+        Assert.NotEqual(MatchHud.TimeUpCaption, Caption(m));
+        Assert.Equal(2, m.Played(MatchFixture.Assets.ClockTick));
+    }
+
+    [Fact]
+    public void Two_players_get_a_handover_the_clock_waits_for_the_new_sides_first_press()
+    {
+        var m = MatchFixture.TwoPlayers();
+        m.Run(1);
+        Assert.Equal(MatchHud.Player1Handover, Caption(m));
+        m.RunSeconds(30f);
+        Assert.True(GlobalGameManager.playersTurn);
+        Assert.Equal(1f, m.Bar(1));
+
+        // A press starts side 1's clock; its turn then runs out as the team gives.
+        m.Press(new System.Numerics.Vector3(0, 8, -0.5f));
+        m.Release();
+        Assert.NotEqual(MatchHud.Player1Handover, Caption(m));
+        Assert.True(m.RunUntil(() => GlobalGameManager.opponentsTurn, ClockFrames + 5));
+        Assert.Equal(MatchHud.TimeUpCaption, Caption(m));
+        m.RunSeconds(GlobalGameManager.TimeUpShowing + 0.1f);
+        Assert.Equal(MatchHud.Player2Handover, Caption(m));
+        m.RunSeconds(30f);
+        Assert.True(GlobalGameManager.opponentsTurn);
+        Assert.Equal(1f, m.Bar(2));
+    }
+
+    [Theory]
+    [InlineData(ShotClockMode.Teams, 0, 20f)]
+    [InlineData(ShotClockMode.Relaxed, 0, 40f)]
+    [InlineData(ShotClockMode.Off, 0, float.PositiveInfinity)]
+    [InlineData(ShotClockMode.Teams, 1, 20f)]
+    [InlineData(ShotClockMode.Relaxed, 1, 40f)]
+    [InlineData(ShotClockMode.Off, 1, 20f)] // off only against the computer: two players keep the clock
+    public void The_shot_clock_setting_sets_how_long_side_1s_turn_lasts(ShotClockMode mode, int gameMode, float seconds)
+    {
+        var m = new MatchFixture(p => p.SetInt(Progress.PrefKeys.GameMode, gameMode), settings: new PlayerSettings { ShotClock = mode, Handover = false });
+        m.Run(1);
+        var limit = (int)(float.IsInfinity(seconds) ? 90 * 60 : seconds * 60) + 5;
+        var frames = 0;
+        var passed = m.RunUntil(() => ++frames > 0 && GlobalGameManager.opponentsTurn, limit);
+        Assert.Equal(!float.IsInfinity(seconds), passed);
+        if (passed)
+        {
+            Assert.InRange(frames, seconds * 60, seconds * 60 + 3);
+        }
+        else
+        {
+            Assert.Equal(1f, m.Bar(1));
+            Assert.Equal("", Seconds(m, 1));
+        }
     }
 }

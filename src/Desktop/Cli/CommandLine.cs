@@ -119,13 +119,10 @@ internal static class CommandLine
 
     private static readonly Option<int?> Jobs = new("--jobs")
     {
-        Description = "With --simulate: play the matches in J processes side by side (default: one per core). The output is the same for any J.",
+        Description = "With --simulate: play the matches on J threads side by side (default: one per core). The output is the same for any J.",
         HelpName = "J",
         CustomParser = r => WholeNumber<int>(r, "--jobs"),
     };
-
-    // How a parent run hands one share of the matches to a worker process of the same program.
-    private static readonly Option<string?> SimulatePart = new(SimulationPart.Option) { Hidden = true };
 
     private static readonly Option<string?> DifficultyLevel = new("--difficulty")
     {
@@ -183,7 +180,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, DevKeys, Simulate, Jobs, SimulatePart, DifficultyLevel, BenchFrames, WriteIcon,
+            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, DevKeys, Simulate, Jobs, DifficultyLevel, BenchFrames, WriteIcon,
             HostGame, JoinGame, IntroducerPort,
         })
         {
@@ -260,12 +257,6 @@ internal static class CommandLine
             throw new FormatException("--jobs must be at least 1.");
         }
 
-        SimulationPart? part = null;
-        if (r.GetValue(SimulatePart) is { } partText)
-        {
-            part = SimulationPart.Parse(partText) ?? throw new FormatException($"{SimulationPart.Option} wants K/J with 0 <= K < J.");
-        }
-
         var levelName = r.GetValue(DifficultyLevel);
         Difficulty? level = null;
         if (levelName is not null)
@@ -319,7 +310,6 @@ internal static class CommandLine
             DevKeys = r.GetValue(DevKeys),
             Simulate = simulate,
             Jobs = jobs,
-            SimulatePart = part,
             Difficulty = level,
             BenchFrames = bench,
             HostPort = hostPort,
@@ -372,7 +362,7 @@ internal static class CommandLine
         "--scene" => "a scene name (for example Game)",
         "--simulate" => "a whole number of matches (for example 20)",
         "--bench-frames" => "a whole number of frames (for example 600)",
-        "--jobs" => "a whole number of worker processes (for example 4)",
+        "--jobs" => "a whole number of threads (for example 4)",
         "--difficulty" => "easy, normal or hard",
         "--ads" => "on or off",
         "--host" => "a port number from 1 to 65535 (for example 27960)",

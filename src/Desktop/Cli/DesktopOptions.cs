@@ -53,11 +53,8 @@ internal sealed record DesktopOptions
     /// <summary>Autopilot-against-computer matches to simulate headless, or null for a normal run.</summary>
     public int? Simulate { get; init; }
 
-    /// <summary>Processes to simulate in side by side, or null for one per core.</summary>
+    /// <summary>Threads to simulate on side by side, or null for one per core.</summary>
     public int? Jobs { get; init; }
-
-    /// <summary>Set in a worker process: the share of the simulated matches it plays.</summary>
-    public SimulationPart? SimulatePart { get; init; }
 
     /// <summary>The computer's level to store (and to simulate against); null keeps the stored one.</summary>
     public Difficulty? Difficulty { get; init; }
@@ -79,27 +76,4 @@ internal sealed record DesktopOptions
 
     /// <summary>Write the icon to this PNG file and exit.</summary>
     public string? WriteIconPath { get; init; }
-}
-
-/// <summary>Share <see cref="Part"/> of <see cref="Parts"/>: the matches whose place in the series leaves that remainder.</summary>
-internal readonly record struct SimulationPart(int Part, int Parts)
-{
-    public const string Option = "--simulate-part";
-
-    public bool Plays(int index) => index % Parts == Part;
-
-    public int MatchesOf(int matches) => matches <= Part ? 0 : ((matches - Part - 1) / Parts) + 1;
-
-    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Part}/{Parts}");
-
-    public static SimulationPart? Parse(string text)
-    {
-        var slash = text.IndexOf('/', StringComparison.Ordinal);
-        return slash > 0
-            && int.TryParse(text.AsSpan(0, slash), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var part)
-            && int.TryParse(text.AsSpan(slash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var parts)
-            && parts > 0 && part < parts
-            ? new SimulationPart(part, parts)
-            : null;
-    }
 }

@@ -38,7 +38,7 @@ internal static class ScreenCapture
 
             if (!Raylib.ExportImage(image, path))
             {
-                throw new IOException($"Could not write the screenshot {Printable.Quote(path, 4096)}.");
+                throw new IOException($"Could not write the screenshot {Printable.QuotePath(path)}.");
             }
         }
         finally

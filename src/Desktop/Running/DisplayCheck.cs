@@ -4,15 +4,18 @@ using FlickFootball.Platform.Logging;
 namespace FlickFootball.Desktop.Running;
 
 /// <summary>
-/// Asks X11 and GLX, before raylib does, whether a window can be had: with no display raylib's
-/// window creation kills the process instead of failing. Also guesses whether GL is rendered in
-/// software, where multisampling costs more than it gives.
+/// Asks the X server, before raylib does, whether a window can be had: with no display, or one
+/// without GLX, raylib's window creation kills the process instead of failing. Also guesses
+/// whether GL is rendered in software, where multisampling costs more than it gives. It asks
+/// only the server, through X11: any GLX call here loaded the GL driver, over 100 ms of start-up
+/// that raylib then spent again. A GL that cannot make the window is found when the window
+/// opens (<see cref="NativeWindow.Open"/>).
 /// </summary>
 internal static partial class DisplayCheck
 {
-    public const string XvfbHint = "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Desktop";
-
-    private const int GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxDoubleBuffer = 5;
+    /// <summary>How to start this program under a virtual screen: the installed program by its path, a developer's through the SDK.</summary>
+    public static string XvfbHint =>
+        $"xvfb-run -a -s \"-screen 0 1280x720x24\" {(Environment.ProcessPath is { } self && !Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? self : "dotnet run --project src/Desktop")}";
 
     /// <summary>Null when a window can be opened, else one line saying why not and what to do.</summary>
     public static Result Probe()
@@ -29,11 +32,7 @@ internal static partial class DisplayCheck
         }
         catch (DllNotFoundException e)
         {
-            return Result.Fail($"No display: a system library is missing ({FirstLine(e.Message)}); install libx11-6, libgl1 and libglx-mesa0.");
-        }
-        catch (EntryPointNotFoundException e)
-        {
-            return Result.Fail($"No display: the GL library lacks GLX ({FirstLine(e.Message)}).");
+            return Result.Fail($"No display: a system library is missing ({FirstLine(e.Message)}); install libx11-6.");
         }
     }
 
@@ -47,21 +46,9 @@ internal static partial class DisplayCheck
 
         try
         {
-            if (glXQueryExtension(dpy, out _, out _) == 0)
+            if (!HasExtension(dpy, "GLX"))
             {
                 return Result.Fail($"No display: X display {Printable.Quote(display)} has no GLX (OpenGL) support. To run without a screen: {XvfbHint}");
-            }
-
-            int[] attributes = [GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoubleBuffer, 1, 0];
-            var configs = glXChooseFBConfig(dpy, XDefaultScreen(dpy), attributes, out var count);
-            if (configs != IntPtr.Zero)
-            {
-                _ = XFree(configs);
-            }
-
-            if (count <= 0)
-            {
-                return Result.Fail($"No display: X display {Printable.Quote(display)} offers no usable OpenGL configuration (install libglx-mesa0 and libgl1-mesa-dri).");
             }
 
             // A GPU shows itself through direct rendering extensions; a virtual screen has none.
@@ -90,9 +77,6 @@ internal static partial class DisplayCheck
     private static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XFree(IntPtr data);
-
-    [LibraryImport("libX11.so.6")]
     private static partial int XDisplayWidth(IntPtr display, int screen);
 
     [LibraryImport("libX11.so.6")]
@@ -101,11 +85,6 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
-    [LibraryImport("libGL.so.1")]
-    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
-
-    [LibraryImport("libGL.so.1")]
-    private static partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int[] attributes, out int count);
 
     /// <summary>
     /// Why there is no window (null if there is one), whether GL looks software-rendered, and the

@@ -41,13 +41,12 @@ internal sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"No log file in {Printable.Quote(DataDir, 4096)}: {Printable.Escape(e.Message)}");
+            Log.Warning($"No log file in {Printable.QuotePath(DataDir)}: {Printable.Escape(e.Message)}");
         }
 
         Settings = DesktopSettings.Load(DataDir, Log);
         Seed = options.Seed ?? TimeSeed();
-        Log.Info($"Flick Football starting: scene {Printable.Quote(options.Scene)}, seed {Seed}, data in {Printable.Quote(DataDir, 4096)}");
-        Audio = new RaylibAudioOutput { Muted = options.Mute };
+        Log.Info($"Flick Football starting: scene {Printable.Quote(options.Scene)}, seed {Seed}, data in {Printable.QuotePath(DataDir)}");
 
         // The command line wins for this run; only what the player changes later is written back.
         var player = Settings.ToPlayerSettings();
@@ -56,7 +55,17 @@ internal sealed class GameSession : IDisposable
             player = player with { Fullscreen = true };
         }
 
-        SettingsStore = new DesktopSettingsStore(DataDir, player, Log, s => Audio.PlayerVolume = s.Gain);
+        if (options.Mute)
+        {
+            player = player with { Muted = true };
+        }
+
+        Audio = new RaylibAudioOutput { Muted = player.Muted };
+        SettingsStore = new DesktopSettingsStore(DataDir, player, Log, s =>
+        {
+            Audio.PlayerVolume = s.Gain;
+            Audio.Muted = s.Muted;
+        });
         FilePreferences preferences;
         try
         {
@@ -66,7 +75,7 @@ internal sealed class GameSession : IDisposable
         {
             // Starting empty would overwrite the player's coins and progress at the first save.
             throw new UsageException(
-                $"flick-football: cannot read the saved game in '{DataDir}': {e.Message} (fix its permissions, or choose another folder with --data-dir)");
+                $"flick-football: cannot read the saved game in {Printable.QuotePath(DataDir)}: {Printable.Escape(e.Message)} (fix its permissions, or choose another folder with --data-dir)");
         }
 
         // The rest is made once the first frame is up, so it does not slow the window opening.
@@ -86,6 +95,7 @@ internal sealed class GameSession : IDisposable
             AudioOutput = Audio,
             Log = Log,
             Settings = SettingsStore,
+            DataFolder = DataDir,
             DeveloperKeys = options.DevKeys,
         };
         Host = new GameHost(services);

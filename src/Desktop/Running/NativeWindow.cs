@@ -1,3 +1,4 @@
+using FlickFootball.Platform.Logging;
 using Raylib_cs;
 
 namespace FlickFootball.Desktop.Running;
@@ -9,7 +10,10 @@ internal sealed class NativeWindow : IDisposable
 
     private NativeWindow(string captureFolder) => _captureFolder = captureFolder;
 
-    /// <summary>Opens the window; call only after <see cref="DisplayCheck.Probe"/> said a display is there.</summary>
+    /// <summary>
+    /// Opens the window; call only after <see cref="DisplayCheck.Probe"/> said a display is there.
+    /// Where the display offers no OpenGL window it says so in one line (exit code 2).
+    /// </summary>
     public static NativeWindow Open(int width, int height, ConfigFlags flags)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -29,6 +33,13 @@ internal sealed class NativeWindow : IDisposable
             Directory.SetCurrentDirectory(cwd);
         }
 
+        if (!Raylib.IsWindowReady())
+        {
+            TryDelete(scratch);
+            throw new UsageException(
+                $"No display: X display {Printable.Quote(Environment.GetEnvironmentVariable("DISPLAY") ?? "")} offers no OpenGL window (install libgl1, libglx-mesa0 and libgl1-mesa-dri).");
+        }
+
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -38,9 +49,14 @@ internal sealed class NativeWindow : IDisposable
     public void Dispose()
     {
         Raylib.CloseWindow();
+        TryDelete(_captureFolder);
+    }
+
+    private static void TryDelete(string folder)
+    {
         try
         {
-            Directory.Delete(_captureFolder, recursive: true);
+            Directory.Delete(folder, recursive: true);
         }
         catch (IOException)
         {

@@ -166,12 +166,6 @@ internal static class WindowRun
             store.Save(store.Current with { Fullscreen = !store.Current.Fullscreen });
         }
 
-        if (keyboard.WasPressed(KeyboardKey.M))
-        {
-            session.Audio.Muted = !session.Audio.Muted;
-            session.Log.Info(session.Audio.Muted ? "Sound muted" : "Sound on");
-        }
-
         if (keyboard.WasPressed(KeyboardKey.F12))
         {
             shots.Add($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}");
@@ -202,7 +196,7 @@ internal static class WindowRun
         try
         {
             ScreenCapture.Save(path, renderer.Viewport);
-            session.Log.Info($"Screenshot saved: {Printable.Quote(path, 4096)}");
+            session.Log.Info($"Screenshot saved: {Printable.QuotePath(path)}");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -45,6 +45,22 @@ internal sealed record DesktopSettings
     [JsonPropertyName("aimingAid")]
     public bool? AimingAid { get; init; }
 
+    /// <summary>"teams" (the default), "relaxed" or "off".</summary>
+    [JsonPropertyName("shotClock")]
+    public string? ShotClock { get; init; }
+
+    [JsonPropertyName("handover")]
+    public bool? Handover { get; init; }
+
+    [JsonPropertyName("rememberSetUp")]
+    public bool? RememberSetUp { get; init; }
+
+    [JsonPropertyName("confirmPurchases")]
+    public bool? ConfirmPurchases { get; init; }
+
+    [JsonPropertyName("muted")]
+    public bool? Muted { get; init; }
+
     /// <summary>The player's settings these values give; absent ones keep their defaults.</summary>
     public PlayerSettings ToPlayerSettings()
     {
@@ -56,6 +72,11 @@ internal sealed record DesktopSettings
             Fullscreen = Fullscreen ?? d.Fullscreen,
             Hints = Hints ?? d.Hints,
             AimingAid = AimingAid ?? d.AimingAid,
+            ShotClock = ShotClocks.Parse(ShotClock) ?? d.ShotClock,
+            Handover = Handover ?? d.Handover,
+            RememberSetUp = RememberSetUp ?? d.RememberSetUp,
+            ConfirmPurchases = ConfirmPurchases ?? d.ConfirmPurchases,
+            Muted = Muted ?? d.Muted,
         };
     }
 
@@ -111,7 +132,7 @@ internal sealed record DesktopSettings
         {
             if (StoredFile.IsDanglingLink(path))
             {
-                log.Warning($"settings.json is a link to {Printable.Quote(StoredFile.WriteTarget(path), 4096)}, which is missing; using the defaults, saved there from now on.");
+                log.Warning($"settings.json is a link to {Printable.QuotePath(StoredFile.WriteTarget(path))}, which is missing; using the defaults, saved there from now on.");
             }
 
             return new DesktopSettings();
@@ -191,6 +212,12 @@ internal sealed record DesktopSettings
         {
             log.Warning("settings.json: introducer must be ADDRESS:PORT; online play goes without one.");
             s = s with { Introducer = null };
+        }
+
+        if (s.ShotClock is not null && ShotClocks.Parse(s.ShotClock) is null)
+        {
+            log.Warning("settings.json: shotClock is \"teams\", \"relaxed\" or \"off\"; using \"teams\".");
+            s = s with { ShotClock = null };
         }
 
         if (s.AdLoadFailures is < -1)

@@ -48,6 +48,15 @@ internal sealed class DesktopSettingsStore : ISettingsStore
         Changed(changes, "fullscreen", before.Fullscreen, settings.Fullscreen);
         Changed(changes, "hints", before.Hints, settings.Hints);
         Changed(changes, "aimingAid", before.AimingAid, settings.AimingAid);
+        if (settings.ShotClock != before.ShotClock)
+        {
+            changes["shotClock"] = ShotClocks.Name(settings.ShotClock);
+        }
+
+        Changed(changes, "handover", before.Handover, settings.Handover);
+        Changed(changes, "rememberSetUp", before.RememberSetUp, settings.RememberSetUp);
+        Changed(changes, "confirmPurchases", before.ConfirmPurchases, settings.ConfirmPurchases);
+        Changed(changes, "muted", before.Muted, settings.Muted);
         Write(changes);
     }
 

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using FlickFootball.Desktop.Cli;
-using FlickFootball.Game.Assets;
 using FlickFootball.Game.Automation;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Platform.Logging;
@@ -10,7 +8,7 @@ namespace FlickFootball.Desktop.Simulation;
 
 /// <summary>
 /// The console side of simulated matches: one line per match in series order and a summary,
-/// whether the matches play in this process or in worker processes side by side; in a terminal
+/// whether the matches play one after another or on several threads side by side; in a terminal
 /// the lines scroll above a progress bar.
 /// </summary>
 public static class SimulateCommand
@@ -18,8 +16,9 @@ public static class SimulateCommand
     /// <summary>
     /// Plays the matches and prints them; 0 when every match finished, 1 otherwise, 2 for bad
     /// arguments. Warnings go to <paramref name="warnings"/>; with a data folder every line also
-    /// goes to its log file, as in a game. With more than one job the matches play in that many
-    /// worker processes; with a data folder they share its one saved game, so they play here.
+    /// goes to its log file, as in a game. With more than one job the matches play on that many
+    /// threads, each in a host of its own; with a data folder they share its one saved game, so
+    /// they play one after another.
     /// </summary>
     public static int Run(int matches, int seed, string? dataDir, TextWriter output, TextWriter? warnings = null, Difficulty difficulty = DifficultyLevels.Default, int jobs = 1, bool terminal = false)
     {
@@ -32,7 +31,8 @@ public static class SimulateCommand
 
         warnings ??= Console.Error;
         var log = new GameLog();
-        log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
+        // Matches on several threads may warn at once.
+        log.AddSink(new TextWriterLogSink(TextWriter.Synchronized(warnings), LogLevel.Warning));
         using var file = OpenLogFile(dataDir, log);
 
         jobs = Math.Clamp(jobs, 1, matches);
@@ -72,26 +72,18 @@ public static class SimulateCommand
 
             var reports = new MatchReport?[matches];
             var next = 0;
-            using var workers = SimulationWorkers.Start(matches, seed, difficulty, jobs);
-            try
+            foreach (var (index, report) in MatchSimulator.PlayOnThreads(matches, seed, jobs, difficulty, log: log))
             {
-                foreach (var (index, report) in workers.Arrivals())
+                reports[index] = report;
+                progress.Finished(report);
+                // Lines go out in series order, each as soon as all before it are in.
+                for (; next < matches && reports[next] is { } r; next++)
                 {
-                    reports[index] = report;
-                    progress.Finished(report);
-                    // Lines go out in series order, each as soon as all before it are in.
-                    for (; next < matches && reports[next] is { } r; next++)
-                    {
-                        progress.Line(FormatMatch(next + 1, r));
-                    }
+                    progress.Line(FormatMatch(next + 1, r));
                 }
+            }
 
-                summary = new SimulationSummary([.. reports.Select(r => r!)], seed, wall.Elapsed);
-            }
-            catch (WorkerFailedException e)
-            {
-                failure = e.Message;
-            }
+            summary = new SimulationSummary([.. reports.Select(r => r!)], seed, wall.Elapsed);
         });
 
         if (storeUnreadable)
@@ -109,28 +101,6 @@ public static class SimulateCommand
         output.WriteLine(FormatSummary(summary));
         output.WriteLine(FormatSpeed(summary, jobs, wall.Elapsed));
         return summary.Unfinished == 0 ? 0 : 1;
-    }
-
-    /// <summary>
-    /// A worker's share: plays the matches of <paramref name="part"/> in series order and writes
-    /// each as one line for the parent run; 0 when all finished, 1 otherwise.
-    /// </summary>
-    internal static int RunPart(int matches, int seed, Difficulty difficulty, SimulationPart part, TextWriter output, TextWriter warnings)
-    {
-        var log = new GameLog();
-        log.AddSink(new TextWriterLogSink(warnings, LogLevel.Warning));
-        // Every core already plays a share: each worker makes only what its matches use.
-        var assets = GameAssets.Create(making: GameAssets.Making.OnDemand);
-        var unfinished = 0;
-        for (var i = part.Part; i < matches; i += part.Parts)
-        {
-            var report = MatchSimulator.Play(MatchSimulator.SetupFor(seed, i, difficulty), assets: assets, log: log);
-            unfinished += report.Finished ? 0 : 1;
-            output.WriteLine(WorkerLines.Write(i, report));
-        }
-
-        output.Flush();
-        return unfinished == 0 ? 0 : 1;
     }
 
     /// <summary>The data folder's log, as a game opens it; without one the matches still run, with a warning.</summary>

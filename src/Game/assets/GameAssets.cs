@@ -48,7 +48,7 @@ public sealed class GameAssets
         _small = Run(() => new[]
         {
             SoundSynth.BallThump(Stream(10)), SoundSynth.UnitKnock(Stream(11)), SoundSynth.PostClang(Stream(12)),
-            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(),
+            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(), SoundSynth.ClockTick(),
         });
         _flags = [.. Enumerable.Range(0, FlagArt.Count).Select(i => Run(() => FlagArt.Draw(i)))];
         _ball = Run(BallArt.Draw);
@@ -185,6 +185,9 @@ public sealed class GameAssets
     public AudioClip ButtonTap => Made(_small)[3];
 
     public AudioClip CoinJingle => Made(_small)[4];
+
+    /// <summary>A turn's last seconds.</summary>
+    public AudioClip ClockTick => Made(_small)[5];
 
     /// <summary>When the assets are made.</summary>
     public enum Making

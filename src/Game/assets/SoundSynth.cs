@@ -167,6 +167,19 @@ internal static class SoundSynth
         return new AudioClip("button-tap", Synth.Finish(s, 0.0005f, 0.015f));
     }
 
+    /// <summary>A dry wooden tick, lower than a button's click, for a turn's last seconds.</summary>
+    public static AudioClip ClockTick()
+    {
+        var s = Synth.Buffer(0.08f);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Synth.Rate;
+            s[i] = (MathF.Sin(TwoPi * 880f * t) + 0.5f * MathF.Sin(TwoPi * 2310f * t)) * Synth.Strike(t, 0.0005f, 0.018f);
+        }
+
+        return new AudioClip("clock-tick", Synth.Finish(s, 0.0005f, 0.02f));
+    }
+
     /// <summary>Coins: a bright rising arpeggio of bell tones.</summary>
     public static AudioClip CoinJingle()
     {

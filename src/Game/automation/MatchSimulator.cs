@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+using System.Threading.Channels;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
@@ -92,6 +94,82 @@ public static class MatchSimulator
 
         store?.Flush();
         return new SimulationSummary(reports, seed, wall.Elapsed);
+    }
+
+    /// <summary>
+    /// Plays the matches of the series <paramref name="seed"/> on <paramref name="threads"/> threads
+    /// of this process, each match in a host of its own, and yields each with its place in the
+    /// series as it finishes, on the caller's thread. Threads take the next unplayed match when
+    /// they finish one, so a long match holds up no other. A match that throws stops the series:
+    /// the threads start no further match and its exception is thrown here.
+    /// </summary>
+    /// <param name="assets">Shared by every thread; by default made on every core at once as the matches start.</param>
+    /// <param name="log">Where every match logs; its sinks must take lines from several threads.</param>
+    public static IEnumerable<(int Index, MatchReport Report)> PlayOnThreads(int matches, int seed, int threads, Difficulty difficulty = DifficultyLevels.Default, GameAssets? assets = null, GameLog? log = null, int maxFrames = DefaultMaxFrames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(matches);
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        return Arrivals(matches, seed, Math.Min(threads, Math.Max(matches, 1)), difficulty, assets ?? GameAssets.Create(), log ?? new GameLog(), maxFrames);
+    }
+
+    private static IEnumerable<(int Index, MatchReport Report)> Arrivals(int matches, int seed, int threads, Difficulty difficulty, GameAssets assets, GameLog log, int maxFrames)
+    {
+        var arrivals = Channel.CreateUnbounded<object>(new UnboundedChannelOptions { SingleReader = true });
+        var next = -1;
+        var running = threads;
+        var stop = 0;
+        for (var k = 0; k < threads; k++)
+        {
+            new Thread(() =>
+            {
+                try
+                {
+                    int i;
+                    while (Volatile.Read(ref stop) == 0 && (i = Interlocked.Increment(ref next)) < matches)
+                    {
+                        arrivals.Writer.TryWrite((i, Play(SetupFor(seed, i, difficulty), assets: assets, maxFrames: maxFrames, log: log)));
+                    }
+                }
+#pragma warning disable CA1031 // Whatever a match throws is thrown again on the caller's thread.
+                catch (Exception e)
+#pragma warning restore CA1031
+                {
+                    Volatile.Write(ref stop, 1);
+                    arrivals.Writer.TryWrite(ExceptionDispatchInfo.Capture(e));
+                }
+                finally
+                {
+                    if (Interlocked.Decrement(ref running) == 0)
+                    {
+                        arrivals.Writer.TryComplete();
+                    }
+                }
+            })
+            { IsBackground = true, Name = $"simulation {k + 1}/{threads}" }.Start();
+        }
+
+        try
+        {
+            var reader = arrivals.Reader;
+            while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+            {
+                var item = reader.TryRead(out var read) ? read : null;
+                if (item is ExceptionDispatchInfo failure)
+                {
+                    failure.Throw();
+                }
+
+                if (item is ValueTuple<int, MatchReport> arrival)
+                {
+                    yield return arrival;
+                }
+            }
+        }
+        finally
+        {
+            // A caller that stops reading stops the threads after the matches they are playing.
+            Volatile.Write(ref stop, 1);
+        }
     }
 
     /// <summary>Match <paramref name="index"/> of the series <paramref name="seed"/>, wherever it is played.</summary>

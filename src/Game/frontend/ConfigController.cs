@@ -6,7 +6,6 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
@@ -74,6 +73,12 @@ public sealed class ConfigController : ScreenController
     public GameObject? difficultySel;
     public GameObject? difficultyLabel;
 
+    /// <summary>One line under the level saying how that computer plays.</summary>
+    public GameObject? difficultyLine;
+
+    /// <summary>Under START: what to buy while a lock keeps it dimmed.</summary>
+    public GameObject? lockReason;
+
     public ConfigController()
     {
         // In the order they stand, band by band, left to right.
@@ -95,6 +100,11 @@ public sealed class ConfigController : ScreenController
         Bind(StartButton, hit =>
         {
             WriteStartKeys(Prefs, p1FormationCounter, p1TeamCounter, p2FormationCounter, p2TeamCounter, timeCounter, selectedFieldIndex);
+            if (Context.Settings.Current.RememberSetUp)
+            {
+                Remember();
+            }
+
             return LeaveFor(hit, isTournamentMode == 1 ? SceneIds.Tournament : SceneIds.Game);
         });
     }
@@ -103,6 +113,11 @@ public sealed class ConfigController : ScreenController
     {
         selectedFieldIndex = 0;
         isTournamentMode = Prefs.GetInt(PrefKeys.IsTournament, 0);
+        if (Context.Settings.Current.RememberSetUp)
+        {
+            Recall();
+        }
+
         if (isTournamentMode == 1)
         {
             if (Prefs.GetInt(PrefKeys.TorunamentLevel, 0) >= 1)
@@ -118,7 +133,12 @@ public sealed class ConfigController : ScreenController
         }
 
         difficultySel?.SetActive(isTournamentMode != 1 && Prefs.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.AgainstComputer);
-        TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
+        ShowDifficulty(DifficultyLevels.Read(Prefs));
+
+        // The flags and the pitch show the choices the screen opens on, which need not be the first.
+        ShowTeam(1);
+        ShowTeam(2);
+        ShowField();
 
         TextLabel.SetText(p1FormationLabel, Entry(availableFormations, p1FormationCounter));
         RefreshSide(1);
@@ -129,6 +149,7 @@ public sealed class ConfigController : ScreenController
         checkFormationLockState(p2FormationLock, p2FormationCounter);
 
         TextLabel.SetText(gameTimeLabel, Entry(availableTimes, timeCounter));
+        ShowLockReason();
         RequestInterstitial(1f);
     }
 
@@ -138,7 +159,7 @@ public sealed class ConfigController : ScreenController
         // its last half second would change choices the next scene no longer reads.
         base.OnFrame();
 
-        if (Input.KeyPressed(Key.Escape))
+        if (BackPressed)
         {
             Context.Scenes.Load(SceneIds.Menu);
         }
@@ -188,6 +209,7 @@ public sealed class ConfigController : ScreenController
         var (label, formationLock, counter) = side == 1 ? (p1FormationLabel, p1FormationLock, p1FormationCounter) : (p2FormationLabel, p2FormationLock, p2FormationCounter);
         TextLabel.SetText(label, Entry(availableFormations, counter));
         checkFormationLockState(formationLock, counter);
+        ShowLockReason();
     }
 
     private void DurationStep(GameObject hit, int step)
@@ -199,18 +221,14 @@ public sealed class ConfigController : ScreenController
     private void FieldStep(GameObject hit, int step)
     {
         Step(hit, ref selectedFieldIndex, step);
-        if (fieldIcon?.GetComponent<MeshRenderer>() is { } icon && availableFields.Length > 0)
-        {
-            icon.Material = availableFields[selectedFieldIndex];
-        }
+        ShowField();
     }
 
     // Kept at once, like a setting: the start button's keys stay as they are.
     private void DifficultyStep(GameObject hit, int step)
     {
         Pressed(hit);
-        var level = DifficultyLevels.StoreStep(Prefs, step);
-        TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption(level));
+        ShowDifficulty(DifficultyLevels.StoreStep(Prefs, step));
     }
 
     /// <summary>An arrow: its tap, then one step along its list, round at either end.</summary>
@@ -278,6 +296,85 @@ public sealed class ConfigController : ScreenController
         store.SetInt(PrefKeys.GameTime, gameTime);
         store.SetInt(PrefKeys.GameField, field);
     }
+
+    /// <summary>The mode whose last choices this visit opens on: single, two players or tournament.</summary>
+    private string ModeName() =>
+        isTournamentMode == 1 ? MenuController.Tournament
+        : Prefs.GetInt(PrefKeys.GameMode, GameModes.AgainstComputer) == GameModes.TwoPlayers ? MenuController.TwoPlayer
+        : MenuController.Single;
+
+    /// <summary>
+    /// Opens on what START stored last time in this mode; a mode never started puts side 2 on
+    /// another team than side 1, so a first match is not one team against itself.
+    /// </summary>
+    private void Recall()
+    {
+        var mode = ModeName();
+        if (!Prefs.HasKey(PrefKeys.SetUp(mode, PrefKeys.PlayerFlag)))
+        {
+            p2TeamCounter = InRange(PlayerAI.DefaultSide2Team, availableTeams.Length);
+            return;
+        }
+
+        // A damaged store's value outside its list opens on the first entry.
+        int Read(string key, int length) => InRange(Prefs.GetInt(PrefKeys.SetUp(mode, key), 0), length);
+        p1FormationCounter = Read(PrefKeys.PlayerFormation, availableFormations.Length);
+        p1TeamCounter = Read(PrefKeys.PlayerFlag, availableTeams.Length);
+        p2FormationCounter = Read(PrefKeys.Player2Formation, availableFormations.Length);
+        p2TeamCounter = Read(PrefKeys.Player2Flag, availableTeams.Length);
+        timeCounter = Read(PrefKeys.GameTime, availableTimes.Length);
+        selectedFieldIndex = Read(PrefKeys.GameField, availableFields.Length);
+    }
+
+    /// <summary>This mode's copy of the start keys, for the next visit in the same mode.</summary>
+    private void Remember()
+    {
+        var mode = ModeName();
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.PlayerFormation), p1FormationCounter);
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.Player2Formation), p2FormationCounter);
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.Player2Flag), p2TeamCounter);
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.GameTime), timeCounter);
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.GameField), selectedFieldIndex);
+
+        // Written last: its presence says the whole set is there.
+        Prefs.SetInt(PrefKeys.SetUp(mode, PrefKeys.PlayerFlag), p1TeamCounter);
+    }
+
+    private void ShowField()
+    {
+        if (fieldIcon?.GetComponent<MeshRenderer>() is { } icon && selectedFieldIndex < availableFields.Length)
+        {
+            icon.Material = availableFields[selectedFieldIndex];
+        }
+    }
+
+    private void ShowDifficulty(Difficulty level)
+    {
+        TextLabel.SetText(difficultyLabel, DifficultyLevels.Caption(level));
+        TextLabel.SetText(difficultyLine, DifficultyLevels.Description(level));
+    }
+
+    /// <summary>Says under START which formation keeps it dimmed, or nothing once every lock is gone.</summary>
+    private void ShowLockReason()
+    {
+        string? Locked(GameObject? formationLock, int counter) =>
+            formationLock is { ActiveSelf: true } ? Entry(availableFormations, counter) : null;
+
+        TextLabel.SetText(lockReason, LockReason(Locked(p1FormationLock, p1FormationCounter), Locked(p2FormationLock, p2FormationCounter)));
+    }
+
+    /// <summary>"Buy 1-2-1-1 in the SHOP to use it" for the locked formations (null where a side has none).</summary>
+    public static string LockReason(string? side1, string? side2)
+    {
+        if (side1 is null || side2 is null || side1 == side2)
+        {
+            return (side1 ?? side2) is { } one ? "Buy " + one + " in the SHOP to use it" : "";
+        }
+
+        return "Buy " + side1 + " and " + side2 + " in the SHOP to use them";
+    }
+
+    private static int InRange(int counter, int length) => counter >= 0 && counter < length ? counter : 0;
 
     private void PulseFlag(GameObject? flag)
     {

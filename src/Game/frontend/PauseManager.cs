@@ -14,7 +14,7 @@ namespace FlickFootball.Game.Frontend;
 /// leaves for the menu or the tournament bracket, and opens the formation picker for a side.
 /// Acts on the press of the pointer, and on P, Escape (its release) and R.
 /// </summary>
-public sealed class PauseManager : Component
+public sealed class PauseManager : Component, IFocusButtons
 {
     public const string PauseBtn = "PauseBtn";
     public const string ResumeBtn = "ResumeBtn";
@@ -56,10 +56,15 @@ public sealed class PauseManager : Component
 
     /// <summary>The pause button's face and its two looks, so the button says what a press will do.</summary>
     public MeshRenderer? pauseButtonFace;
+
+    /// <summary>The round button beside the pitch; the pause panel's own RESTART.</summary>
+    public GameObject? pauseButton;
+    public GameObject? pauseRestartButton;
     public Texture? pauseIcon;
     public Texture? resumeIcon;
 
     private GlobalGameManager? _match;
+    private GameObject? _results;
 
     protected override void OnCreated()
     {
@@ -88,6 +93,10 @@ public sealed class PauseManager : Component
 
     protected override void OnFrame()
     {
+        // Over the results there is nothing to pause (a pause that met the whistle can still be
+        // resumed), and a match that refuses a restart offers none.
+        pauseButton?.SetActive(isPaused || !GlobalGameManager.gameIsFinished);
+        pauseRestartButton?.SetActive(!RestartRefused());
         touchManager();
         if (Input.KeyPressed(Key.P) || Input.KeyReleased(Key.Escape) || Input.Pad.WasPressed(PadButton.Start))
         {
@@ -108,13 +117,62 @@ public sealed class PauseManager : Component
             return;
         }
 
-        switch (hitInfo.GameObject.Name)
+        Act(hitInfo.GameObject.Name);
+    }
+
+    bool IFocusButtons.Covers => false;
+
+    /// <summary>The buttons of the panel that is up: the formation picker, the pause panel or the results; none during play.</summary>
+    void IFocusButtons.CollectButtons(List<GameObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        _results ??= Scene.FindIncludingInactive(HudBuilder.ResultsPanel);
+        var panel = formationPlane is { ActiveInHierarchy: true } ? formationPlane
+            : pausePlane is { ActiveInHierarchy: true } ? pausePlane
+            : _results is { ActiveInHierarchy: true } ? _results
+            : null;
+        if (panel is null)
+        {
+            return;
+        }
+
+        foreach (var child in panel.Transform.Children)
+        {
+            var o = child.GameObject;
+            if (o.ActiveInHierarchy && o.GetComponent<BoxCollider>() is { Enabled: true }
+                && (IngameFormation.FormationOf(o.Name) >= 0 || Acts(o.Name)))
+            {
+                into.Add(o);
+            }
+        }
+    }
+
+    bool IFocusButtons.Press(GameObject button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (IngameFormation.FormationOf(button.Name) >= 0)
+        {
+            return formationPlane?.GetComponent<IngameFormation>()?.Choose(button) ?? false;
+        }
+
+        return Act(button.Name);
+    }
+
+    /// <summary>A press on the panel's button of that name, a tap or a key's; false when the name does nothing.</summary>
+    private bool Act(string name)
+    {
+        if (name == RestartBtn && RestartRefused())
+        {
+            return false;
+        }
+
+        switch (name)
         {
             case PauseBtn:
             case ResumeBtn:
                 Toggle();
                 break;
-            case RestartBtn when !RestartRefused():
+            case RestartBtn:
                 UnPauseGame();
                 LoadScene(Scene.Id);
                 break;
@@ -135,8 +193,14 @@ public sealed class PauseManager : Component
             case BtnDone:
                 formationPlane?.SetActive(false);
                 break;
+            default:
+                return false;
         }
+
+        return true;
     }
+
+    private static bool Acts(string name) => name is ResumeBtn or RestartBtn or MenuBtn or ContinueTournamentBtn or BtnDone;
 
     public void PauseGame()
     {
@@ -198,7 +262,7 @@ public sealed class PauseManager : Component
         {
             UnPauseGame();
         }
-        else
+        else if (!GlobalGameManager.gameIsFinished)
         {
             PauseGame();
         }

@@ -3,6 +3,7 @@ using FlickFootball.Game.Services;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 
@@ -16,7 +17,7 @@ namespace FlickFootball.Game.Frontend;
 /// the order the buttons stand on the screen (top to bottom, left to right), and the shared
 /// <c>tapManager</c> runs the handler of the button a tap ends on.
 /// </summary>
-public abstract class ScreenController : Component
+public abstract class ScreenController : Component, IFocusButtons
 {
     private readonly TapGate _taps = new();
     private readonly List<(string Name, Func<GameObject, IEnumerator?> Handler)> _buttons = [];
@@ -92,6 +93,27 @@ public abstract class ScreenController : Component
         StartSequence(Run(button));
         return true;
     }
+
+    /// <summary>Escape, or the gamepad's B, this frame: the screen goes back where it says.</summary>
+    protected bool BackPressed => Input.KeyPressed(Key.Escape) || Input.Pad.WasPressed(PadButton.B);
+
+    bool IFocusButtons.Covers => false;
+
+    void IFocusButtons.CollectButtons(List<GameObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+
+        // A button a tap cannot hit (a formation already sold) is not offered to the keys either.
+        foreach (var button in Buttons)
+        {
+            if (button.GetComponent<BoxCollider>() is not { Enabled: false })
+            {
+                into.Add(button);
+            }
+        }
+    }
+
+    bool IFocusButtons.Press(GameObject button) => Activate(button);
 
     /// <summary>The button pulse; the tap flag comes back when it has shrunk back (the menu's by time).</summary>
     public IEnumerator animateButton(GameObject _btn)

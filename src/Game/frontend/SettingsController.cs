@@ -3,7 +3,6 @@ using System.Globalization;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 using FlickFootball.Platform.Services;
@@ -11,8 +10,9 @@ using FlickFootball.Platform.Services;
 namespace FlickFootball.Game.Frontend;
 
 /// <summary>
-/// The settings screen: master volume in steps, crowd, fullscreen, hints, the aiming aid and the
-/// computer's level for tournaments and shoot-outs. Each change is kept and takes effect at once;
+/// The settings screen: master volume in steps, crowd, fullscreen, hints, the aiming aid, the
+/// computer's level for tournaments and shoot-outs, and how a match runs: the shot clock, the
+/// two-player handover, whether the set-up screen remembers, whether the shop asks before buying. Each change is kept and takes effect at once;
 /// the back button and Escape return to the menu.
 /// </summary>
 public sealed class SettingsController : ScreenController
@@ -26,12 +26,16 @@ public sealed class SettingsController : ScreenController
 
     public SettingsController()
     {
-        // In the order they stand: the column of settings, then the way back.
+        // In the order they stand, band by band across both columns, then the way back.
         Bind(SettingsNames.VolumeDown, hit => Change(hit, s => s with { Volume = Math.Max(0, s.Volume - PlayerSettings.VolumeStep) }));
         Bind(SettingsNames.VolumeUp, hit => Change(hit, s => s with { Volume = Math.Min(100, s.Volume + PlayerSettings.VolumeStep) }));
+        Bind(SettingsNames.ShotClock, hit => Change(hit, s => s with { ShotClock = ShotClocks.Next(s.ShotClock) }));
         Bind(SettingsNames.Crowd, hit => Change(hit, s => s with { Crowd = !s.Crowd }));
+        Bind(SettingsNames.Handover, hit => Change(hit, s => s with { Handover = !s.Handover }));
         Bind(SettingsNames.Fullscreen, hit => Change(hit, s => s with { Fullscreen = !s.Fullscreen }));
+        Bind(SettingsNames.RememberSetUp, hit => Change(hit, s => s with { RememberSetUp = !s.RememberSetUp }));
         Bind(SettingsNames.Hints, hit => Change(hit, s => s with { Hints = !s.Hints }));
+        Bind(SettingsNames.ConfirmPurchases, hit => Change(hit, s => s with { ConfirmPurchases = !s.ConfirmPurchases }));
         Bind(SettingsNames.AimingAid, hit => Change(hit, s => s with { AimingAid = !s.AimingAid }));
         Bind(SettingsNames.Difficulty, hit =>
         {
@@ -51,7 +55,7 @@ public sealed class SettingsController : ScreenController
             return;
         }
 
-        if (Input.KeyPressed(Key.Escape))
+        if (BackPressed)
         {
             Leave();
             Context.Scenes.Load(SceneIds.Menu);
@@ -85,6 +89,10 @@ public sealed class SettingsController : ScreenController
         Toggle(SettingsNames.Fullscreen, s.Fullscreen);
         Toggle(SettingsNames.Hints, s.Hints);
         Toggle(SettingsNames.AimingAid, s.AimingAid);
+        Toggle(SettingsNames.Handover, s.Handover);
+        Toggle(SettingsNames.RememberSetUp, s.RememberSetUp);
+        Toggle(SettingsNames.ConfirmPurchases, s.ConfirmPurchases);
+        Caption(SettingsNames.ShotClock + SettingsNames.CaptionSuffix, ShotClocks.Name(s.ShotClock).ToUpperInvariant());
         Caption(SettingsNames.Difficulty + SettingsNames.CaptionSuffix, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
     }
 
@@ -112,6 +120,10 @@ public static class SettingsNames
     public const string Hints = "Settings-Hints";
     public const string AimingAid = "Settings-AimingAid";
     public const string Difficulty = "Settings-Difficulty";
+    public const string ShotClock = "Settings-ShotClock";
+    public const string Handover = "Settings-Handover";
+    public const string RememberSetUp = "Settings-RememberSetUp";
+    public const string ConfirmPurchases = "Settings-ConfirmPurchases";
 
     /// <summary>A toggle's caption is its button's name with this after it.</summary>
     public const string CaptionSuffix = "-Label";

@@ -88,19 +88,22 @@ public sealed partial class GlobalGameManager
             Log.Info(MatchTexts.Player1Wins);
             ShowResult(ResultPlayerBeatCpu);
             SavedCounter.Add(Prefs, PrefKeys.PlayerWins, 1);
-            SavedCounter.Add(Prefs, PrefKeys.PlayerMoney, WinReward);
+            var balance = SavedCounter.Add(Prefs, PrefKeys.PlayerMoney, WinReward);
+            TextLabel.SetText(rewardText, MatchTexts.Earned(WinReward, 1, balance));
             result = 1;
         }
         else if (opponentGoals > goalLimit || opponentGoals > playerGoals)
         {
             Log.Info(MatchTexts.CpuWins);
             ShowResult(ResultCpuWon);
+            TextLabel.SetText(rewardText, MatchTexts.Earned(0, 0, SavedCounter.Read(Prefs, PrefKeys.PlayerMoney)));
             result = 0;
         }
         else
         {
             Log.Info(MatchTexts.SinglePlayerDraw);
             ShowResult(ResultDraw);
+            TextLabel.SetText(rewardText, MatchTexts.Earned(0, 0, SavedCounter.Read(Prefs, PrefKeys.PlayerMoney)));
             result = 0;
         }
 

@@ -5,6 +5,7 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Sequences;
+using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Game.Match;
 
@@ -39,6 +40,12 @@ public sealed partial class GlobalGameManager
 
         p1ShootTime = baseShootTime + TeamsManager.getTeamSettings(Prefs.GetInt(PrefKeys.PlayerFlag, 0)).Y;
         p2ShootTime = baseShootTime + TeamsManager.getTeamSettings(Prefs.GetInt(PrefKeys.Player2Flag, 0)).Y;
+        if (Context.Settings.Current.ShotClock == ShotClockMode.Relaxed)
+        {
+            p1ShootTime *= 2f;
+            p2ShootTime *= 2f;
+        }
+
         Log.Info(MatchTexts.P1ShootTime + p1ShootTime + MatchTexts.P2ShootTime + p2ShootTime);
 
         gameStatusPlane?.SetActive(false);

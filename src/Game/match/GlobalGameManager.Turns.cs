@@ -9,6 +9,7 @@ using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
+using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Game.Match;
 
@@ -17,9 +18,31 @@ public sealed partial class GlobalGameManager
     // Longer than any roll lasts; past it the turn starts anyway, the checkpoint carrying the motion.
     private const float MaxRestWait = 5f;
 
+    /// <summary>The seconds of a turn's end that are counted aloud beside the bar.</summary>
+    public const int CountdownSeconds = 5;
+
+    /// <summary>How long "Time's up" stands in the caption after a turn passes unplayed.</summary>
+    public const float TimeUpShowing = 1.5f;
+
     // A shoot-out kick has been taken and neither its goal nor its miss is recorded yet.
     private bool _penaltyKickAwaitingResult;
     private MatchRecorder? _recorder;
+
+    /// <summary>
+    /// Two players on one machine, with the handover on: the side to move has not touched the
+    /// screen yet, so its clock waits and the caption names it.
+    /// </summary>
+    public bool AwaitingHandover { get; private set; }
+
+    /// <summary>Whole seconds left on the running clock while in its last five (1-5), else 0.</summary>
+    public int CountdownShown { get; private set; }
+
+    /// <summary>Scaled time left of the "Time's up" caption.</summary>
+    public float TimeUpLeft { get; private set; }
+
+    /// <summary>A clock that never runs: side 1 against the computer with the shot clock off.</summary>
+    private bool ClockStands(int side) =>
+        side == Sides.One && gameMode != GameModes.TwoPlayers && Context.Settings.Current.ShotClock == ShotClockMode.Off;
 
     /// <summary>Starts the turn of the side that <see cref="round"/> names, with full clocks.</summary>
     public void roundTurnManager()
@@ -48,6 +71,10 @@ public sealed partial class GlobalGameManager
         {
             playerController.canShoot = true;
         }
+
+        // Online each player has a screen of their own: nothing to hand over.
+        AwaitingHandover = gameMode == GameModes.TwoPlayers && !isPenaltyKick && !IsOnline && Context.Settings.Current.Handover;
+        CountdownShown = 0;
 
         // Each turn plays out from its checkpoint and its flick alone, whatever the engine
         // remembers of the turns before: the recorder rebuilds the world and keeps the checkpoint.
@@ -109,37 +136,68 @@ public sealed partial class GlobalGameManager
 
     public void updateTimeBars()
     {
+        TimeUpLeft = MathF.Max(0f, TimeUpLeft - Time.DeltaTime);
         if (gameIsFinished || goalHappened || shootHappened || shotClockHeld)
         {
+            CountdownShown = 0;
             return;
         }
 
         if (p1TimeBarCurrentScale <= 0f)
         {
             p1TimeBarCurrentScale = 0f;
-            setNewRound(Sides.One);
+            TurnRanOut(Sides.One);
             return;
         }
 
         if (p2TimeBarCurrentScale <= -side2Grace / p2ShootTime)
         {
             p2TimeBarCurrentScale = 0f;
-            setNewRound(Sides.Two);
+            TurnRanOut(Sides.Two);
             return;
         }
 
+        // The handover ends with the new side's first press anywhere on the screen.
+        if (AwaitingHandover && Input.PointerPressed)
+        {
+            AwaitingHandover = false;
+        }
+
+        var side = playersTurn ? Sides.One : Sides.Two;
+        var step = AwaitingHandover || ClockStands(side) ? 0f : Time.DeltaTime;
         if (playersTurn)
         {
-            p1TimeBarCurrentScale -= Time.DeltaTime / p1ShootTime;
+            p1TimeBarCurrentScale -= step / p1ShootTime;
             ShowBar(p1TimeBar, p1TimeBarCurrentScale);
             fillTimeBar(Sides.Two);
+            Countdown(p1TimeBarCurrentScale * p1ShootTime, step > 0f);
         }
         else
         {
-            p2TimeBarCurrentScale -= Time.DeltaTime / p2ShootTime;
+            p2TimeBarCurrentScale -= step / p2ShootTime;
             ShowBar(p2TimeBar, p2TimeBarCurrentScale);
             fillTimeBar(Sides.One);
+            Countdown(p2TimeBarCurrentScale * p2ShootTime, step > 0f);
         }
+    }
+
+    // A turn that passes unplayed says so, so a newcomer still reading the screen sees why.
+    private void TurnRanOut(int side)
+    {
+        TimeUpLeft = TimeUpShowing;
+        setNewRound(side);
+    }
+
+    /// <summary>The last five seconds of a running clock are shown as a number, each with a tick.</summary>
+    private void Countdown(float secondsLeft, bool running)
+    {
+        var shown = running && secondsLeft > 0f && secondsLeft <= CountdownSeconds ? (int)MathF.Ceiling(secondsLeft) : 0;
+        if (shown != CountdownShown && shown > 0 && clockTick is not null && Audio is { } source)
+        {
+            source.PlayOneShot(clockTick, 1f);
+        }
+
+        CountdownShown = shown;
     }
 
     /// <summary>

@@ -101,6 +101,9 @@ public sealed partial class GlobalGameManager : Component
     public Vector3 ballStartingPosition;
     public AudioClip? startWistle;
     public AudioClip? finishWistle;
+
+    /// <summary>Each of a turn's last five seconds.</summary>
+    public AudioClip? clockTick;
     public AudioClip[] goalSfx = [];
     public AudioClip[] goalHappenedSfx = [];
     public AudioClip[] crowdChants = [];
@@ -111,6 +114,9 @@ public sealed partial class GlobalGameManager : Component
     /// <summary>The results panel's restart button, taken away once a tournament match has been recorded.</summary>
     public GameObject? restartBtn;
     public GameObject? statusTextureObject;
+
+    /// <summary>The results panel's line saying what the match paid and the balance after.</summary>
+    public GameObject? rewardText;
     public Texture[] statusModes = [];
     public GameObject[] player2Team = [];
     public GameObject[] cpuTeam = [];

@@ -23,6 +23,16 @@ public static class MatchTexts
     public const string NoBracketMatch = "Tournament match played past the final; the bracket is left as it stands";
     public const string GameTimeOutOfRange = "Stored match length out of range and no earlier length, playing 3 minutes";
 
+    /// <summary>What a match against the computer paid and the balance after: "+100 coins   +1 win   Balance: 350 coins".</summary>
+    public static string Earned(int coins, int wins, int balance)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var paid = coins > 0 || wins > 0
+            ? string.Format(inv, "+{0} coins   +{1} win{2}   ", coins, wins, wins == 1 ? "" : "s")
+            : "No coins this time   ";
+        return paid + string.Format(inv, "Balance: {0:N0} coins", balance);
+    }
+
     /// <summary>Minutes and seconds, each at least two digits: "03 : 00".</summary>
     public const string ClockFormat = "{0:00} : {1:00}";
 }

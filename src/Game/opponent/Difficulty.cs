@@ -41,6 +41,14 @@ public static class DifficultyLevels
         _ => "NORMAL",
     };
 
+    /// <summary>How a level plays, in one line for the set-up screen.</summary>
+    public static string Description(Difficulty level) => level switch
+    {
+        Difficulty.Easy => "Aims loosely and shoots softly",
+        Difficulty.Hard => "Tries two dozen shots in its head, then takes the best",
+        _ => "Shoots with the piece nearest behind the ball",
+    };
+
     /// <summary>Parses a level's name as typed on a command line (any case); null for an unknown name.</summary>
     public static Difficulty? Parse(string? name) => name?.Trim().ToUpperInvariant() switch
     {

@@ -39,6 +39,12 @@ public static class PrefKeys
     /// <summary>1 once side 1 has made a flick: the first-flick hint is not shown again.</summary>
     public const string FlickLearnt = "flickHintDone";
 
+    /// <summary>
+    /// The set-up screen's own copy of a start key for one mode ("single", "twoPlayer",
+    /// "tournament"): "SetUp-single-PlayerFlag". The match reads only the shared keys.
+    /// </summary>
+    public static string SetUp(string mode, string key) => "SetUp-" + mode + "-" + key;
+
     /// <summary>A built key: the prefix followed by the decimal index.</summary>
     public static string Indexed(string prefix, int index) => prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -3,7 +3,6 @@ using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
@@ -65,7 +64,7 @@ public sealed class ShopController : ScreenController
         }
 
         base.OnFrame();
-        if (Input.KeyPressed(Key.Escape))
+        if (BackPressed)
         {
             Leave();
             Context.Scenes.Load(SceneIds.Shop);

@@ -2,7 +2,6 @@ using System.Collections;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 
@@ -36,7 +35,7 @@ public sealed class ShopManager : ScreenController
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (Input.KeyPressed(Key.Escape))
+        if (BackPressed)
         {
             Leave();
             Context.Scenes.Load(SceneIds.Menu);

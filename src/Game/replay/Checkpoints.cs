@@ -6,7 +6,7 @@ namespace FlickFootball.Game.Replay;
 /// <summary>Reading a pitch's bodies into states, putting states back, and hashing them.</summary>
 public static class Checkpoints
 {
-    /// <summary>Everything that decides a turn: the side on turn, the score, each body's place, motion and collider.</summary>
+    /// <summary>Everything that decides a turn: the side on turn, the score, each solid body's place and motion.</summary>
     public static ulong Hash(byte side, byte side1Goals, byte side2Goals, IReadOnlyList<BodyState> bodies)
     {
         ArgumentNullException.ThrowIfNull(bodies);
@@ -17,12 +17,20 @@ public static class Checkpoints
         hash.Add(bodies.Count);
         foreach (var b in bodies)
         {
+            // A piece with its collider off (glided by the game) touches nothing: where it is
+            // matters only once its collider is back, and the game says so when it is.
+            if (!b.Solid)
+            {
+                hash.Add(0);
+                continue;
+            }
+
+            hash.Add(1);
             hash.Add(b.X);
             hash.Add(b.Y);
             hash.Add(b.VelocityX);
             hash.Add(b.VelocityY);
             hash.Add(b.Spin);
-            hash.Add(b.Solid ? 1 : 0);
         }
 
         return hash.Value;

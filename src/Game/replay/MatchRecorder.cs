@@ -90,12 +90,26 @@ public sealed class MatchRecorder : Component
 
     public void FormationPicked(int side, int formation) => Keep(new FormationChange(Tick, (byte)side, (byte)formation));
 
-    public MatchEnd MatchEnded(float clock, int side1Goals, int side2Goals)
+    /// <summary>Where the finished match was kept, or null (not finished yet, no data folder, or the write failed).</summary>
+    public string? SavedPath { get; private set; }
+
+    /// <summary>The final whistle: the end is recorded and, with a data folder, the match kept in its replays.</summary>
+    public MatchEnd? MatchEnded(float clock, int side1Goals, int side2Goals)
     {
+        if (_events.Count > 0 && _events[^1] is MatchEnd)
+        {
+            return null;
+        }
+
         BeforeChange();
         var end = new MatchEnd(Tick, Goals(side1Goals), Goals(side2Goals), clock);
         Keep(end);
         _inTurn = false;
+        if (_turn >= 0 && Context.Services.DataFolder is { } folder)
+        {
+            SavedPath = ReplayStore.Save(folder, ToFile(), Log);
+        }
+
         return end;
     }
 

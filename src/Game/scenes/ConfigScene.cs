@@ -16,8 +16,7 @@ namespace FlickFootball.Game.Scenes;
 /// <summary>
 /// The match set-up screen: side 1 on the left, side 2 on the right (each a flag between arrows,
 /// its name, three attribute bars and a formation with its lock), the match length and the pitch
-/// preview in the middle, back and start at the bottom. It opens on team 0, formation 0, 3 minutes
-/// and pitch 0.
+/// preview in the middle, back and start at the bottom. The controller sets what it opens on.
 /// </summary>
 public static class ConfigScene
 {
@@ -39,6 +38,8 @@ public static class ConfigScene
     public const string DifficultySelName = "difficultySel";
     public const string DifficultyLabelName = "difficultyLabel";
     public const string TournamentInfoName = "TournamentInfo";
+    public const string DifficultyLineName = "difficultyLine";
+    public const string LockReasonName = "StartLockReason";
 
     public static readonly string TournamentInfoText =
         "EIGHT TEAMS, KNOCK-OUT\nQUARTER-FINAL TO FINAL\nWIN IT FOR "
@@ -111,10 +112,12 @@ public static class ConfigScene
         ScreenParts.Arrow(scene, assets, DifficultyLeft, new Vector3(-3.3f, -4.2f, 0), 1.4f, pointsLeft: true, level);
         ScreenParts.Arrow(scene, assets, DifficultyRight, new Vector3(3.3f, -4.2f, 0), 1.4f, pointsLeft: false, level);
         c.difficultyLabel = ScreenParts.Label(scene, DifficultyLabelName, new Vector3(0, -4.2f, -0.1f), 1f, "NORMAL", level);
+        c.difficultyLine = ScreenParts.Label(scene, DifficultyLineName, new Vector3(0, -5.3f, -0.1f), 0.45f, "", level, colour: ScreenParts.DimText);
         c.difficultySel = level;
 
         ScreenParts.Button(scene, BackButton, new Vector3(-12.6f, -8f, 0), new Vector2(6.4f, 2f), assets.GreyButton, "BACK", 0.85f);
         c.startButton = ScreenParts.Button(scene, StartButton, new Vector3(0, -7.6f, 0), new Vector2(9.6f, 2.6f), assets.GreenButton, "START", 1.1f);
+        c.lockReason = ScreenParts.Label(scene, LockReasonName, new Vector3(0, -9.45f, -0.1f), 0.5f, "", colour: ScreenParts.Gold);
 
         var controller = scene.CreateObject(ControllerName);
         controller.AddComponent<AudioSource>();
@@ -159,7 +162,8 @@ public static class ConfigScene
         ScreenParts.Arrow(scene, assets, side == 1 ? P1FormationLeft : P2FormationLeft, new Vector3(x - 3.6f, -4.4f, 0), 1.5f, pointsLeft: true, formationSel);
         ScreenParts.Arrow(scene, assets, side == 1 ? P1FormationRight : P2FormationRight, new Vector3(x + 3.6f, -4.4f, 0), 1.5f, pointsLeft: false, formationSel);
         var label = ScreenParts.Label(scene, side == 1 ? P1FormationLabelName : P2FormationLabelName, new Vector3(x, -4.4f, -0.1f), 1.1f, FormationManager.getFormationString(0), formationSel);
-        var lockIcon = ScreenParts.Picture(scene, side == 1 ? P1LockName : P2LockName, new Vector3(x + 2.2f, -4.15f, -0.3f), new Vector2(1.25f, 1.25f), assets.Lock, formationSel);
+        // Beside the caption, clear of the formation's label whatever its length.
+        var lockIcon = ScreenParts.Picture(scene, side == 1 ? P1LockName : P2LockName, new Vector3(x + 2.5f, -3.05f, -0.3f), new Vector2(1.05f, 1.05f), assets.Lock, formationSel);
         lockIcon.GetComponent<MeshRenderer>()!.SortOrder = 8;
         lockIcon.SetActive(false);
         return new SideParts(teamSel, formationSel, flag, name, bars, label, lockIcon);

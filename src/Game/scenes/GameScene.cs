@@ -143,6 +143,7 @@ public static class GameScene
         manager.goalPlane = GoalBanner(assets);
         manager.startWistle = assets.StartWhistle;
         manager.finishWistle = assets.FinalWhistle;
+        manager.clockTick = assets.ClockTick;
         manager.goalSfx = [.. assets.GoalSounds];
         // The crowd can be switched off in the settings: no cheers and no chants then.
         var crowd = scene.Context.Settings.Current.Crowd;
@@ -152,6 +153,7 @@ public static class GameScene
         manager.continueTournamentBtn = hud.ContinueTournamentButton;
         manager.restartBtn = hud.RestartButton;
         manager.statusTextureObject = hud.ResultPicture;
+        manager.rewardText = hud.Reward;
         manager.statusModes = [.. assets.ResultPictures];
         manager.timeText = hud.TimeText;
         manager.playerGoalsText = hud.Side1Goals;

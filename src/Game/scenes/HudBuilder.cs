@@ -23,7 +23,8 @@ internal sealed record HudParts(
     GameObject ResultsPanel,
     GameObject ResultPicture,
     GameObject ContinueTournamentButton,
-    GameObject RestartButton);
+    GameObject RestartButton,
+    GameObject Reward);
 
 /// <summary>The strip above the pitch (clock, scores, names, flags, shot clocks, formation buttons) and the results panel.</summary>
 internal static class HudBuilder
@@ -33,6 +34,7 @@ internal static class HudBuilder
     public const string ContinueTournamentButton = PauseManager.ContinueTournamentBtn;
     public const string ResultsPanel = "GameStatusPlane";
     public const string ResultPicture = "StatusTexture";
+    public const string ResultReward = "Results-Reward";
     public const string Hud = "Hud";
     public const string Strip = "Hud-Strip";
     public const string TimeText = "TimeText";
@@ -45,6 +47,9 @@ internal static class HudBuilder
     public const string Side2Flag = "Hud-Flag-2";
     public const string Side1Bar = "P1-TimeBar";
     public const string Side2Bar = "P2-TimeBar";
+
+    /// <summary>The last seconds of a bar are shown beside it under the bar's name with this suffix.</summary>
+    public const string SecondsSuffix = "-Seconds";
     public const string Side1TurnMarker = "Hud-TurnMarker-1";
     public const string Side2TurnMarker = "Hud-TurnMarker-2";
     public const string FlickHint = "FlickHint";
@@ -67,6 +72,7 @@ internal static class HudBuilder
     private static readonly Color Side1Colour = new(70, 160, 255);
     private static readonly Color Side2Colour = new(255, 96, 80);
     private static readonly Color BarBack = new(8, 12, 20, 200);
+    private static readonly Color Countdown = new(255, 226, 90);
 
     public static HudParts Build(Scene scene, GameAssets assets, int side1Team, int side2Team)
     {
@@ -88,6 +94,10 @@ internal static class HudBuilder
         var marker1 = Marker(scene, Side1TurnMarker, -1);
         var marker2 = Marker(scene, Side2TurnMarker, 1);
 
+        // At the bar's inner end, which the fill has left by the last seconds, so the number reads on the dark back.
+        var seconds1 = Label(scene, Side1Bar + SecondsSuffix, new Vector3(-(BarInnerX + 0.55f), BarY, HudZ - 0.05f), 0.7f, "", colour: Countdown);
+        var seconds2 = Label(scene, Side2Bar + SecondsSuffix, new Vector3(BarInnerX + 0.55f, BarY, HudZ - 0.05f), 0.7f, "", colour: Countdown);
+
         var form1 = Button(scene, P1FormationButton, new Vector3(-6.35f, BarY, HudZ), new Vector2(2.7f, 0.78f), "FORMATION", 0.42f, assets.Button);
         var form2 = Button(scene, P2FormationButton, new Vector3(6.35f, BarY, HudZ), new Vector2(2.7f, 0.78f), "FORMATION", 0.42f, assets.Button);
 
@@ -99,14 +109,16 @@ internal static class HudBuilder
             side2Name = name2.GetComponent<TextLabel>(),
             side1Marker = marker1,
             side2Marker = marker2,
+            side1Seconds = seconds1.GetComponent<TextLabel>(),
+            side2Seconds = seconds2.GetComponent<TextLabel>(),
         });
 
         Hint(scene, assets);
-        var (panel, picture, continueButton, restartButton) = ResultsPanelParts(scene, assets);
-        return new HudParts(clock, goals1, goals2, name1, name2, bar1, bar2, form1, form2, panel, picture, continueButton, restartButton);
+        var (panel, picture, continueButton, restartButton, reward) = ResultsPanelParts(scene, assets);
+        return new HudParts(clock, goals1, goals2, name1, name2, bar1, bar2, form1, form2, panel, picture, continueButton, restartButton, reward);
     }
 
-    private static (GameObject Panel, GameObject Picture, GameObject Continue, GameObject Restart) ResultsPanelParts(Scene scene, GameAssets assets)
+    private static (GameObject Panel, GameObject Picture, GameObject Continue, GameObject Restart, GameObject Reward) ResultsPanelParts(Scene scene, GameAssets assets)
     {
         var panel = scene.CreateObject(ResultsPanel);
         panel.Transform.Position = new Vector3(0, CentreY + 0.2f, PanelZ);
@@ -150,8 +162,9 @@ internal static class HudBuilder
         Button(scene, PauseManager.MenuBtn, new Vector3(-8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "MENU", 0.8f, assets.Button, panel);
         var restart = Button(scene, PauseManager.RestartBtn, new Vector3(8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "RESTART", 0.8f, assets.Button, panel);
         var cont = Button(scene, ContinueTournamentButton, new Vector3(0, -6.6f, -0.1f), new Vector2(7.6f, 1.7f), "CONTINUE", 0.8f, assets.Button, panel);
+        var reward = Label(scene, ResultReward, new Vector3(0, -5.05f, -0.1f), 0.72f, "", panel, ScreenParts.Gold);
         panel.SetActive(false);
-        return (panel, picture, cont, restart);
+        return (panel, picture, cont, restart, reward);
     }
 
     /// <summary>How to flick, near the bottom touchline, for a player who has never flicked. It takes no presses.</summary>

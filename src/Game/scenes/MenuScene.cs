@@ -22,7 +22,7 @@ public static class MenuScene
     private static readonly Color CardRim = new(96, 128, 186);
 
     /// <summary>The two lines of the how-to-play card.</summary>
-    public const string HowToPlayLine1 = "HOW TO PLAY: press one of your pieces, pull back and let go; it flies away from your finger.";
+    public const string HowToPlayLine1 = "HOW TO PLAY: press one of your pieces, pull back and let go; it flies away from the pointer.";
     public const string HowToPlayLine2 = "One flick a turn; the further you pull, the harder. Knock the ball into the goal on the right.";
 
     public static void Build(Scene scene, GameAssets assets)

@@ -50,7 +50,7 @@ internal static class PausePanelBuilder
         var faceRenderer = face.GetComponent<MeshRenderer>()!;
         faceRenderer.SortOrder = 50;
 
-        var pausePlane = PausePanel(scene, assets);
+        var (pausePlane, restart) = PausePanel(scene, assets);
         var formationPlane = FormationPanel(scene, assets);
 
         var holder = scene.CreateObject(ManagerObject);
@@ -59,6 +59,8 @@ internal static class PausePanelBuilder
             pausePlane = pausePlane,
             formationPlane = formationPlane,
             pauseButtonFace = faceRenderer,
+            pauseButton = pauseButton,
+            pauseRestartButton = restart,
             pauseIcon = assets.PauseIcon,
             resumeIcon = assets.ResumeIcon,
         });
@@ -66,7 +68,7 @@ internal static class PausePanelBuilder
     }
 
     /// <summary>A dim over the whole view that takes every press, and a card with the three buttons.</summary>
-    private static GameObject PausePanel(Scene scene, GameAssets assets)
+    private static (GameObject Panel, GameObject Restart) PausePanel(Scene scene, GameAssets assets)
     {
         var panel = scene.CreateObject(PausePlane);
         panel.Transform.Position = new Vector3(0, PitchLayout.CameraY, PauseZ);
@@ -80,10 +82,10 @@ internal static class PausePanelBuilder
         HudBuilder.Label(scene, "Pause-Title", new Vector3(0, 4.7f, -0.2f), 1.6f, "PAUSED", panel, colour: Title);
 
         HudBuilder.Button(scene, PauseManager.ResumeBtn, new Vector3(0, 1.8f, -0.2f), new Vector2(9, 2.1f), "RESUME", 0.85f, assets.Button, panel);
-        HudBuilder.Button(scene, PauseManager.RestartBtn, new Vector3(0, -1.0f, -0.2f), new Vector2(9, 2.1f), "RESTART", 0.85f, assets.Button, panel);
+        var restart = HudBuilder.Button(scene, PauseManager.RestartBtn, new Vector3(0, -1.0f, -0.2f), new Vector2(9, 2.1f), "RESTART", 0.85f, assets.Button, panel);
         HudBuilder.Button(scene, PauseManager.MenuBtn, new Vector3(0, -3.8f, -0.2f), new Vector2(9, 2.1f), "MENU", 0.85f, assets.Button, panel);
         panel.SetActive(false);
-        return panel;
+        return (panel, restart);
     }
 
     /// <summary>

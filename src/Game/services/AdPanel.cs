@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlickFootball.Game.Frontend;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
@@ -96,9 +97,25 @@ internal sealed class AdPanel : Component
 }
 
 /// <summary>The panel's close button: a release over it closes the ad.</summary>
-internal sealed class AdCloseButton : Component
+internal sealed class AdCloseButton : Component, IFocusButtons
 {
     public Action? OnClose { get; init; }
+
+    // The ad covers the screen: while it is up, its close button is the only one the keys reach.
+    bool IFocusButtons.Covers => true;
+
+    void IFocusButtons.CollectButtons(List<GameObject> into) => into.Add(GameObject);
+
+    bool IFocusButtons.Press(GameObject button)
+    {
+        if (OnClose is not { } close)
+        {
+            return false;
+        }
+
+        Context.Post(close);
+        return true;
+    }
 
     protected override void OnPointerReleased()
     {

@@ -61,7 +61,7 @@ public sealed class JsonlAnalytics(string folder, IClock clock, GameLog log) : I
             // One line per outage, not one per event.
             if (!_failed)
             {
-                log.Warning($"Analytics event '{name}' not written: {e.Message}");
+                log.Warning($"Analytics event {Printable.Quote(name)} not written: {Printable.Escape(e.Message)}");
             }
 
             _failed = true;

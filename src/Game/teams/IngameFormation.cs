@@ -123,19 +123,25 @@ public sealed class IngameFormation : Component
     /// <summary>Acts on the formation button under a release that happened this frame.</summary>
     public void touchManager()
     {
-        if (TapPicking.Pick(this, ref ray, ref hitInfo) is not { } hit)
+        if (TapPicking.Pick(this, ref ray, ref hitInfo) is { } hit)
         {
-            return;
+            Choose(hit);
         }
+    }
 
-        var formation = FormationOf(hit.Name);
+    /// <summary>Picks the formation of a formation button, as a tap on it would; false for any other object.</summary>
+    public bool Choose(GameObject button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var formation = FormationOf(button.Name);
         if (formation < 0)
         {
-            return;
+            return false;
         }
 
-        moveTickToPosition(hit.Transform.Position);
+        moveTickToPosition(button.Transform.Position);
         saveNewFormationSetting(formation);
+        return true;
     }
 
     /// <summary>0-4 for "BtnFormation-01" to "BtnFormation-05"; −1 for any other name.</summary>

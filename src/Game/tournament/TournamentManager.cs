@@ -137,7 +137,7 @@ public sealed class TournamentManager : ScreenController
             Context.Scenes.Reload();
         }
 
-        if (Input.KeyPressed(Key.Escape))
+        if (BackPressed)
         {
             Context.Scenes.Load(SceneIds.Menu);
         }

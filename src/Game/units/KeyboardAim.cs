@@ -201,7 +201,7 @@ public sealed class KeyboardAim : Component
     private string? SideToMove()
     {
         if (!playerController.canShoot || GlobalGameManager.goalHappened || GlobalGameManager.gameIsFinished
-            || _pause is { isPaused: true, IsDestroyed: false })
+            || _pause is { IsDestroyed: false } and ({ isPaused: true } or { formationPlane.ActiveInHierarchy: true }))
         {
             return null;
         }

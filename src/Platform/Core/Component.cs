@@ -14,6 +14,20 @@ namespace FlickFootball.Platform.Core;
 /// Behaviour attached to a scene object. The platform calls the hooks in the order the host's
 /// frame loop fixes; see <see cref="GameHost"/>.
 /// </summary>
+/// <remarks>
+/// The hooks of one component, in order:
+/// <list type="number">
+/// <item><see cref="OnCreated"/> once, when its object is first active (at once when added, or at
+/// the end of the batch it was added in), after the scene builder set its values;</item>
+/// <item><see cref="OnEnabled"/> then, and each time it becomes active and enabled again;</item>
+/// <item><see cref="OnSceneStarted"/> once, at the start of the next frame's step 4, if it is still
+/// active and enabled (a switched-off one starts when it is switched on);</item>
+/// <item>each frame while active and enabled: contacts and triggers (step 2), pointer hooks (step 3),
+/// <see cref="OnFrame"/> (step 5), its sequences and delayed calls (step 6), <see cref="OnLateFrame"/> (step 7);</item>
+/// <item><see cref="OnDestroyed"/> once, when it or its object is destroyed, if it was created.</item>
+/// </list>
+/// Where a component stands is one value, <see cref="Stage"/>.
+/// </remarks>
 public abstract class Component
 {
     private bool _enabled = true;
@@ -65,16 +79,20 @@ public abstract class Component
     /// <summary>Enabled, alive and on an active object: it receives the per-frame hooks.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Stage == LifecycleStage.Destroyed;
 
-    internal bool CreatedCalled { get; set; }
+    /// <summary>Where the component stands in its life; it moves only forward, except that a queued start goes back to created when the component is switched off before it runs.</summary>
+    internal LifecycleStage Stage { get; set; }
 
-    internal bool StartCalled { get; set; }
+    /// <summary>Its creation hook has run (and it is not destroyed).</summary>
+    internal bool CreatedCalled => Stage is LifecycleStage.Created or LifecycleStage.StartQueued or LifecycleStage.Started;
 
-    internal bool StartPending { get; set; }
+    internal bool StartCalled => Stage == LifecycleStage.Started;
+
+    internal bool StartPending => Stage == LifecycleStage.StartQueued;
 
     /// <summary>Added inside a batch whose creation hooks have not run yet.</summary>
-    internal bool InBatch { get; set; }
+    internal bool InBatch => Stage == LifecycleStage.Held;
 
     /// <summary>Once, when the object is first active (after the scene builder has set its values).</summary>
     protected internal virtual void OnCreated()
@@ -159,4 +177,26 @@ public abstract class Component
     public GameObject[] FindAllWithTag(string tag) => Scene.FindAllWithTag(tag);
 
     internal void Attach(GameObject owner) => GameObject = owner;
+}
+
+/// <summary>The stages of a component's life, in the order it passes them.</summary>
+internal enum LifecycleStage
+{
+    /// <summary>On its object, waiting for the object to be active.</summary>
+    Added,
+
+    /// <summary>Added inside a batch: its creation waits for the batch's end.</summary>
+    Held,
+
+    /// <summary>Its creation hook has run; no start is queued (its object or itself is switched off).</summary>
+    Created,
+
+    /// <summary>Queued for "scene started" at the next frame's step 4.</summary>
+    StartQueued,
+
+    /// <summary>Started: it receives the each-frame hooks while active and enabled.</summary>
+    Started,
+
+    /// <summary>Destroyed; no hook runs again.</summary>
+    Destroyed,
 }

@@ -147,7 +147,10 @@ public sealed class Scene
         _batch.Clear();
         foreach (var c in batch)
         {
-            c.InBatch = false;
+            if (c.InBatch)
+            {
+                c.Stage = LifecycleStage.Added;
+            }
         }
 
         foreach (var c in batch)
@@ -223,6 +226,19 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Adds every live component of the kind on an active object, in creation order.</summary>
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                into.Add(t);
+            }
+        }
+    }
+
     public T? FindComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -269,7 +285,7 @@ public sealed class Scene
 
         if (_batchDepth > 0)
         {
-            c.InBatch = true;
+            c.Stage = LifecycleStage.Held;
             _batch.Add(c);
             return;
         }
@@ -288,9 +304,9 @@ public sealed class Scene
             return;
         }
 
-        if (!c.CreatedCalled)
+        if (c.Stage == LifecycleStage.Added)
         {
-            c.CreatedCalled = true;
+            c.Stage = LifecycleStage.Created;
             c.OnCreated();
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
             {
@@ -303,9 +319,9 @@ public sealed class Scene
             c.OnEnabled();
         }
 
-        if (!c.StartCalled && !c.StartPending && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+        if (c.Stage == LifecycleStage.Created && c.GameObject.ActiveInHierarchy)
         {
-            c.StartPending = true;
+            c.Stage = LifecycleStage.StartQueued;
             _pendingStart.Add(c);
         }
     }
@@ -324,8 +340,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _pendingStart[i];
-            c.StartPending = false;
-            if (c.IsDestroyed || c.StartCalled)
+            if (c.Stage != LifecycleStage.StartQueued)
             {
                 continue;
             }
@@ -333,10 +348,11 @@ public sealed class Scene
             // A switched-off component starts once it is switched on (which queues it again).
             if (!c.GameObject.ActiveInHierarchy || !c.Enabled)
             {
+                c.Stage = LifecycleStage.Created;
                 continue;
             }
 
-            c.StartCalled = true;
+            c.Stage = LifecycleStage.Started;
             c.OnSceneStarted();
         }
 
@@ -399,9 +415,10 @@ public sealed class Scene
                 continue;
             }
 
-            c.IsDestroyed = true;
+            var created = c.CreatedCalled;
+            c.Stage = LifecycleStage.Destroyed;
             Sequences.Forget(c);
-            if (c.CreatedCalled)
+            if (created)
             {
                 c.OnDestroyed();
             }
@@ -443,7 +460,7 @@ public sealed class Scene
                     _components.Add(c);
 
                     // Made in the frame of the load: its "scene started" is still owed.
-                    if (c.StartPending && !c.StartCalled)
+                    if (c.StartPending)
                     {
                         _pendingStart.Add(c);
                     }

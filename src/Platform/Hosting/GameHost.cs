@@ -50,6 +50,7 @@ public sealed class GameHost : IInputContext
 
         Context.MakeCurrent();
         Context.Scenes.LoadNow(sceneId);
+        Context.Scenes.ApplyPendingLoad();
     }
 
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of wall-clock time.</summary>

@@ -24,6 +24,9 @@ public sealed class GameServices
 
     public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
 
+    /// <summary>The folder the game keeps its files in (replays beside the preferences); none in tests and simulations.</summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>Keys for scripts and tests that skip play (a tournament match decided by W or L); off for players.</summary>
     public bool DeveloperKeys { get; init; }
 

@@ -10,6 +10,9 @@ public sealed class SceneManager
     private readonly List<GameObject> _kept = [];
     private string? _pending;
 
+    /// <summary>Scenes one boundary may pass through, each asking at creation for the next, before the rest waits a frame.</summary>
+    public const int MaxHandOns = 8;
+
     internal SceneManager(GameContext context) => _context = context;
 
     public Scene? Active { get; private set; }
@@ -50,7 +53,11 @@ public sealed class SceneManager
         }
     }
 
-    /// <summary>Builds the asked-for scene at the frame boundary. Returns whether a load happened.</summary>
+    /// <summary>
+    /// Builds the asked-for scene at the frame boundary. A scene that asks for another while it is
+    /// built (one that only hands on, such as the set-up screen of a tournament under way) is left
+    /// at once, so it is never drawn. Returns whether a load happened.
+    /// </summary>
     internal bool ApplyPendingLoad()
     {
         if (_pending is null)
@@ -58,9 +65,17 @@ public sealed class SceneManager
             return false;
         }
 
-        var id = _pending;
-        _pending = null;
-        LoadNow(id);
+        for (var hops = 0; _pending is { } id && hops < MaxHandOns; hops++)
+        {
+            _pending = null;
+            LoadNow(id);
+        }
+
+        if (_pending is not null)
+        {
+            _context.Log.Warning($"Scenes kept handing on at creation; '{_pending}' loads after the next frame.");
+        }
+
         return true;
     }
 

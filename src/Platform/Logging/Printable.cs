@@ -15,6 +15,12 @@ public static class Printable
     /// <summary>The text in single quotes, escaped and cut to <paramref name="maxLength"/> characters.</summary>
     public static string Quote(string? text, int maxLength = DefaultMaxLength) => $"'{Escape(text, maxLength, quote: true)}'";
 
+    /// <summary>Characters kept of a path: a whole path is worth its length in a log line.</summary>
+    public const int PathMaxLength = 4096;
+
+    /// <summary>A path in single quotes, escaped, cut only past <see cref="PathMaxLength"/>.</summary>
+    public static string QuotePath(string? path) => Quote(path, PathMaxLength);
+
     /// <summary>The text escaped and cut as <see cref="Quote"/> does, without the quotes (a system's message).</summary>
     public static string Escape(string? text, int maxLength = 4 * DefaultMaxLength) => Escape(text, maxLength, quote: false);
 

@@ -9,7 +9,8 @@ namespace FlickFootball.Platform.Preferences;
 /// Writes collect in memory and <see cref="Flush"/> saves them together (the host flushes at the
 /// end of each frame, the program at exit), so a match end's several keys cost one save, not one
 /// each. A save replaces the whole file through a temporary file, an fsync and a rename, so a
-/// crash leaves either the old file or the new one, never a torn one. A file that cannot be read
+/// crash leaves either the old file or the new one, never a torn one; a link is written through.
+/// Only a regular file is read: one that cannot be used (a pipe, a device, too big, not a store)
 /// is kept aside under a time-stamped name and the store starts empty.
 /// </summary>
 public sealed class FilePreferences : MemoryPreferences
@@ -110,7 +111,7 @@ public sealed class FilePreferences : MemoryPreferences
             if (StoredFile.IsDanglingLink(FilePath))
             {
                 // Saving writes through the link, so the file appears where it points.
-                _log.Warning($"Preferences file {Shown(FilePath)} is a link to {Shown(StoredFile.WriteTarget(FilePath))}, which is missing; started with empty preferences, saved there from now on.");
+                _log.Warning($"Preferences file {Printable.QuotePath(FilePath)} is a link to {Printable.QuotePath(StoredFile.WriteTarget(FilePath))}, which is missing; started with empty preferences, saved there from now on.");
             }
 
             return [];
@@ -146,16 +147,14 @@ public sealed class FilePreferences : MemoryPreferences
         if (dropped.Count > 0)
         {
             // One bad entry must not cost the player every coin and win: the rest is read, and the
-            // file as it was is kept beside it for inspection. The mended store is saved at once, so
-            // the next start finds nothing to complain about.
+            // file as it was is kept beside it for inspection. The mended store goes out with the
+            // first flush, so the next start finds nothing to complain about.
             KeepCopy(clock, dropped);
             _unsaved = true;
         }
 
         return values;
     }
-
-    private static string Shown(string path) => Printable.Quote(path, 4096);
 
     private void KeepCopy(IClock clock, List<string> dropped)
     {
@@ -167,11 +166,11 @@ public sealed class FilePreferences : MemoryPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Preferences file {Shown(FilePath)} holds entries that cannot be used ({what}); read the rest, and could not keep a copy ({Printable.Escape(e.Message)}).");
+            _log.Warning($"Preferences file {Printable.QuotePath(FilePath)} holds entries that cannot be used ({what}); read the rest, and could not keep a copy ({Printable.Escape(e.Message)}).");
             return;
         }
 
-        _log.Warning($"Preferences file {Shown(FilePath)} holds entries that cannot be used ({what}); read the rest and kept the file as it was as {Shown(Path.GetFileName(aside))}.");
+        _log.Warning($"Preferences file {Printable.QuotePath(FilePath)} holds entries that cannot be used ({what}); read the rest and kept the file as it was as {Printable.QuotePath(Path.GetFileName(aside))}.");
     }
 
     private void SetAside(IClock clock, string reason)
@@ -184,11 +183,11 @@ public sealed class FilePreferences : MemoryPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Preferences file {Shown(FilePath)} is unreadable ({reason}) and could not be kept aside ({Printable.Escape(e.Message)}); started with empty preferences.");
+            _log.Warning($"Preferences file {Printable.QuotePath(FilePath)} is unreadable ({reason}) and could not be kept aside ({Printable.Escape(e.Message)}); started with empty preferences.");
             return;
         }
 
-        _log.Warning($"Preferences file {Shown(FilePath)} is unreadable ({reason}); kept it as {Shown(Path.GetFileName(aside))} and started with empty preferences.");
+        _log.Warning($"Preferences file {Printable.QuotePath(FilePath)} is unreadable ({reason}); kept it as {Printable.QuotePath(Path.GetFileName(aside))} and started with empty preferences.");
     }
 
     /// <summary>
@@ -306,7 +305,7 @@ public sealed class FilePreferences : MemoryPreferences
             if (_lastSaveFailed)
             {
                 _lastSaveFailed = false;
-                _log.Info($"Preferences saved to {Shown(FilePath)} again.");
+                _log.Info($"Preferences saved to {Printable.QuotePath(FilePath)} again.");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -315,7 +314,7 @@ public sealed class FilePreferences : MemoryPreferences
             if (!_lastSaveFailed)
             {
                 _lastSaveFailed = true;
-                _log.Error($"Preferences could not be saved to {Shown(FilePath)}: {Printable.Escape(e.Message)}");
+                _log.Error($"Preferences could not be saved to {Printable.QuotePath(FilePath)}: {Printable.Escape(e.Message)}");
             }
         }
     }

@@ -192,9 +192,20 @@ public static partial class StoredFile
     private static string? Kind(int fd)
     {
         var buffer = new byte[256];
-        if (statx(fd, "", EmptyPath, WantType, buffer) != 0)
+        int result;
+        try
         {
-            // No statx (an old kernel, a strict sandbox): a pipe or a socket still shows by not seeking.
+            result = statx(fd, "", EmptyPath, WantType, buffer);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            result = -1;
+        }
+
+        if (result != 0)
+        {
+            // No statx (an old C library or kernel, a strict sandbox): a pipe or a socket still
+            // shows by not seeking.
             return lseek(fd, 0, 1) < 0 ? "a pipe or a socket" : null;
         }
 

@@ -11,9 +11,15 @@ public sealed class VirtualScreen : IDisposable
     private readonly Process? _xvfb;
 
     public VirtualScreen()
+        : this([], useExisting: true)
+    {
+    }
+
+    /// <summary>A server of its own, started with <paramref name="serverArgs"/> as well (to leave out an extension, say).</summary>
+    internal VirtualScreen(string[] serverArgs, bool useExisting = false)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (useExisting && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;
@@ -37,7 +43,7 @@ public sealed class VirtualScreen : IDisposable
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(serverArgs))
             {
                 start.ArgumentList.Add(a);
             }

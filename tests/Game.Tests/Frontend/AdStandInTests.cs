@@ -128,6 +128,36 @@ public sealed class AdStandInTests
     }
 
     [Fact]
+    public void Over_an_interstitial_the_keys_reach_only_its_close_button()
+    {
+        var r = new Run();
+        r.IntoMenuPastSpacing();
+        AdsBridge.ShowInterestitial();
+        r.Host.RunFrames(1);
+        var focus = r.Find(SceneCatalog.FocusName)!.GetComponent<KeyboardFocus>()!;
+        void Press(Key k)
+        {
+            r.Host.Inject(i => i.KeyDown(k));
+            r.Host.RunFrames(1);
+            r.Host.Inject(i => i.KeyUp(k));
+            r.Host.RunFrames(1);
+        }
+
+        foreach (var k in new[] { Key.Tab, Key.Tab, Key.Down, Key.Left })
+        {
+            Press(k);
+            Assert.Equal(AdPanels.CloseButtonName, focus.Focused?.Name);
+        }
+
+        Press(Key.Enter);
+        r.Host.RunFrames(1);
+        Assert.Null(r.Find(AdPanels.InterstitialName));
+        r.Seconds(1.2f);
+        Assert.Equal(SceneIds.Menu, r.Host.Context.Scenes.ActiveId);
+        Assert.False(r.Prefs.HasKey(PrefKeys.GameMode));
+    }
+
+    [Fact]
     public void An_interstitial_stays_up_across_a_scene_load_and_fits_the_new_camera()
     {
         var r = new Run();

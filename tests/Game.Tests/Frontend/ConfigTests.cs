@@ -1,5 +1,6 @@
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
@@ -9,6 +10,7 @@ using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Services;
 using static FlickFootball.Game.Frontend.FrontendNames;
 
 namespace FlickFootball.Game.Tests.Frontend;
@@ -21,11 +23,45 @@ public sealed class ConfigTests
         DurationLeft, DurationRight, FieldLeft, FieldRight, StartButton, BackButton,
     ];
 
-    private static ScreenFixture Open(Action<MemoryPreferences>? seed = null)
+    /// <summary>The screen as first built: every visit on team 0, formation 0, 3 minutes and pitch 0.</summary>
+    private static readonly PlayerSettings FreshEachVisit = new() { RememberSetUp = false };
+
+    private static ScreenFixture Open(Action<MemoryPreferences>? seed = null, PlayerSettings? settings = null)
     {
-        var f = new ScreenFixture(SceneIds.Config, seed);
+        var f = new ScreenFixture(SceneIds.Config, seed, settings: settings ?? FreshEachVisit);
         f.Run(1);
         return f;
+    }
+
+    [Theory]
+    [InlineData(SceneIds.Config)]
+    [InlineData(SceneIds.Menu)]
+    public void A_tournament_under_way_passes_through_the_set_up_screen_without_drawing_it(string first)
+    {
+        var f = new ScreenFixture(first, p =>
+        {
+            p.SetInt(PrefKeys.IsTournament, 1);
+            p.SetInt(PrefKeys.TorunamentLevel, 1);
+        }, ads: false);
+        var drawn = new DrawnScenes();
+        f.Host.Host.Renderer = drawn;
+        f.Run(1);
+        if (first == SceneIds.Menu)
+        {
+            f.RunSeconds(1f);
+            f.Tap(TournamentMode);
+            f.RunSeconds(1.5f);
+        }
+
+        Assert.Equal(SceneIds.Tournament, f.ActiveId);
+        Assert.DoesNotContain(SceneIds.Config, drawn.Ids);
+    }
+
+    private sealed class DrawnScenes : Platform.Hosting.IFrameRenderer
+    {
+        public HashSet<string> Ids { get; } = [];
+
+        public void Draw(Platform.Core.Scene scene) => Ids.Add(scene.Id);
     }
 
     private static ConfigController Controller(ScreenFixture f) => f.Object(ConfigScene.ControllerName).GetComponent<ConfigController>()!;
@@ -308,7 +344,7 @@ public sealed class ConfigTests
     [Fact]
     public void The_chosen_teams_formations_length_and_pitch_reach_the_match()
     {
-        var f = new ScreenFixture(SceneIds.Menu, p => p.SetInt(PrefKeys.ShopFormationPrefix + "2", 1));
+        var f = new ScreenFixture(SceneIds.Menu, p => p.SetInt(PrefKeys.ShopFormationPrefix + "2", 1), settings: FreshEachVisit);
         f.RunSeconds(1.1f);
         f.Tap(TwoPlayers);
         f.RunSeconds(1.1f);
@@ -333,5 +369,121 @@ public sealed class ConfigTests
         Assert.Same(MatchFixture.Assets.Flags[9], side2[0].GetComponent<MeshRenderer>()!.Material.MainTexture);
         Assert.Equal(-FormationManager.getPositionInFormation(2, 4).X, side2[4].Transform.Position.X, 3);
         Assert.Same(MatchFixture.Assets.Pitches[1], f.Object("Pitch").GetComponent<MeshRenderer>()!.Material.MainTexture);
+    }
+
+    private static Texture? Flag(ScreenFixture f, string name) => f.Object(name).GetComponent<MeshRenderer>()!.Material.MainTexture;
+
+    private static void SetMode(MemoryPreferences p, int gameMode, int tournament)
+    {
+        p.SetInt(PrefKeys.GameMode, gameMode);
+        p.SetInt(PrefKeys.IsTournament, tournament);
+    }
+
+    [Fact]
+    public void Each_mode_opens_on_what_its_own_start_stored_and_a_first_visit_puts_side_2_on_another_team()
+    {
+        var store = new MemoryPreferences();
+        store.SetInt(PrefKeys.ShopFormationPrefix + "3", 1);
+        ScreenFixture Visit(int gameMode) => new(SceneIds.Config, p => SetMode(p, gameMode, 0), prefs: store);
+
+        var first = Visit(GameModes.AgainstComputer);
+        first.Run(1);
+        Assert.Same(MatchFixture.Assets.Flags[0], Flag(first, ConfigScene.P1FlagName));
+        Assert.Same(MatchFixture.Assets.Flags[PlayerAI.DefaultSide2Team], Flag(first, ConfigScene.P2FlagName));
+        Assert.Equal(MatchFixture.Assets.TeamNames[PlayerAI.DefaultSide2Team], first.Text("p2-TeamName"));
+        Step(first, P1TeamRight, 4);
+        Step(first, P2FormationRight, 3);
+        Step(first, DurationRight, 2);
+        Step(first, FieldRight);
+        first.Tap(StartButton);
+        first.RunSeconds(0.6f);
+
+        var again = Visit(GameModes.AgainstComputer);
+        again.Run(1);
+        Assert.Same(MatchFixture.Assets.Flags[4], Flag(again, ConfigScene.P1FlagName));
+        Assert.Same(MatchFixture.Assets.Flags[PlayerAI.DefaultSide2Team], Flag(again, ConfigScene.P2FlagName));
+        Assert.Equal("1-4-0", again.Text(ConfigScene.P2FormationLabelName));
+        Assert.Equal("8 MIN", again.Text(ConfigScene.GameTimeLabelName));
+        Assert.Same(MatchFixture.Assets.Pitches[1 % MatchFixture.Assets.Pitches.Count], Flag(again, ConfigScene.FieldIconName));
+        Assert.Equal(ConfigController.StartEnabled, StartColour(again));
+
+        // Start from the remembered screen stores what it shows, not counters of 0.
+        again.Tap(StartButton);
+        Assert.Equal(4, store.GetInt(PrefKeys.PlayerFlag, -1));
+        Assert.Equal(3, store.GetInt(PrefKeys.OpponentFormation, -1));
+        Assert.Equal(2, store.GetInt(PrefKeys.GameTime, -1));
+
+        // Two players have not started a match yet: their screen opens fresh.
+        var two = Visit(GameModes.TwoPlayers);
+        two.Run(1);
+        Assert.Same(MatchFixture.Assets.Flags[0], Flag(two, ConfigScene.P1FlagName));
+        Assert.Equal("1-2-2", two.Text(ConfigScene.P2FormationLabelName));
+        Assert.Equal("3 MIN", two.Text(ConfigScene.GameTimeLabelName));
+    }
+
+    [Theory]
+    [InlineData(99, -3, 7, int.MaxValue)]
+    [InlineData(-1, 32, -8, 3)]
+    public void Remembered_values_out_of_their_lists_open_on_the_first_entry(int team, int formation, int length, int pitch)
+    {
+        var f = Open(
+            p =>
+            {
+                p.SetInt(PrefKeys.SetUp(MenuController.Single, PrefKeys.PlayerFlag), team);
+                p.SetInt(PrefKeys.SetUp(MenuController.Single, PrefKeys.Player2Flag), team);
+                p.SetInt(PrefKeys.SetUp(MenuController.Single, PrefKeys.PlayerFormation), formation);
+                p.SetInt(PrefKeys.SetUp(MenuController.Single, PrefKeys.Player2Formation), formation);
+                p.SetInt(PrefKeys.SetUp(MenuController.Single, PrefKeys.GameTime), length);
+                p.SetInt(PrefKeys.SetUp(MenuController.Single, PrefKeys.GameField), pitch);
+            },
+            new PlayerSettings());
+        Assert.Same(MatchFixture.Assets.Flags[0], Flag(f, ConfigScene.P1FlagName));
+        Assert.Same(MatchFixture.Assets.Flags[0], Flag(f, ConfigScene.P2FlagName));
+        Assert.Equal("1-2-2", f.Text(ConfigScene.P1FormationLabelName));
+        Assert.Equal("3 MIN", f.Text(ConfigScene.GameTimeLabelName));
+        Assert.Same(MatchFixture.Assets.Pitches[0], Flag(f, ConfigScene.FieldIconName));
+        f.Tap(StartButton);
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.GameTime, -1));
+    }
+
+    [Theory]
+    [InlineData("1-2-1-1", null, "Buy 1-2-1-1 in the SHOP to use it")]
+    [InlineData(null, "1-4-0", "Buy 1-4-0 in the SHOP to use it")]
+    [InlineData("1-3-1", "1-3-1", "Buy 1-3-1 in the SHOP to use it")]
+    [InlineData("1-3-1", "1-4-0", "Buy 1-3-1 and 1-4-0 in the SHOP to use them")]
+    [InlineData(null, null, "")]
+    public void The_lock_reason_names_what_to_buy(string? side1, string? side2, string expected) =>
+        Assert.Equal(expected, ConfigController.LockReason(side1, side2));
+
+    [Fact]
+    public void Start_says_why_it_is_dimmed_while_a_lock_shows_and_the_lock_stays_clear_of_the_label()
+    {
+        var f = Open();
+        Assert.Equal("", f.Text(ConfigScene.LockReasonName));
+        Step(f, P1FormationRight, 2);
+        Assert.Equal("Buy 1-2-1-1 in the SHOP to use it", f.Text(ConfigScene.LockReasonName));
+        var label = f.Object(ConfigScene.P1FormationLabelName).Transform.Position;
+        var lockAt = f.Object(ConfigScene.P1LockName).Transform.Position;
+        Assert.True(MathF.Abs(lockAt.Y - label.Y) > 1f, $"lock {lockAt}, label {label}");
+
+        Step(f, P1FormationLeft, 2);
+        Assert.Equal("", f.Text(ConfigScene.LockReasonName));
+    }
+
+    [Fact]
+    public void Each_level_is_described_in_one_line_under_it()
+    {
+        var f = Open();
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            var line = f.Text(ConfigScene.DifficultyLineName);
+            Assert.Equal(DifficultyLevels.Description(DifficultyLevels.Read(f.Prefs)), line);
+            Assert.DoesNotContain('\n', line);
+            seen.Add(line);
+            Step(f, DifficultyRight);
+        }
+
+        Assert.Equal(3, seen.Count);
     }
 }

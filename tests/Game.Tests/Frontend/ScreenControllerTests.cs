@@ -6,7 +6,6 @@ using FlickFootball.Game.Tournament;
 namespace FlickFootball.Game.Tests.Frontend;
 
 /// <summary>What every menu-like screen shares: the gate on held presses, the button order, choosing a button without the pointer.</summary>
-[Collection("MatchState")]
 public sealed class ScreenControllerTests
 {
     public static TheoryData<string, string, string> Screens => new()

@@ -19,17 +19,19 @@ public class SettingsTests
     public void The_settings_screen_has_every_control_and_shows_the_stored_values()
     {
         var f = new ScreenFixture(SceneIds.Settings, p => p.SetInt(PrefKeys.Difficulty, (int)Difficulty.Hard));
-        f.Host.Context.Settings.Save(new PlayerSettings { Volume = 40, Crowd = false, AimingAid = true });
+        f.Host.Context.Settings.Save(new PlayerSettings { Volume = 40, Crowd = false, AimingAid = true, ShotClock = ShotClockMode.Off, Handover = false });
         f.Host.Context.Scenes.Reload();
         f.Run(2);
 
-        foreach (var name in new[] { SettingsNames.VolumeDown, SettingsNames.VolumeUp, SettingsNames.Crowd, SettingsNames.Fullscreen, SettingsNames.Hints, SettingsNames.AimingAid, SettingsNames.Difficulty, FrontendNames.BackButton })
+        foreach (var name in new[] { SettingsNames.VolumeDown, SettingsNames.VolumeUp, SettingsNames.Crowd, SettingsNames.Fullscreen, SettingsNames.Hints, SettingsNames.AimingAid, SettingsNames.Difficulty,
+            SettingsNames.ShotClock, SettingsNames.Handover, SettingsNames.RememberSetUp, SettingsNames.ConfirmPurchases, FrontendNames.BackButton })
         {
             Assert.True(f.Hittable(name), name);
         }
 
         Assert.Equal("40", f.Text(SettingsNames.VolumeValue));
         Assert.Equal(("OFF", "OFF", "ON", "ON", "HARD"), (Caption(f, SettingsNames.Crowd), Caption(f, SettingsNames.Fullscreen), Caption(f, SettingsNames.Hints), Caption(f, SettingsNames.AimingAid), Caption(f, SettingsNames.Difficulty)));
+        Assert.Equal(("OFF", "OFF", "ON", "ON"), (Caption(f, SettingsNames.ShotClock), Caption(f, SettingsNames.Handover), Caption(f, SettingsNames.RememberSetUp), Caption(f, SettingsNames.ConfirmPurchases)));
     }
 
     [Theory]
@@ -39,6 +41,10 @@ public class SettingsTests
     [InlineData(SettingsNames.Fullscreen, "fullscreen on")]
     [InlineData(SettingsNames.Hints, "hints off")]
     [InlineData(SettingsNames.AimingAid, "aid on")]
+    [InlineData(SettingsNames.ShotClock, "clock Relaxed")]
+    [InlineData(SettingsNames.Handover, "handover off")]
+    [InlineData(SettingsNames.RememberSetUp, "remember off")]
+    [InlineData(SettingsNames.ConfirmPurchases, "confirm off")]
     public void A_tap_changes_one_setting_keeps_it_and_shows_it(string button, string expected)
     {
         var f = new ScreenFixture(SceneIds.Settings);
@@ -243,6 +249,10 @@ public class SettingsTests
         SettingsNames.Crowd => "crowd " + (s.Crowd ? "on" : "off"),
         SettingsNames.Fullscreen => "fullscreen " + (s.Fullscreen ? "on" : "off"),
         SettingsNames.Hints => "hints " + (s.Hints ? "on" : "off"),
+        SettingsNames.ShotClock => "clock " + s.ShotClock,
+        SettingsNames.Handover => "handover " + (s.Handover ? "on" : "off"),
+        SettingsNames.RememberSetUp => "remember " + (s.RememberSetUp ? "on" : "off"),
+        SettingsNames.ConfirmPurchases => "confirm " + (s.ConfirmPurchases ? "on" : "off"),
         _ => "aid " + (s.AimingAid ? "on" : "off"),
     };
 

@@ -12,12 +12,12 @@ namespace FlickFootball.Game.Tests.Replay;
 /// <summary>A seeded autopilot match against the computer, played to its results, and what its recorder kept.</summary>
 internal static class RecordedMatch
 {
-    public static (HeadlessHost Host, ReplayFile Record) Play(int seed, Difficulty level, int gameTime = 0)
+    public static (HeadlessHost Host, ReplayFile Record) Play(int seed, Difficulty level, int gameTime = 0, string? dataFolder = null)
     {
         var setup = MatchSetup.FromSeed(seed) with { Difficulty = level, GameTime = gameTime };
         var store = new MemoryPreferences();
         setup.WriteTo(store);
-        var host = new HeadlessHost(new GameServices { Preferences = store, Random = new SeededRandom(seed) }, MatchFixture.FrameTime);
+        var host = new HeadlessHost(new GameServices { Preferences = store, Random = new SeededRandom(seed), DataFolder = dataFolder }, MatchFixture.FrameTime);
         SceneCatalog.RegisterAll(host.Context.Scenes, MatchFixture.Assets);
         Autopilot.Install(host, setup.AutopilotSeed);
         host.Start(SceneIds.Game);

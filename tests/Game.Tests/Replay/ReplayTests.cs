@@ -3,7 +3,6 @@ using FlickFootball.Game.Replay;
 
 namespace FlickFootball.Game.Tests.Replay;
 
-[Collection("MatchState")]
 public sealed class ReplayTests
 {
     [Theory]

@@ -34,11 +34,19 @@ public sealed class TournamentMatchTests
         m.Key(Key.R);
         Assert.Equal(restartable, !ReferenceEquals(before, m.Manager));
 
-        // Nor from the pause panel opened over the results.
+        // Nor from the pause panel (over the results P opens none, and no RESTART is left to press).
         before = m.Manager;
         m.Key(Key.P);
         m.RunSeconds(0.3f);
-        m.Tap(PauseManager.RestartBtn);
+        if (m.Scene.Find(PauseManager.RestartBtn) is null)
+        {
+            Assert.False(restartable, "a restartable match shows a RESTART");
+        }
+        else
+        {
+            m.Tap(PauseManager.RestartBtn);
+        }
+
         m.Run(2);
         Assert.Equal(restartable, !ReferenceEquals(before, m.Manager));
         if (!restartable)

@@ -13,6 +13,7 @@ internal static class ChildProcess
     public static int Main() => Environment.GetEnvironmentVariable(RoleVariable) switch
     {
         PinnedPosesTests.Role => PrintPinnedPoses(),
+        Replay.GoldenMatchTests.Role => PrintGoldenReplays(),
         _ => 0,
     };
 
@@ -34,6 +35,18 @@ internal static class ChildProcess
         }
 
         return Process.Start(start) ?? throw new InvalidOperationException("The child process did not start.");
+    }
+
+    /// <summary>Whether vector instructions run here, then each golden match's replay a line.</summary>
+    private static int PrintGoldenReplays()
+    {
+        Console.Out.WriteLine(System.Runtime.Intrinsics.Vector128.IsHardwareAccelerated ? "vectors on" : "vectors off");
+        foreach (var line in Replay.GoldenMatchTests.Lines())
+        {
+            Console.Out.WriteLine(line);
+        }
+
+        return 0;
     }
 
     /// <summary>Whether vector instructions run here, then one fingerprint a line.</summary>

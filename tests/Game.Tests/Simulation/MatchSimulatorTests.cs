@@ -87,6 +87,46 @@ public class MatchSimulatorTests
         Assert.Equal(first, Enumerable.Range(0, Matches).Select(i => MatchSetup.SeedFor(a, i)));
     }
 
+    /// <summary>Short matches (the frame cap ends them) keep the series quick; each must equal its solo run.</summary>
+    [Fact]
+    public void A_series_on_threads_plays_every_match_once_as_it_plays_alone()
+    {
+        const int Matches = 7;
+        const int Frames = 900;
+        var alone = Enumerable.Range(0, Matches)
+            .Select(i => Comparable(MatchSimulator.Play(MatchSimulator.SetupFor(4, i, Opponent.Difficulty.Hard), assets: MatchFixture.Assets, maxFrames: Frames)))
+            .ToList();
+
+        var arrived = MatchSimulator.PlayOnThreads(Matches, 4, threads: 3, Opponent.Difficulty.Hard, MatchFixture.Assets, maxFrames: Frames).ToList();
+
+        Assert.Equal(Enumerable.Range(0, Matches), arrived.Select(a => a.Index).Order());
+        Assert.Equal(alone, arrived.OrderBy(a => a.Index).Select(a => Comparable(a.Report)));
+    }
+
+    [Fact]
+    public void A_match_that_throws_on_a_thread_ends_the_series_with_its_exception_on_the_callers_thread()
+    {
+        var log = new Platform.Logging.GameLog();
+        log.AddSink(new ThrowingSink(MatchTexts.GameModeIs));
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => MatchSimulator.PlayOnThreads(30, 1, threads: 4, assets: MatchFixture.Assets, log: log).ToList());
+
+        Assert.Equal(ThrowingSink.Message, thrown.Message);
+    }
+
+    private sealed class ThrowingSink(string prefix) : Platform.Logging.ILogSink
+    {
+        public const string Message = "a component failed";
+
+        public void Write(Platform.Logging.LogLevel level, string line)
+        {
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                throw new InvalidOperationException(Message);
+            }
+        }
+    }
+
     private static bool SameLineUp(MatchSetup x, MatchSetup y) =>
         (x.PlayerTeam, x.OpponentTeam, x.PlayerFormation, x.OpponentFormation) == (y.PlayerTeam, y.OpponentTeam, y.PlayerFormation, y.OpponentFormation);
 

@@ -189,4 +189,29 @@ public class FrameOrderTests
             frame2On);
         Assert.Equal("Next", host.Context.Scenes.ActiveId);
     }
+    [Theory]
+    [InlineData(false, "Last")]
+    [InlineData(true, "Loop")]
+    public void A_scene_that_hands_on_while_it_is_built_is_never_drawn(bool endless, string shown)
+    {
+        var drawn = new List<string>();
+        var host = TestWorld.Start(_ => { });
+        host.Host.Renderer = new DrawRecorder(drawn);
+        var scenes = host.Context.Scenes;
+        scenes.Register("Through", _ => scenes.Load("Last"));
+        scenes.Register("Last", _ => { });
+        scenes.Register("Loop", _ => scenes.Load("Loop"));
+
+        scenes.Load(endless ? "Loop" : "Through");
+        host.RunFrames(2);
+
+        Assert.Equal(shown, scenes.ActiveId);
+        Assert.DoesNotContain("Through", drawn);
+        Assert.Equal(endless ? "Loop" : null, scenes.PendingLoad);
+    }
+
+    private sealed class DrawRecorder(List<string> drawn) : Hosting.IFrameRenderer
+    {
+        public void Draw(Scene scene) => drawn.Add(scene.Id);
+    }
 }
