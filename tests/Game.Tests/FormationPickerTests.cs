@@ -23,6 +23,22 @@ public sealed class FormationPickerTests
     }
 
     [Fact]
+    public void In_the_shoot_out_the_players_formation_button_opens_the_picker_and_its_pick_is_kept_for_the_next_match()
+    {
+        var m = Penalty.ShootoutFixture.Start();
+        m.RunToKickOff();
+        Assert.Null(m.Scene.Find(PauseManager.P2FormationButton));
+
+        m.Tap(PauseManager.P1FormationButton);
+        Assert.True(m.Object(PausePanelBuilder.FormationPlane).ActiveSelf);
+        m.Tap("BtnFormation-02");
+        m.Tap(PauseManager.BtnDone);
+
+        Assert.Equal(1, m.Prefs.GetInt(PrefKeys.PlayerFormation, -1));
+        Assert.False(m.Object(PausePanelBuilder.FormationPlane).ActiveSelf);
+    }
+
+    [Fact]
     public void A_pick_is_stored_at_once_and_taken_up_after_the_next_goal()
     {
         var m = new MatchFixture();

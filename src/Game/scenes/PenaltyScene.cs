@@ -46,14 +46,14 @@ public static class PenaltyScene
         var parts = GameScene.BuildMatch(scene, assets, new MatchSceneOptions(StartSpot, GlobalGameManager.penaltyKickBallPosition, true));
         var hud = parts.Hud;
 
-        // No shot clocks and no formations in a shoot-out: the result lights take the bars' place.
+        // No shot clocks in a shoot-out: the result lights take the bars' place. The player's
+        // formation can still be picked (it is stored for the next match); side 2 is the computer.
         foreach (var bar in new[] { hud.Side1Bar, hud.Side2Bar })
         {
             bar.SetActive(false);
             scene.Find(bar.Name + HudBuilder.BarBackSuffix)?.SetActive(false);
         }
 
-        hud.Side1FormationButton.SetActive(false);
         hud.Side2FormationButton.SetActive(false);
 
         Material[] materials =
