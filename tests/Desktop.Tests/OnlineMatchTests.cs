@@ -53,6 +53,8 @@ public sealed class OnlineMatchTests
         }
 
         // Each turn the joining end played out came to rest where the host's did.
+        Assert.True(joinOnline.GetProperty("compared").GetInt32() > 10, "too few turns compared");
+        Assert.Equal(0, joinOnline.GetProperty("refused").GetInt32());
         Assert.Equal(0, joinOnline.GetProperty("mismatches").GetInt32());
         Assert.True(proxy.Dropped > 0, "the link lost nothing: the test did not test loss");
     }

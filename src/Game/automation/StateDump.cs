@@ -73,6 +73,7 @@ public static class StateDump
                 ["events"] = session.Record.Count,
                 ["recordHash"] = session.RecordHash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture),
                 ["mismatches"] = online.Mismatches,
+                ["compared"] = online.Compared,
                 ["refused"] = online.Refused,
             };
         }

@@ -28,6 +28,9 @@ public sealed class OnlineMatch : Component
     // The host's longest wait for its friend to take the final whistle and go.
     private const float HostLingerSeconds = 10f;
 
+    // Longer than any roll lasts (5 s of ticks).
+    private const int MaxCatchUpTicks = 250;
+
     // Longer than the kick-off glide of a freshly loaded match.
     private const float KickOffGlideSeconds = 2f;
 
@@ -54,6 +57,9 @@ public sealed class OnlineMatch : Component
 
     /// <summary>Turn starts at which this side's pitch differed from the host's checkpoint.</summary>
     public int Mismatches { get; private set; }
+
+    /// <summary>Turn starts at which this side's pitch was compared with the host's checkpoint.</summary>
+    public int Compared { get; private set; }
 
     /// <summary>Flicks from the other side the host refused.</summary>
     public int Refused { get; private set; }
@@ -413,6 +419,17 @@ public sealed class OnlineMatch : Component
 
         // A turn that follows a played one must come to rest where the host's did; at kick-off and
         // after a goal the game put the pieces in place, on each end at its own pace.
+        if (!t.Restart && _turn >= 0)
+        {
+            // A flick that came late is still rolling here: it plays to its end first.
+            for (var tick = 0; tick < MaxCatchUpTicks && !_manager!.PitchRests(); tick++)
+            {
+                Scene.Physics.RunTick();
+            }
+
+            Compared++;
+        }
+
         var here = Checkpoints.Read(_bodies);
         if (!t.Restart && _turn >= 0 && Checkpoints.Hash(t.Side, t.Side1Goals, t.Side2Goals, here) != t.Hash)
         {
