@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using FlickFootball.Game.Online;
 using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Network;
 using FlickFootball.Platform.Timing;
@@ -79,6 +80,12 @@ internal static class CommandLine
         Description = "Stop after this many frames.",
         HelpName = "N",
         CustomParser = r => WholeNumber<long>(r, "--exit-after-frames"),
+    };
+
+    private static readonly Option<string?> Replay = new("--replay")
+    {
+        Description = "Watch a recorded match (a file from replays/ in the data folder); with --headless, --exit-after-frames and --dump-state as a match has them.",
+        HelpName = "FILE",
     };
 
     private static readonly Option<string?> Scene = new("--scene")
@@ -180,7 +187,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, DevKeys, Simulate, Jobs, DifficultyLevel, BenchFrames, WriteIcon,
+            ScreenshotDir, ExitAfterFrames, Scene, Replay, TwoPlayers, Ads, NoMsaa, Autoplay, DevKeys, Simulate, Jobs, DifficultyLevel, BenchFrames, WriteIcon,
             HostGame, JoinGame, IntroducerPort,
         })
         {
@@ -302,7 +309,8 @@ internal static class CommandLine
             DumpStatePath = r.GetValue(DumpState),
             ScreenshotDir = r.GetValue(ScreenshotDir),
             ExitAfterFrames = exitAfter,
-            Scene = r.GetValue(Scene) ?? DesktopOptions.DefaultScene,
+            Scene = r.GetValue(Scene) ?? (r.GetValue(Replay) is null ? DesktopOptions.DefaultScene : SceneIds.Replay),
+            ReplayPath = r.GetValue(Replay),
             TwoPlayers = r.GetValue(TwoPlayers),
             NoMsaa = r.GetValue(NoMsaa),
             Ads = ads,

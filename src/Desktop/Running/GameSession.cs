@@ -2,11 +2,13 @@ using System.Text;
 using FlickFootball.Desktop.Audio;
 using FlickFootball.Desktop.Cli;
 using FlickFootball.Desktop.Services;
+using FlickFootball.Game;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Automation;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Online;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
 using FlickFootball.Platform.Automation;
@@ -161,6 +163,13 @@ internal sealed class GameSession : IDisposable
             if (script is not null)
             {
                 session.Script = new ScriptRunner(script, options.FrameTime);
+            }
+
+            if (options.ReplayPath is { } replay)
+            {
+                // A file that cannot be played costs one line before anything opens.
+                var record = ReplayStore.Open(replay, session.Host.Context, out var refusal, logRefusal: false) ?? throw new UsageException("flick-football: " + refusal);
+                GameState.Of<ReplayRequest>(session.Host.Context).Set(record, replay, SceneIds.Menu);
             }
 
             if (options.Scene == SceneIds.Game)
