@@ -30,6 +30,9 @@ internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _fileLog;
 
+    /// <summary>This run's log file, if it has one.</summary>
+    public string? LogFilePath => _fileLog?.FilePath;
+
     private GameSession(DesktopOptions options, TextWriter stderr)
     {
         Options = options;
@@ -253,8 +256,16 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        // The last frame's writes are already saved; anything written since goes now.
-        Host.Context.Preferences.Flush();
+        // The last frame's writes are already saved; anything written since (or held back by a
+        // failed save) goes now.
+        if (Host.Context.Preferences is FilePreferences file)
+        {
+            file.SaveNow();
+        }
+        else
+        {
+            Host.Context.Preferences.Flush();
+        }
         Audio.Dispose();
         _fileLog?.Dispose();
     }

@@ -8,7 +8,6 @@ using static FlickFootball.Game.Frontend.FrontendNames;
 namespace FlickFootball.Game.Tests.Frontend;
 
 /// <summary>Every screen played with the keyboard alone: the frame, its order, Enter and Escape.</summary>
-[Collection("MatchState")]
 public sealed class KeyboardScreensTests
 {
     private static KeyboardFocus Focus(ScreenFixture s) => s.Object(SceneCatalog.FocusName).GetComponent<KeyboardFocus>()!;
