@@ -31,7 +31,7 @@ internal static class AdPanels
     private const float CountdownLength = 16f;
 
     /// <summary>The close button's place and size in a view 20 units high (16:9, so 35.6 wide).</summary>
-    private static readonly Vector3 CloseButtonAt = new(14.9f, -8.75f, -0.1f);
+    private static readonly Vector3 CloseButtonAt = new(-14.9f, 8.75f, -0.1f);
     private static readonly Vector2 CloseButtonSize = new(5.2f, 1.5f);
 
     public const string RewardedTitle = "WATCH TO THE END FOR 100 COINS";
@@ -128,7 +128,7 @@ internal static class AdPanels
     }
 
     /// <summary>
-    /// The close button stands in the view's bottom-right corner, where no screen has a button of
+    /// The close button stands in the view's top-left corner, where no screen has a button of
     /// its own, so a click meant for the screen under a just-opened ad does not close it by chance.
     /// </summary>
     private static void CloseButton(AdPanel panel, GameAssets assets, Action close)

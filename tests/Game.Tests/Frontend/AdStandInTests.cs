@@ -207,6 +207,8 @@ public sealed class AdStandInTests
     [InlineData(SceneIds.Tournament)]
     [InlineData(SceneIds.Game)]
     [InlineData(SceneIds.Penalty)]
+    [InlineData(SceneIds.Online)]
+    [InlineData(SceneIds.Replays)]
     public void The_close_button_stands_clear_of_every_button_of_the_screen_under_it(string screen)
     {
         var r = new Run();
@@ -234,16 +236,13 @@ public sealed class AdStandInTests
         Assert.All(corners, p => Assert.InRange(p.X, 0, r.Host.Context.ScreenWidth));
         Assert.All(corners, p => Assert.InRange(p.Y, 0, r.Host.Context.ScreenHeight));
 
-        // What lies under the button once the ad is out of the way.
+        // Under the button, once the ad is out of the way, lies nothing to press (the pause panel's back at most).
         panel.SetActive(false);
-        var buttons = (r.Scene.FindComponent<ScreenController>()?.ButtonNames ?? [])
-            .Concat([PauseManager.PauseBtn, PauseManager.ResumeBtn, PauseManager.RestartBtn, PauseManager.MenuBtn, PauseManager.ContinueTournamentBtn, PauseManager.P1FormationButton, PauseManager.P2FormationButton, PauseManager.BtnDone])
-            .ToHashSet();
         foreach (var p in corners)
         {
             if (TapPicking.Cast(r.Scene, p, out _, out var hit))
             {
-                Assert.DoesNotContain(hit.GameObject.Name, buttons);
+                Assert.Equal(PausePanelBuilder.PauseBack, hit.GameObject.Name);
             }
         }
     }
