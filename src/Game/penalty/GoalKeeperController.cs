@@ -49,6 +49,14 @@ public sealed class GoalKeeperController : Component
 
     private Sequence? _drag;
 
+    // The computer keeper's slides all run in one sequence, so a shoot-out makes no garbage.
+    private Sequence? _slides;
+    private bool _sliding;
+    private long _slideStart;
+    private float _slideT;
+    private Vector3 _slideFrom;
+    private Vector3 _slideTo;
+
     // Set when the press holding the keeper ends before its pointer lifts (a pause, a turn, a cancel).
     private bool _dragEnded;
     private PauseManager? _pause;
@@ -102,7 +110,7 @@ public sealed class GoalKeeperController : Component
 
         if (IsComputerSide)
         {
-            StartSequence(moveGoalkeeper());
+            moveGoalkeeper();
         }
         else if (GameObject.Tag == Tags.Player)
         {
@@ -140,22 +148,52 @@ public sealed class GoalKeeperController : Component
     public void checkIsGoalKeeper() =>
         isGoalkeeper = (PenaltyController.penaltyRound & 1) == 1 ? IsComputerSide : GameObject.Tag == Tags.Player;
 
-    /// <summary>One slide to the other side of the goal line's middle; x jumps to the goal line, only y is eased.</summary>
-    public IEnumerator moveGoalkeeper()
+    /// <summary>
+    /// Starts one slide to the other side of the goal line's middle, taking its first step now;
+    /// x jumps to the goal line, only y is eased. The keeper may move again the frame after it arrives.
+    /// </summary>
+    public void moveGoalkeeper()
     {
         canMove = false;
-        var cPos = Transform.Position;
-        var dest = getNewDestination(cPos);
-        var t = 0f;
-        do
+        _slideFrom = Transform.Position;
+        _slideTo = getNewDestination(_slideFrom);
+        _slideT = 0f;
+        _sliding = true;
+        _slideStart = Time.FrameCount;
+        StepSlide();
+        if (_slides is not { IsRunning: true })
         {
-            t += Time.DeltaTime * moveSpeed;
-            Transform.Position = new Vector3(dest.X, GameMath.SmoothStep(cPos.Y, dest.Y, t), dest.Z);
-            yield return null;
+            _slides = StartSequence(Slides());
         }
-        while (t < 1f);
+    }
 
-        canMove = true;
+    private void StepSlide()
+    {
+        _slideT += Time.DeltaTime * moveSpeed;
+        Transform.Position = new Vector3(_slideTo.X, GameMath.SmoothStep(_slideFrom.Y, _slideTo.Y, _slideT), _slideTo.Z);
+    }
+
+    // The rest of each slide, a step a frame from the frame after it started.
+    private IEnumerator Slides()
+    {
+        while (true)
+        {
+            yield return null;
+            if (!_sliding || Time.FrameCount == _slideStart)
+            {
+                continue;
+            }
+
+            if (_slideT < 1f)
+            {
+                StepSlide();
+            }
+            else
+            {
+                _sliding = false;
+                canMove = true;
+            }
+        }
     }
 
     /// <summary>A point on the goal line at most <see cref="SlideReach"/> from y = 0, on the other side of it from p.</summary>
