@@ -83,7 +83,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (!ReferenceEquals(scene, _lastScene))
         {
             _layouts.Clear();
-            _textures.ReleaseUnused();
+            _textures.ReleaseCollected();
             _lastScene = scene;
         }
 
