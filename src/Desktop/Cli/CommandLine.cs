@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
 using FlickFootball.Game.Opponent;
+using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Timing;
 
@@ -77,6 +78,12 @@ internal static class CommandLine
         Description = "Stop after this many frames.",
         HelpName = "N",
         CustomParser = r => WholeNumber<long>(r, "--exit-after-frames"),
+    };
+
+    private static readonly Option<string?> Replay = new("--replay")
+    {
+        Description = "Watch a recorded match (a file from replays/ in the data folder); with --headless, --exit-after-frames and --dump-state as a match has them.",
+        HelpName = "FILE",
     };
 
     private static readonly Option<string?> Scene = new("--scene")
@@ -157,7 +164,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, TwoPlayers, Ads, NoMsaa, Autoplay, DevKeys, Simulate, Jobs, DifficultyLevel, BenchFrames, WriteIcon,
+            ScreenshotDir, ExitAfterFrames, Scene, Replay, TwoPlayers, Ads, NoMsaa, Autoplay, DevKeys, Simulate, Jobs, DifficultyLevel, BenchFrames, WriteIcon,
         })
         {
             root.Options.Add(o);
@@ -264,7 +271,8 @@ internal static class CommandLine
             DumpStatePath = r.GetValue(DumpState),
             ScreenshotDir = r.GetValue(ScreenshotDir),
             ExitAfterFrames = exitAfter,
-            Scene = r.GetValue(Scene) ?? DesktopOptions.DefaultScene,
+            Scene = r.GetValue(Scene) ?? (r.GetValue(Replay) is null ? DesktopOptions.DefaultScene : SceneIds.Replay),
+            ReplayPath = r.GetValue(Replay),
             TwoPlayers = r.GetValue(TwoPlayers),
             NoMsaa = r.GetValue(NoMsaa),
             Ads = ads,

@@ -22,6 +22,9 @@ internal sealed record DesktopOptions
 
     public string? ScriptPath { get; init; }
 
+    /// <summary>A recorded match to watch in the Replay scene.</summary>
+    public string? ReplayPath { get; init; }
+
     public bool Headless { get; init; }
 
     public float FrameTime { get; init; } = DefaultFrameTime;

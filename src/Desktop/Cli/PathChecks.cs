@@ -17,6 +17,7 @@ internal static class PathChecks
         // path's problem leaves nothing behind.
         return FolderProblem("--screenshot-dir", options.ScreenshotDir, create: false)
             ?? FileProblem("--script", options.ScriptPath, write: false)
+            ?? FileProblem("--replay", options.ReplayPath, write: false)
             ?? FileProblem("--dump-state", options.DumpStatePath, write: true)
             ?? FileProblem("--write-icon", options.WriteIconPath, write: true)
             ?? FolderProblem("--data-dir", options.DataDir, create: true);

@@ -2,10 +2,12 @@ using System.Text;
 using FlickFootball.Desktop.Audio;
 using FlickFootball.Desktop.Cli;
 using FlickFootball.Desktop.Services;
+using FlickFootball.Game;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Automation;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
 using FlickFootball.Platform.Automation;
@@ -26,6 +28,9 @@ internal sealed class UsageException(string message) : Exception(message);
 internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _fileLog;
+
+    /// <summary>This run's log file, if it has one.</summary>
+    public string? LogFilePath => _fileLog?.FilePath;
 
     private GameSession(DesktopOptions options, TextWriter stderr)
     {
@@ -153,6 +158,13 @@ internal sealed class GameSession : IDisposable
                 session.Script = new ScriptRunner(script, options.FrameTime);
             }
 
+            if (options.ReplayPath is { } replay)
+            {
+                // A file that cannot be played costs one line before anything opens.
+                var record = ReplayStore.Open(replay, session.Host.Context, out var refusal, logRefusal: false) ?? throw new UsageException("flick-football: " + refusal);
+                GameState.Of<ReplayRequest>(session.Host.Context).Set(record, replay, SceneIds.Menu);
+            }
+
             if (options.Scene == SceneIds.Game)
             {
                 // Starting in the match does what the menu's one- or two-player button does to the
@@ -228,8 +240,16 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        // The last frame's writes are already saved; anything written since goes now.
-        Host.Context.Preferences.Flush();
+        // The last frame's writes are already saved; anything written since (or held back by a
+        // failed save) goes now.
+        if (Host.Context.Preferences is FilePreferences file)
+        {
+            file.SaveNow();
+        }
+        else
+        {
+            Host.Context.Preferences.Flush();
+        }
         Audio.Dispose();
         _fileLog?.Dispose();
     }

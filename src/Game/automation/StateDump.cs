@@ -48,7 +48,8 @@ public static class StateDump
         {
             ["scene"] = context.Scenes.ActiveId,
             ["match"] = match,
-            ["remainingTime"] = scene?.FindWithTag(Tags.GameController)?.GetComponent<GlobalGameManager>()?.remainingTime,
+            ["remainingTime"] = scene?.FindWithTag(Tags.GameController)?.GetComponent<GlobalGameManager>()?.remainingTime
+                ?? scene?.FindComponent<Replay.ReplayController>()?.RemainingTime,
             ["timeScale"] = context.Time.TimeScale,
             ["preferences"] = prefs,
             ["objects"] = scene is null ? [] : Objects(scene),

@@ -1,4 +1,5 @@
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
 using FlickFootball.Game.Teams;
@@ -20,6 +21,7 @@ public sealed class PauseManager : Component, IFocusButtons
     public const string ResumeBtn = "ResumeBtn";
     public const string RestartBtn = "RestartBtn";
     public const string MenuBtn = "MenuBtn";
+    public const string WatchBtn = "WatchBtn";
     public const string ContinueTournamentBtn = "ContinueTournamentBtn";
     public const string P1FormationButton = "P1-newFormationButton";
     public const string P2FormationButton = "P2-newFormationButton";
@@ -176,6 +178,10 @@ public sealed class PauseManager : Component, IFocusButtons
                 UnPauseGame();
                 LoadScene(SceneIds.Menu);
                 break;
+            case WatchBtn:
+                UnPauseGame();
+                WatchThisMatch();
+                break;
             case ContinueTournamentBtn:
                 UnPauseGame();
                 LoadScene(SceneIds.Tournament);
@@ -285,6 +291,16 @@ public sealed class PauseManager : Component, IFocusButtons
 
     // A scene the game does not have is logged by the scene manager, and the match goes on.
     private void LoadScene(string id) => Context.Scenes.Load(id);
+
+    /// <summary>The match just played, in the Replay scene; Escape there goes to the menu (this match is over).</summary>
+    private void WatchThisMatch()
+    {
+        if (FindWithTag(Tags.GameController)?.GetComponent<MatchRecorder>() is { Turn: >= 0 } recorder)
+        {
+            GameState.Of<ReplayRequest>(Context).Set(recorder.ToFile(), recorder.SavedPath, SceneIds.Menu);
+            LoadScene(SceneIds.Replay);
+        }
+    }
 
     private void ShowButtonFace()
     {

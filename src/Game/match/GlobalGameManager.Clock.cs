@@ -61,5 +61,6 @@ public sealed partial class GlobalGameManager
         TextLabel.SetText(opponentGoalsText, opponentGoals.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static string FormatClock(int minutes, int seconds) => string.Format(CultureInfo.InvariantCulture, ClockFormat, minutes, seconds);
+    /// <summary>The clock's text for minutes and seconds, as the HUD shows it.</summary>
+    public static string FormatClock(int minutes, int seconds) => string.Format(CultureInfo.InvariantCulture, ClockFormat, minutes, seconds);
 }

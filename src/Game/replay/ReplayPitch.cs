@@ -16,7 +16,12 @@ namespace FlickFootball.Game.Replay;
 /// </summary>
 public static class ReplayPitch
 {
-    public static GameObject[] Build(Scene scene, GameAssets assets, ReplayHeader header)
+    /// <summary>
+    /// Builds the pitch and returns the pieces that play (the bodies' order). With
+    /// <paramref name="simulated"/> false it is only for showing: its pieces touch nothing and
+    /// are put where a simulated pitch says.
+    /// </summary>
+    public static GameObject[] Build(Scene scene, GameAssets assets, ReplayHeader header, bool simulated = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -41,7 +46,10 @@ public static class ReplayPitch
         }
 
         var ball = GameScene.BallPiece(scene, assets, GlobalGameManager.KickOffSpot);
-        ball.AddComponent<ReplayBall>();
+        if (simulated)
+        {
+            ball.AddComponent<ReplayBall>();
+        }
 
         // The match hides the computer's side in a two-player match and the second player's otherwise.
         var hidden = header.Mode == GameModes.TwoPlayers ? Tags.Opponent : Tags.Player2;
@@ -54,6 +62,14 @@ public static class ReplayPitch
         }
 
         pieces.Add(ball);
+        if (!simulated)
+        {
+            foreach (var piece in pieces)
+            {
+                piece.GetComponent<Collider>()!.Enabled = false;
+            }
+        }
+
         return [.. pieces.Where(p => p.ActiveSelf)];
     }
 

@@ -72,10 +72,11 @@ public static class ReplayStore
     }
 
     /// <summary>
-    /// The record in the file, or null with one line in the log (and in <paramref name="refusal"/>):
-    /// a missing, unreadable, damaged or foreign file, or one from a game whose physics differ.
+    /// The record in the file, or null with one line in <paramref name="refusal"/> (and in the log
+    /// unless the caller shows the line itself): a missing, unreadable, damaged or foreign file, or
+    /// one from a game whose physics differ.
     /// </summary>
-    public static ReplayFile? Open(string path, GameContext context, out string? refusal)
+    public static ReplayFile? Open(string path, GameContext context, out string? refusal, bool logRefusal = true)
     {
         ArgumentNullException.ThrowIfNull(context);
         refusal = null;
@@ -96,7 +97,11 @@ public static class ReplayStore
         {
             var reason = e is FileNotFoundException or DirectoryNotFoundException ? "there is no such file" : e.Message;
             refusal = RefusedPrefix + Printable.Quote(Path.GetFileName(path)) + RefusedInfix + Printable.Escape(reason.ReplaceLineEndings(" "));
-            context.Log.Warning(refusal);
+            if (logRefusal)
+            {
+                context.Log.Warning(refusal);
+            }
+
             return null;
         }
     }

@@ -160,6 +160,7 @@ internal static class HudBuilder
         });
 
         Button(scene, PauseManager.MenuBtn, new Vector3(-8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "MENU", 0.8f, assets.Button, panel);
+        Button(scene, PauseManager.WatchBtn, new Vector3(0, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "WATCH", 0.8f, assets.Button, panel);
         var restart = Button(scene, PauseManager.RestartBtn, new Vector3(8.6f, -6.6f, -0.1f), new Vector2(6.4f, 1.7f), "RESTART", 0.8f, assets.Button, panel);
         var cont = Button(scene, ContinueTournamentButton, new Vector3(0, -6.6f, -0.1f), new Vector2(7.6f, 1.7f), "CONTINUE", 0.8f, assets.Button, panel);
         var reward = Label(scene, ResultReward, new Vector3(0, -5.05f, -0.1f), 0.72f, "", panel, ScreenParts.Gold);

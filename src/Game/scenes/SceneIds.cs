@@ -13,4 +13,6 @@ public static class SceneIds
     public const string ShopFormation = "ShopFormation";
     public const string Settings = "Settings";
     public const string Showcase = "Showcase";
+    public const string Replay = "Replay";
+    public const string Replays = "Replays";
 }
