@@ -49,13 +49,8 @@ public sealed class GoalKeeperController : Component
 
     private Sequence? _drag;
 
-    // The computer keeper's slides all run in one sequence, so a shoot-out makes no garbage.
-    private Sequence? _slides;
-    private bool _sliding;
-    private long _slideStart;
-    private float _slideT;
-    private Vector3 _slideFrom;
-    private Vector3 _slideTo;
+    // The computer keeper's slide, started again for each slide so a shoot-out makes no garbage.
+    private Sequence? _slide;
 
     // Set when the press holding the keeper ends before its pointer lifts (a pause, a turn, a cancel).
     private bool _dragEnded;
@@ -110,7 +105,7 @@ public sealed class GoalKeeperController : Component
 
         if (IsComputerSide)
         {
-            moveGoalkeeper();
+            _slide = _slide is { IsRunning: false } ended ? RestartSequence(ended) : StartSequence(new Slide(this));
         }
         else if (GameObject.Tag == Tags.Player)
         {
@@ -147,54 +142,6 @@ public sealed class GoalKeeperController : Component
     /// <summary>This unit keeps goal while the other side kicks: the computer on odd kicks, the player on even.</summary>
     public void checkIsGoalKeeper() =>
         isGoalkeeper = (PenaltyController.penaltyRound & 1) == 1 ? IsComputerSide : GameObject.Tag == Tags.Player;
-
-    /// <summary>
-    /// Starts one slide to the other side of the goal line's middle, taking its first step now;
-    /// x jumps to the goal line, only y is eased. The keeper may move again the frame after it arrives.
-    /// </summary>
-    public void moveGoalkeeper()
-    {
-        canMove = false;
-        _slideFrom = Transform.Position;
-        _slideTo = getNewDestination(_slideFrom);
-        _slideT = 0f;
-        _sliding = true;
-        _slideStart = Time.FrameCount;
-        StepSlide();
-        if (_slides is not { IsRunning: true })
-        {
-            _slides = StartSequence(Slides());
-        }
-    }
-
-    private void StepSlide()
-    {
-        _slideT += Time.DeltaTime * moveSpeed;
-        Transform.Position = new Vector3(_slideTo.X, GameMath.SmoothStep(_slideFrom.Y, _slideTo.Y, _slideT), _slideTo.Z);
-    }
-
-    // The rest of each slide, a step a frame from the frame after it started.
-    private IEnumerator Slides()
-    {
-        while (true)
-        {
-            yield return null;
-            if (!_sliding || Time.FrameCount == _slideStart)
-            {
-                continue;
-            }
-
-            if (_slideT < 1f)
-            {
-                StepSlide();
-            }
-            else
-            {
-                _sliding = false;
-                canMove = true;
-            }
-        }
-    }
 
     /// <summary>A point on the goal line at most <see cref="SlideReach"/> from y = 0, on the other side of it from p.</summary>
     public Vector3 getNewDestination(Vector3 p)
@@ -317,5 +264,42 @@ public sealed class GoalKeeperController : Component
 
         screen = default;
         return false;
+    }
+
+    /// <summary>
+    /// One slide to the other side of the goal line's middle; x jumps to the goal line, only y is
+    /// eased. The keeper may move again the frame after it arrives. Reset starts the next slide.
+    /// </summary>
+    private sealed class Slide(GoalKeeperController keeper) : IEnumerator
+    {
+        private bool _started;
+        private Vector3 _from;
+        private Vector3 _to;
+        private float _t;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                keeper.canMove = false;
+                _from = keeper.Transform.Position;
+                _to = keeper.getNewDestination(_from);
+                _t = 0f;
+            }
+            else if (_t >= 1f)
+            {
+                keeper.canMove = true;
+                return false;
+            }
+
+            _t += keeper.Time.DeltaTime * keeper.moveSpeed;
+            keeper.Transform.Position = new Vector3(_to.X, GameMath.SmoothStep(_from.Y, _to.Y, _t), _to.Z);
+            return true;
+        }
+
+        public void Reset() => _started = false;
     }
 }
