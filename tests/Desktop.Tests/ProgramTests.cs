@@ -208,3 +208,38 @@ public class ProgramTests
         Assert.Equal("", r.Stderr);
     }
 }
+
+/// <summary>A run the game itself stops: one line for the player, the whole story in the log.</summary>
+public class GameErrorTests
+{
+    private sealed class Faulty : Platform.Core.Component
+    {
+        protected override void OnFrame()
+        {
+            if (Time.FrameCount == 3)
+            {
+                throw new InvalidOperationException("the ball left the pitch\nthrough the floor");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_component_that_throws_ends_the_run_with_exit_1_one_line_on_stderr_and_the_trace_in_the_log()
+    {
+        using var dir = new TempFolder();
+        var stderr = new StringWriter();
+        int code;
+        using (var session = Running.GameSession.Create(new Cli.DesktopOptions { DataDir = dir.Path, Headless = true, Scene = Game.Scenes.SceneIds.Menu }, stderr))
+        {
+            session.Host.Context.Scenes.Register(Game.Scenes.SceneIds.Menu, scene => scene.CreateObject("Faulty").AddComponent<Faulty>());
+            code = Program.Play(session, () => Running.HeadlessRun.Run(session, stderr));
+        }
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("InvalidOperationException: the ball left the pitch through the floor", line, StringComparison.Ordinal);
+        Assert.Contains(Platform.Logging.FileLogSink.FileName, line, StringComparison.Ordinal);
+        var log = File.ReadAllText(dir.File(Platform.Logging.FileLogSink.FileName));
+        Assert.Contains(nameof(Faulty) + ".OnFrame", log, StringComparison.Ordinal);
+    }
+}

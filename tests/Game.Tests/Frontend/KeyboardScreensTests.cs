@@ -9,7 +9,6 @@ using static FlickFootball.Game.Frontend.FrontendNames;
 namespace FlickFootball.Game.Tests.Frontend;
 
 /// <summary>Every screen played with the keyboard alone: the frame, its order, Enter and Escape.</summary>
-[Collection("MatchState")]
 public sealed class KeyboardScreensTests
 {
     private static KeyboardFocus Focus(ScreenFixture s) => s.Object(SceneCatalog.FocusName).GetComponent<KeyboardFocus>()!;
@@ -37,14 +36,14 @@ public sealed class KeyboardScreensTests
         Assert.True(s.Object(SceneCatalog.FocusName + "-Edge-1").ActiveSelf);
 
         var order = new List<string?>();
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 10; i++)
         {
             s.Key(Key.Tab);
             order.Add(Focused(s));
         }
 
         Assert.Equal(
-            [TwoPlayers, TournamentMode, PenaltyMode, ShopButton, VideoButton, QuitButton, SettingsNames.SettingsButton, FreeCoinsButton, SinglePlayer],
+            [TwoPlayers, TournamentMode, PenaltyMode, ShopButton, VideoButton, QuitButton, SettingsNames.SettingsButton, FreeCoinsButton, OnlineButton, SinglePlayer],
             order);
 
         Keys(s, Key.Down, Key.Down, Key.Right);
@@ -165,6 +164,12 @@ public sealed class KeyboardScreensTests
 
         s.RunSeconds(0.5f);
         TabTo(s, ShopTexts.ItemPrefix + 1);
+        s.Key(Key.Enter);
+        Assert.Equal(150, s.Prefs.GetInt(PrefKeys.PlayerMoney, -1));
+
+        // The question takes the keys: the cards wait, YES buys.
+        s.RunSeconds(0.3f);
+        TabTo(s, ShopTexts.ConfirmYes);
         s.Key(Key.Enter);
         Assert.Equal(50, s.Prefs.GetInt(PrefKeys.PlayerMoney, -1));
 
