@@ -59,6 +59,11 @@ internal static class Program
                 return 1;
             }
 
+            if (options.IntroducerPort is { } introducerPort)
+            {
+                return IntroducerRun.Run(introducerPort, options.ExitAfterFrames, stderr);
+            }
+
             if (options.BenchFrames is { } benchFrames)
             {
                 return HasDisplay(stderr, out _) ? FrameBench.Run(options, benchFrames, StandardStreams.Out) : CommandLine.UsageExitCode;

@@ -6,6 +6,7 @@ using FlickFootball.Game;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Automation;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
@@ -107,6 +108,15 @@ internal sealed class GameSession : IDisposable
         var startup = new StartupOptions
         {
             AdUnits = new AdUnitIds(units?.Banner ?? "", units?.Interstitial ?? "", units?.RewardedVideo ?? ""),
+            Online = new OnlineLaunch
+            {
+                HostPort = options.HostPort,
+                Join = options.Join,
+                Introducer = Settings.Introducer is { } introducer ? OnlineAddress.Parse(introducer, 0)?.Resolve() : null,
+
+                // Two headless ends play their one match and stop; a window goes on to the results.
+                QuitWhenOver = options.Online && options.Headless,
+            },
         };
         SceneCatalog.RegisterAll(Host.Context.Scenes, Assets, startup);
         Audio.PlayerVolume = player.Gain;
@@ -196,7 +206,13 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Loads the first scene; from here the host runs frames.</summary>
-    public void Start() => Host.Start(Options.Scene);
+    public void Start() => Host.Start(FirstScene);
+
+    /// <summary>The scene the run opens on: hosting or joining from the command line opens on the online screen.</summary>
+    public string FirstScene => Options.Online && Options.Scene == DesktopOptions.DefaultScene ? SceneIds.Online : Options.Scene;
+
+    /// <summary>The side --autoplay plays: side 2 when joining a friend's match, else side 1.</summary>
+    public int AutoplaySide => Options.Join is not null ? Sides.Two : Sides.One;
 
     /// <summary>The script's failure as the line the player sees, or null.</summary>
     public string? ScriptProblem => Script?.Error is { } e ? $"script {e.Message}" : null;

@@ -56,6 +56,39 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_routine_that_throws_ends_its_sequence_and_the_error_reaches_the_host_the_others_go_on()
+    {
+        Sequence? faulty = null, other = null;
+        var (host, _) = StartWithProbe(onHook: (p, hook) =>
+        {
+            if (hook == "started")
+            {
+                faulty = p.StartSequence(Throws(p));
+                other = p.StartSequence(Marks(p, null, null, null));
+            }
+        });
+
+        host.RunFrames(1);
+        var error = Assert.Throws<InvalidOperationException>(() => host.RunFrames(1));
+        Assert.Equal("broken step", error.Message);
+        Assert.False(faulty!.IsRunning);
+
+        // The frames after: the other sequence resumes where it was (the broken frame ended before its
+        // step), the broken one never again.
+        host.RunFrames(3);
+        Assert.False(other!.IsRunning);
+        Assert.Equal(["host step 1", "host step 3", "host step 4", "host step 5"], _log.Where(l => l.Contains(" step ", StringComparison.Ordinal)));
+        Assert.Equal(1, _log.Count(l => l.Contains("broken", StringComparison.Ordinal)));
+    }
+
+    private static IEnumerator Throws(Probe p)
+    {
+        yield return null;
+        p.Note("broken");
+        throw new InvalidOperationException("broken step");
+    }
+
+    [Fact]
     public void First_step_runs_at_once_and_each_null_resumes_on_the_next_frame()
     {
         var (host, _) = StartWithProbe(onHook: (p, hook) =>
