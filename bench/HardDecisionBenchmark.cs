@@ -3,6 +3,7 @@ using FlickFootball.Game.Assets;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Services;

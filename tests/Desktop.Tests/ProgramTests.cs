@@ -250,9 +250,9 @@ public class GameErrorTests
         using var dir = new TempFolder();
         var stderr = new StringWriter();
         int code;
-        using (var session = Running.GameSession.Create(new Cli.DesktopOptions { DataDir = dir.Path, Headless = true, Scene = Game.Scenes.SceneIds.Menu }, stderr))
+        using (var session = Running.GameSession.Create(new Cli.DesktopOptions { DataDir = dir.Path, Headless = true, Scene = Game.Vocabulary.SceneIds.Menu }, stderr))
         {
-            session.Host.Context.Scenes.Register(Game.Scenes.SceneIds.Menu, scene => scene.CreateObject("Faulty").AddComponent<Faulty>(f => f.Where = where));
+            session.Host.Context.Scenes.Register(Game.Vocabulary.SceneIds.Menu, scene => scene.CreateObject("Faulty").AddComponent<Faulty>(f => f.Where = where));
             code = Program.Play(session, () => Running.HeadlessRun.Run(session, stderr));
         }
 

@@ -1,5 +1,6 @@
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Automation;
 using FlickFootball.Platform.Hosting;

@@ -4,6 +4,7 @@ using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;

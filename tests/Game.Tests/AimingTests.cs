@@ -1,7 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Match;
-using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Mathematics;
 using FlickFootball.Platform.Physics;

@@ -2,6 +2,7 @@ using System.Numerics;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Physics;
 
 namespace FlickFootball.Game.Tests;

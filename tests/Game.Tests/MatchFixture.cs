@@ -1,7 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;

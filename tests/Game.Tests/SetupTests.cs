@@ -4,6 +4,7 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 

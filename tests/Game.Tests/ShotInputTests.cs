@@ -3,6 +3,7 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using FlickFootball.Game.Automation;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Mathematics;
 
 namespace FlickFootball.Game.Tests;

@@ -2,7 +2,7 @@ using System.Text.Json;
 using FlickFootball.Game.Automation;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Preferences;
 
 namespace FlickFootball.Game.Tests;

@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using FlickFootball.Game.Online;
 using FlickFootball.Game.Opponent;
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Network;
 using FlickFootball.Platform.Timing;

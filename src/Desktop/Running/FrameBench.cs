@@ -5,6 +5,7 @@ using FlickFootball.Desktop.Cli;
 using FlickFootball.Desktop.Rendering;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Automation;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;

@@ -11,6 +11,7 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Automation;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Logging;

@@ -5,6 +5,7 @@ using FlickFootball.Game.Assets;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Preferences;

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Online;
 using FlickFootball.Game.Penalty;
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Mathematics;

@@ -1,8 +1,8 @@
 using System.Collections;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
-using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Preferences;
@@ -58,7 +58,7 @@ public sealed class MenuController : ScreenController
         buttonAnimationSpeed = 9f;
 
         // In the order they stand: the card's close button over everything, then the column.
-        Bind(MenuScene.HowToPlayClose, _ =>
+        Bind(ObjectNames.HowToPlayClose, _ =>
         {
             playSfx(tapSfx);
             howToPlayCard?.SetActive(false);

@@ -1,8 +1,8 @@
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Replay;
-using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
 using FlickFootball.Game.Teams;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
@@ -154,7 +154,7 @@ public sealed class PauseManager : Component, IFocusButtons
     void IFocusButtons.CollectButtons(List<GameObject> into)
     {
         ArgumentNullException.ThrowIfNull(into);
-        _results ??= Scene.FindIncludingInactive(HudBuilder.ResultsPanel);
+        _results ??= Scene.FindIncludingInactive(ObjectNames.ResultsPanel);
         var panel = formationPlane is { ActiveInHierarchy: true } ? formationPlane
             : pausePlane is { ActiveInHierarchy: true } ? pausePlane
             : _results is { ActiveInHierarchy: true } ? _results

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using FlickFootball.Game.Opponent;
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Progress;
-using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Sequences;
 using FlickFootball.Platform.Services;
 

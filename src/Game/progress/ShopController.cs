@@ -1,7 +1,7 @@
 using System.Collections;
 using FlickFootball.Game.Frontend;
-using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;

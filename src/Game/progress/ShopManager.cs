@@ -1,6 +1,6 @@
 using System.Collections;
 using FlickFootball.Game.Frontend;
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;

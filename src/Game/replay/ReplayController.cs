@@ -43,7 +43,7 @@ public sealed class ReplayController : Component
     public GameObject? playhead;
     public float timelineLeft;
     public float timelineWidth;
-    public string returnScene = Scenes.SceneIds.Menu;
+    public string returnScene = Vocabulary.SceneIds.Menu;
 
     private ReplaySimulation? _sim;
     private Quaternion[] _standing = [];

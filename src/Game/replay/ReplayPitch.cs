@@ -4,6 +4,7 @@ using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Units;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 

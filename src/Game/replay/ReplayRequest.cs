@@ -1,4 +1,4 @@
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 
 namespace FlickFootball.Game.Replay;
 

@@ -9,12 +9,13 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Replay;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Units;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Mathematics;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
-using static FlickFootball.Game.Scenes.PitchLayout;
+using static FlickFootball.Game.Vocabulary.PitchLayout;
 
 namespace FlickFootball.Game.Scenes;
 

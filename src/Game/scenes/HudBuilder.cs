@@ -2,10 +2,11 @@ using System.Numerics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
-using static FlickFootball.Game.Scenes.PitchLayout;
+using static FlickFootball.Game.Vocabulary.PitchLayout;
 
 namespace FlickFootball.Game.Scenes;
 
@@ -32,7 +33,7 @@ internal static class HudBuilder
     public const string P1FormationButton = PauseManager.P1FormationButton;
     public const string P2FormationButton = PauseManager.P2FormationButton;
     public const string ContinueTournamentButton = PauseManager.ContinueTournamentBtn;
-    public const string ResultsPanel = "GameStatusPlane";
+    public const string ResultsPanel = ObjectNames.ResultsPanel;
     public const string ResultPicture = "StatusTexture";
     public const string ResultReward = "Results-Reward";
     public const string Hud = "Hud";

@@ -1,4 +1,5 @@
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Rendering;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Rendering;
@@ -16,7 +17,7 @@ public static class MenuScene
 
     public const string HowToPlay = "HowToPlay";
 
-    public const string HowToPlayClose = "HowToPlay-Close";
+    public const string HowToPlayClose = ObjectNames.HowToPlayClose;
 
     private static readonly Color CardFill = new(12, 18, 38, 236);
     private static readonly Color CardRim = new(96, 128, 186);

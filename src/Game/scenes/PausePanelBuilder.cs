@@ -2,6 +2,7 @@ using System.Numerics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Teams;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;

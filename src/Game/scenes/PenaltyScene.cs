@@ -5,9 +5,10 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Units;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Rendering;
-using static FlickFootball.Game.Scenes.PitchLayout;
+using static FlickFootball.Game.Vocabulary.PitchLayout;
 
 namespace FlickFootball.Game.Scenes;
 

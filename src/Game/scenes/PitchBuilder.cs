@@ -1,11 +1,12 @@
 using System.Numerics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Mathematics;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
-using static FlickFootball.Game.Scenes.PitchLayout;
+using static FlickFootball.Game.Vocabulary.PitchLayout;
 
 namespace FlickFootball.Game.Scenes;
 

@@ -6,7 +6,7 @@ using FlickFootball.Game.Replay;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
-using static FlickFootball.Game.Scenes.PitchLayout;
+using static FlickFootball.Game.Vocabulary.PitchLayout;
 
 namespace FlickFootball.Game.Scenes;
 

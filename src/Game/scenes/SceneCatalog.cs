@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Rendering;

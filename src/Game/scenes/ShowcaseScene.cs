@@ -1,5 +1,6 @@
 using System.Numerics;
 using FlickFootball.Game.Assets;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;

@@ -1,4 +1,4 @@
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 
 namespace FlickFootball.Game.Services;

@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
-using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Rendering;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Penalty;
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Rendering;

@@ -1,6 +1,7 @@
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
+using FlickFootball.Game.Vocabulary;
 using static FlickFootball.Game.Frontend.FrontendNames;
 
 namespace FlickFootball.Game.Tests.Frontend;

@@ -1,5 +1,5 @@
 using FlickFootball.Game.Progress;
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Services;
 using static FlickFootball.Game.Frontend.FrontendNames;
 

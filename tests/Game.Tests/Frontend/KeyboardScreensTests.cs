@@ -3,6 +3,7 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Tournament;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Input;
 using static FlickFootball.Game.Frontend.FrontendNames;
 

@@ -2,6 +2,7 @@ using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Tournament;
+using FlickFootball.Game.Vocabulary;
 
 namespace FlickFootball.Game.Tests.Frontend;
 

@@ -1,5 +1,6 @@
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Input;
 
 namespace FlickFootball.Game.Tests.Frontend;

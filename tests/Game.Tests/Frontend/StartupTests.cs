@@ -1,6 +1,7 @@
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
+using FlickFootball.Game.Vocabulary;
 
 namespace FlickFootball.Game.Tests.Frontend;
 

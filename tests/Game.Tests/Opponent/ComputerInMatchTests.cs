@@ -2,8 +2,8 @@ using System.Numerics;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
-using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Physics;
 
 namespace FlickFootball.Game.Tests.Computer;

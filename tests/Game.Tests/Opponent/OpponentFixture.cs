@@ -1,6 +1,6 @@
 using System.Numerics;
 using FlickFootball.Game.Opponent;
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;

@@ -4,6 +4,7 @@ using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
 using static FlickFootball.Game.Tests.Penalty.ShootoutFixture;

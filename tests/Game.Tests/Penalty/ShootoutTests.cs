@@ -6,6 +6,7 @@ using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Automation;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;

@@ -1,5 +1,5 @@
 using FlickFootball.Game.Replay;
-using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 
 namespace FlickFootball.Game.Tests.Performance;
 

@@ -3,6 +3,7 @@ using FlickFootball.Game.Automation;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Rendering;

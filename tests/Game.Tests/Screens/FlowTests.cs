@@ -3,6 +3,7 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Tournament;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
 using static FlickFootball.Game.Progress.PrefKeys;

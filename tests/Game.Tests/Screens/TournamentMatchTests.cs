@@ -3,6 +3,7 @@ using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Tournament;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Input;
 
 namespace FlickFootball.Game.Tests.Screens;

@@ -1,5 +1,6 @@
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Tournament;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;

@@ -4,6 +4,7 @@ using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Preferences;

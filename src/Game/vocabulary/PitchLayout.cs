@@ -1,4 +1,4 @@
-namespace FlickFootball.Game.Scenes;
+namespace FlickFootball.Game.Vocabulary;
 
 /// <summary>Where the match scene puts things, in the pitch frame (x goal to goal, y across, z toward the viewer is negative).</summary>
 public static class PitchLayout

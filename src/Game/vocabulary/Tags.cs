@@ -1,4 +1,4 @@
-namespace FlickFootball.Game.Scenes;
+namespace FlickFootball.Game.Vocabulary;
 
 /// <summary>The tags the match scenes give their objects and the rules look for.</summary>
 public static class Tags

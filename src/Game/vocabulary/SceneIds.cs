@@ -1,4 +1,4 @@
-namespace FlickFootball.Game.Scenes;
+namespace FlickFootball.Game.Vocabulary;
 
 /// <summary>Scene identifiers.</summary>
 public static class SceneIds

@@ -1,0 +1,11 @@
+namespace FlickFootball.Game.Vocabulary;
+
+/// <summary>Names of scene objects that components look for; the scene builders give them.</summary>
+public static class ObjectNames
+{
+    /// <summary>The menu's how-to-play card's close button.</summary>
+    public const string HowToPlayClose = "HowToPlay-Close";
+
+    /// <summary>The match's results panel.</summary>
+    public const string ResultsPanel = "GameStatusPlane";
+}
