@@ -5,9 +5,12 @@ namespace FlickFootball.Game.Teams;
 /// <summary>Where each of the five units of a side defending the negative-x goal stands in each formation.</summary>
 public static class FormationManager
 {
+    // The game's rules name these values as they stand.
+#pragma warning disable IDE1006
     public const int formations = 5;
     public const float fixedZ = -0.5f;
     public const float yFixer = -0.75f;
+#pragma warning restore IDE1006
 
     private static readonly Vector2[,] Table =
     {

@@ -4,7 +4,9 @@ using FlickFootball.Platform.Core;
 namespace FlickFootball.Game.Units;
 
 /// <summary>Keeps its object under the pointer, on the pitch plane.</summary>
+#pragma warning disable IDE1006 // The game's rules give this class its name as it stands.
 public sealed class mouseFollow : Component
+#pragma warning restore IDE1006
 {
     /// <summary>Distance from the camera at which the pointer is turned into a world point.</summary>
     private const float PointerDepth = 10f;

@@ -6,7 +6,9 @@ using FlickFootball.Platform.Physics;
 namespace FlickFootball.Game.Units;
 
 /// <summary>A human unit's contact sound: the ball knocking on it.</summary>
+#pragma warning disable IDE1006 // The game's rules give this class its name as it stands.
 public sealed class playerColliderManager : Component
+#pragma warning restore IDE1006
 {
     public AudioClip? unitsBallHit;
 

@@ -18,7 +18,9 @@ namespace FlickFootball.Game.Units;
 /// A human side's unit: press on it, drag away (the arrow and ring grow), release to flick it the
 /// other way. Lights its selection ring while its side is to move.
 /// </summary>
+#pragma warning disable IDE1006 // The game's rules give this class its name as it stands.
 public sealed class playerController : Component
+#pragma warning restore IDE1006
 {
     public const string LogCurrentDistance = "currentDistance: ";
     public const string LogShootPower = "shoot power: ";
