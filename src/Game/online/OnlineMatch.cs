@@ -103,7 +103,20 @@ public sealed class OnlineMatch : Component
 
         // The restart would start a second match the other side knows nothing of; the other
         // side's line-up is the other player's to pick.
-        _manager.restartBtn?.SetActive(false);
+        if (_manager.restartBtn is { Transform.Parent: { } panel } restart)
+        {
+            restart.SetActive(false);
+
+            // The results panel's one button left stands in its middle.
+            foreach (var child in panel.Children)
+            {
+                if (child.GameObject.Name == PauseManager.MenuBtn)
+                {
+                    child.LocalPosition = child.LocalPosition with { X = 0f };
+                }
+            }
+        }
+
         (session.IsHost ? _manager.p2FormationButton : _manager.p1FormationButton)?.SetActive(false);
         SetRenderer(side1You, session.IsHost);
         SetRenderer(side2You, !session.IsHost);

@@ -58,6 +58,47 @@ public sealed class OnlineScreenTests
     }
 
     [Fact]
+    public void A_flick_on_one_machine_plays_out_alike_on_the_other_and_the_next_turn_starts_from_the_same_pitch()
+    {
+        var port = FreeUdpPort();
+        var host = Screen(port, team: 2, formation: 0, length: 0);
+        var friend = Screen(port, team: 3, formation: 0, length: 0);
+        try
+        {
+            host.Tap(OnlineController.HostButton);
+            var code = host.Text(OnlineController.Status).Split("code ")[1][..OnlineAddress.CodeLength];
+            foreach (var c in code)
+            {
+                friend.Key(char.IsAsciiDigit(c) ? Key.Digit0 + (c - '0') : Key.A + (c - 'A'));
+            }
+
+            friend.Tap(OnlineController.JoinButton);
+            var onHost = (OnlineMatch?)null;
+            var onFriend = (OnlineMatch?)null;
+            Assert.True(RunBoth(host, friend, () =>
+            {
+                onHost = host.ActiveId == SceneIds.Game ? host.Scene.FindComponent<OnlineMatch>() : null;
+                onFriend = friend.ActiveId == SceneIds.Game ? friend.Scene.FindComponent<OnlineMatch>() : null;
+                return onHost is not null && onFriend is not null && friend.Host.Context.Time.TimeSinceSceneLoad > 3f;
+            }));
+
+            // The host's first piece is flicked hard toward the ball; the friend sees it only as an event.
+            host.Object(Teams.PlayerAI.Side1UnitPrefix + "3").GetComponent<Units.playerController>()!.FlickWith(new System.Numerics.Vector3(30f, 2f, 0f));
+            Assert.True(RunBoth(host, friend, () => onFriend!.Compared >= 1), "the next turn never started on the friend's machine");
+            Assert.Equal(0, onFriend!.Mismatches);
+            foreach (var name in new[] { Teams.PlayerAI.Side1UnitPrefix + "3", "Ball" })
+            {
+                Assert.Equal(host.Object(name).Transform.Position, friend.Object(name).Transform.Position);
+            }
+        }
+        finally
+        {
+            Close(host);
+            Close(friend);
+        }
+    }
+
+    [Fact]
     public void An_address_that_names_nothing_says_so_and_the_screen_stays()
     {
         var screen = Screen(FreeUdpPort(), team: 0, formation: 0, length: 0);
