@@ -13,8 +13,9 @@ namespace FlickFootball.Game.Services;
 /// the top. Every notification reaches the game at the start of the next frame, on the main thread.
 /// One service serves one host, which attaches it when it is made.
 /// It treats the player kindly: one full-screen ad at a time, its close button in the corner,
-/// Escape closes it (before any component sees the key), and the player's "ads" setting off makes interstitials and banners report "not loaded" (the
-/// rewarded video, which the player asks for, works either way).
+/// Escape closes it (before any component sees the key), and the player's "ads" setting off makes
+/// interstitials and banners report "not loaded" (the rewarded video, which the player asks for,
+/// works either way).
 /// </summary>
 public sealed class StandInAdService(GameAssets assets, int failingLoads = 0) : IAdService, IHostedService
 {
