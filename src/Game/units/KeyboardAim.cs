@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
@@ -42,6 +43,7 @@ public sealed class KeyboardAim : Component
 
     private playerController? _selected;
     private PauseManager? _pause;
+    private OnlineMatch? _online;
     private float _degrees;
     private float _power = StartPower;
     private PadHold _hold;
@@ -81,6 +83,7 @@ public sealed class KeyboardAim : Component
     protected override void OnCreated()
     {
         _pause = Scene.FindComponent<PauseManager>();
+        _online = Scene.FindComponent<OnlineMatch>();
         Mark(null);
     }
 
@@ -206,12 +209,12 @@ public sealed class KeyboardAim : Component
             return null;
         }
 
-        if (GlobalGameManager.playersTurn)
-        {
-            return Tags.Player;
-        }
+        var side = GlobalGameManager.playersTurn ? Tags.Player
+            : GlobalGameManager.opponentsTurn && GlobalGameManager.gameMode == GameModes.TwoPlayers ? Tags.Player2
+            : null;
 
-        return GlobalGameManager.opponentsTurn && GlobalGameManager.gameMode == GameModes.TwoPlayers ? Tags.Player2 : null;
+        // Online, the other machine's side is played over there.
+        return side is not null && _online is not null && !_online.IsLocal(side) ? null : side;
     }
 
     // The mouse aims on its own: a press anywhere lets the keys' aim go.
