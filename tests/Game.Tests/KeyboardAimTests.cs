@@ -153,6 +153,25 @@ public sealed class KeyboardAimTests
     }
 
     [Fact]
+    public void Escape_lets_the_keys_aim_go_without_pausing_and_pauses_when_nothing_is_aimed()
+    {
+        var m = MatchFixture.TwoPlayers();
+        m.RunToKickOff();
+        var pause = m.Scene.FindComponent<PauseManager>()!;
+        Hold(m, Key.Up, 10);
+        Assert.NotNull(Aim(m).Selected);
+
+        Tap(m, Key.Escape);
+        Assert.Null(Aim(m).Selected);
+        Assert.False(m.Rendered(m.Object("helperArrow")));
+        Assert.False(pause.isPaused);
+
+        Tap(m, Key.Escape);
+        Assert.True(pause.isPaused);
+        Assert.Empty(m.Logged(playerController.LogShootPower));
+    }
+
+    [Fact]
     public void On_the_computers_turn_the_keys_aim_nothing()
     {
         var m = new MatchFixture();

@@ -15,7 +15,7 @@ namespace FlickFootball.Game.Units;
 /// pick the piece (ringed), Left and Right turn the aim (with Shift, finely), Up/Down or W/S set
 /// the power, Space or Enter flicks. Gamepad: the shoulders pick, the left stick aims, the right
 /// trigger (the furthest it was pulled) or A (held, growing) sets the power and letting go
-/// flicks; B lets the aim go. The aim is a finger held at a point, so the flick is the drag's.
+/// flicks; Escape or B lets the aim go. The aim is a finger held at a point, so the flick is the drag's.
 /// </summary>
 public sealed class KeyboardAim : Component
 {
@@ -99,6 +99,13 @@ public sealed class KeyboardAim : Component
         if (_selected is { } held && (held.IsDestroyed || !held.GameObject.ActiveInHierarchy || held.GameObject.Tag != side))
         {
             Drop();
+        }
+
+        // Escape lets the keys' aim go, as it lets a drag go; it pauses only when nothing is aimed.
+        if (_selected is not null && Input.TakeKeyPress(Key.Escape))
+        {
+            Drop();
+            return;
         }
 
         var shift = Input.KeyHeld(Key.Shift);
