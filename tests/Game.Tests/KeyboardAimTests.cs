@@ -172,6 +172,20 @@ public sealed class KeyboardAimTests
     }
 
     [Fact]
+    public void A_first_space_only_picks_and_shows_the_aim_and_the_next_flicks()
+    {
+        var m = MatchFixture.TwoPlayers();
+        m.RunToKickOff();
+        Tap(m, Key.Space);
+        Assert.NotNull(Aim(m).Selected);
+        Assert.True(m.Rendered(m.Object("helperArrow")));
+        Assert.Empty(m.Logged(playerController.LogShootPower));
+
+        Tap(m, Key.Space);
+        Assert.Single(m.Logged(playerController.LogShootPower));
+    }
+
+    [Fact]
     public void On_the_computers_turn_the_keys_aim_nothing()
     {
         var m = new MatchFixture();

@@ -127,7 +127,8 @@ public sealed class KeyboardAim : Component
                 return;
             }
 
-            // The first key picks the piece nearest the ball; Tab moves on from there.
+            // The first key picks the piece nearest the ball, aimed at it; Tab moves on from there.
+            // It never flicks as well: a piece is flicked only once its arrow has been seen.
             Select(Nearest(side));
             if (_selected is null)
             {
@@ -135,6 +136,7 @@ public sealed class KeyboardAim : Component
             }
 
             step = 0;
+            flick = false;
         }
         else if (step != 0)
         {
