@@ -27,7 +27,7 @@ internal sealed class ScreenFixture
     private readonly List<string> _loads = [];
     private Scene? _shown;
 
-    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, bool devKeys = false, PlayerSettings? settings = null)
+    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, bool devKeys = false, PlayerSettings? settings = null, string? dataFolder = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         seed?.Invoke(Prefs);
@@ -48,6 +48,7 @@ internal sealed class ScreenFixture
                 AudioOutput = Audio,
                 Settings = Settings,
                 DeveloperKeys = devKeys,
+                DataFolder = dataFolder,
             },
             FrameTime);
         if (settings is not null)

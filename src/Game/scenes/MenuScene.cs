@@ -16,6 +16,9 @@ public static class MenuScene
 
     public const string HowToPlay = "HowToPlay";
 
+    /// <summary>Opens the list of kept matches.</summary>
+    public const string ReplaysButton = "Btn-Replays";
+
     public const string HowToPlayClose = "HowToPlay-Close";
 
     private static readonly Color CardFill = new(12, 18, 38, 236);
@@ -63,6 +66,7 @@ public static class MenuScene
         free.AddComponent<FreeCoinController>();
 
         ScreenParts.Button(scene, SettingsNames.SettingsButton, new Vector3(-13.6f, -7.7f, 0), new Vector2(5.6f, 1.7f), assets.GreyButton, "SETTINGS", 0.7f);
+        ScreenParts.Button(scene, ReplaysButton, new Vector3(13.6f, -7.7f, 0), new Vector2(5.6f, 1.7f), assets.GreyButton, "REPLAYS", 0.7f);
         var howTo = HowToPlayCard(scene, assets);
 
         var controller = scene.CreateObject(ControllerName);
