@@ -92,4 +92,7 @@ for rid in "${rids[@]}"; do
 done
 
 echo "release: done; in $out:"
-(cd "$out" && ls -l ./*.tar.gz ./*.zip ./*.deb 2>/dev/null | awk '{ printf "  %-48s %6.1f MB\n", $NF, $5 / 1048576 }')
+for f in "$out"/*.tar.gz "$out"/*.zip "$out"/*.deb; do
+  [ -e "$f" ] || continue
+  awk -v n="$(basename "$f")" -v s="$(stat -c %s "$f")" 'BEGIN { printf "  %-44s %6.1f MB\n", n, s / 1048576 }'
+done

@@ -1,12 +1,9 @@
 using System.Numerics;
-using FlickFootball.Game.Assets;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Hosting;
-using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
@@ -15,67 +12,27 @@ using FlickFootball.Platform.Services;
 namespace FlickFootball.Game.Tests;
 
 /// <summary>
-/// A match scene in a headless host at 60 frames a second, with an in-memory store, a seeded
-/// random source, captured log lines, recorded analytics and sound.
+/// A match scene (or, with <c>start: false</c>, none yet) in a <see cref="HostFixture"/>: an
+/// in-memory store, a seeded random source, the system clock, no ad service, captured log lines,
+/// recorded analytics and sound.
 /// </summary>
-internal sealed class MatchFixture
+internal sealed class MatchFixture : HostFixture
 {
-    public const float FrameTime = 1f / 60f;
-
-    private static readonly Lazy<GameAssets> SharedAssets = new(() => GameAssets.Create(1));
-
     public MatchFixture(Action<MemoryPreferences>? seed = null, bool start = true, string sceneId = SceneIds.Game, PlayerSettings? settings = null, int randomSeed = 7)
+        : base(seed, randomSeed: randomSeed, settings: settings)
     {
-        seed?.Invoke(Prefs);
-        var log = new GameLog();
-        log.AddSink(Log);
-        Host = new HeadlessHost(
-            new GameServices
-            {
-                Preferences = Prefs,
-                Random = new SeededRandom(randomSeed),
-                Settings = new MemorySettingsStore(settings),
-                Log = log,
-                Analytics = Analytics,
-                AudioOutput = Audio,
-            },
-            FrameTime);
-        SceneCatalog.RegisterAll(Host.Context.Scenes, Assets);
         if (start)
         {
-            Host.Start(sceneId);
+            Start(sceneId);
         }
     }
-
-    public static GameAssets Assets => SharedAssets.Value;
-
-    public MemoryPreferences Prefs { get; } = new();
-
-    public CapturingLogSink Log { get; } = new();
-
-    public RecordingAnalytics Analytics { get; } = new();
-
-    public RecordingAudioOutput Audio { get; } = new();
-
-    public HeadlessHost Host { get; }
-
-    public Scene Scene => Host.Scene;
 
     public GlobalGameManager Manager => Scene.FindWithTag(Tags.GameController)!.GetComponent<GlobalGameManager>()!;
 
     public GameObject Ball => Scene.FindWithTag(Tags.Ball)!;
 
-    public void Run(int frames) => Host.RunFrames(frames);
-
-    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
-
-    public bool RunUntil(Func<bool> condition, int maxFrames) => Host.RunUntil(condition, maxFrames);
-
     /// <summary>Past the kick-off glides (1 s), so every unit stands in formation with its collider on.</summary>
     public void RunToKickOff() => Run(70);
-
-    public GameObject Object(string name) =>
-        Scene.FindIncludingInactive(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
 
     public GameObject[] Tagged(string tag) => Scene.FindAllWithTag(tag);
 
@@ -84,16 +41,6 @@ internal sealed class MatchFixture
 
     /// <summary>How many times any of the clips was played.</summary>
     public int PlayedAny(IEnumerable<AudioClip> clips) => Audio.Played.Count(p => clips.Contains(p.Clip));
-
-    public string Text(GameObject holder) => holder.GetComponent<TextLabel>()!.Text;
-
-    public string Text(string name) => Text(Object(name));
-
-    public Vector2 ScreenPoint(Vector3 world)
-    {
-        var p = Scene.MainCamera!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
 
     /// <summary>
     /// Presses on the unit, moves the pointer by (dx, dy) world units over <paramref name="frames"/>

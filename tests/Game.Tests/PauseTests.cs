@@ -325,28 +325,12 @@ public sealed class PauseTests
     }
 }
 
-/// <summary>Taps, keys and scene stand-ins for the pause and formation panels' tests.</summary>
+/// <summary>Readings and scene stand-ins for the pause and formation panels' tests.</summary>
 internal static class PanelInput
 {
     public static float TimeScale(this MatchFixture m) => m.Host.Context.Time.TimeScale;
 
     public static Platform.Core.GameObject PausePanel(this MatchFixture m) => m.Object(PausePanelBuilder.PausePlane);
-
-    /// <summary>Pointer down over the object's centre for a frame, then up for a frame.</summary>
-    public static void Tap(this MatchFixture m, string name)
-    {
-        var at = m.Scene.Find(name)?.Transform.Position ?? throw new InvalidOperationException($"No active object named '{name}'.");
-        m.Press(at);
-        m.Release();
-    }
-
-    public static void Key(this MatchFixture m, Key key)
-    {
-        m.Host.Inject(s => s.KeyDown(key));
-        m.Run(1);
-        m.Host.Inject(s => s.KeyUp(key));
-        m.Run(1);
-    }
 
     /// <summary>An empty scene under an identifier the game may not build yet, so a load to it can be watched.</summary>
     public static void RegisterBareScene(this MatchFixture m, string id)

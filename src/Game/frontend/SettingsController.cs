@@ -19,10 +19,13 @@ public sealed class SettingsController : ScreenController
 {
     public const float BackDelay = 0.5f;
 
-
     /// <summary>A toggle's face when on and when off, so its state reads at a glance.</summary>
     public Texture? onFace;
     public Texture? offFace;
+
+    // What the captions show now: a change made anywhere else (F11, the sound key) shows at once.
+    private PlayerSettings? _shown;
+    private Difficulty _shownDifficulty;
 
     public SettingsController()
     {
@@ -50,6 +53,11 @@ public sealed class SettingsController : ScreenController
 
     protected override void OnFrame()
     {
+        if (!ReferenceEquals(Context.Settings.Current, _shown) || DifficultyLevels.Read(Prefs) != _shownDifficulty)
+        {
+            Show(Context.Settings.Current);
+        }
+
         if (Leaving)
         {
             return;
@@ -84,6 +92,8 @@ public sealed class SettingsController : ScreenController
     /// <summary>Writes every value into its caption.</summary>
     private void Show(PlayerSettings s)
     {
+        _shown = s;
+        _shownDifficulty = DifficultyLevels.Read(Prefs);
         Caption(SettingsNames.VolumeValue, s.Volume.ToString(CultureInfo.InvariantCulture));
         Toggle(SettingsNames.Crowd, s.Crowd);
         Toggle(SettingsNames.Fullscreen, s.Fullscreen);
@@ -93,7 +103,7 @@ public sealed class SettingsController : ScreenController
         Toggle(SettingsNames.RememberSetUp, s.RememberSetUp);
         Toggle(SettingsNames.ConfirmPurchases, s.ConfirmPurchases);
         Caption(SettingsNames.ShotClock + SettingsNames.CaptionSuffix, ShotClocks.Name(s.ShotClock).ToUpperInvariant());
-        Caption(SettingsNames.Difficulty + SettingsNames.CaptionSuffix, DifficultyLevels.Caption(DifficultyLevels.Read(Prefs)));
+        Caption(SettingsNames.Difficulty + SettingsNames.CaptionSuffix, DifficultyLevels.Caption(_shownDifficulty));
     }
 
     private void Caption(string name, string text) => TextLabel.SetText(Scene.Find(name), text);

@@ -62,6 +62,15 @@ public sealed class OpponentAI : Component
     /// <summary>The easy computer's shots carry this fraction of the normal force.</summary>
     public const float EasyForceFactor = 0.7f;
 
+    /// <summary>
+    /// At a kick-off the easy computer's path passes the ball's centre within this share of the
+    /// distance at which piece and ball touch: a solid contact, not a graze.
+    /// </summary>
+    public const float KickOffReach = 0.5f;
+
+    /// <summary>The ball is on the centre spot when this close to it.</summary>
+    public const float KickOffSpotTolerance = 0.05f;
+
     private OpponentLookahead? _lookahead;
     private List<ShotCandidate> _lookaheadCandidates = [];
 
@@ -236,13 +245,28 @@ public sealed class OpponentAI : Component
             force = OpponentShotPlanner.PenaltyForce(directionToTarget, shootPower);
         }
 
-        // The easy computer's aim wanders, in a match and from the penalty spot alike.
+        // The easy computer's aim wanders, in a match and from the penalty spot alike; from the
+        // centre spot it wanders only as far as still plays the ball, so its kick-off never just
+        // moves a piece and hands the other side a second free shot.
         if (difficulty == Difficulty.Easy)
         {
-            force = OpponentShotPlanner.Turn(force, Random.Range(-EasyAimErrorDegrees, EasyAimErrorDegrees)) * EasyForceFactor;
+            var error = Random.Range(-EasyAimErrorDegrees, EasyAimErrorDegrees);
+            if (!GlobalGameManager.isPenaltyKick && OnKickOffSpot(ball))
+            {
+                var reach = KickOffReach * (size + target.Transform.LocalScale.X) / 2f;
+                error = OpponentShotPlanner.ErrorThatStillMeetsTheBall(error, shooter, ball, force, reach);
+            }
+
+            force = OpponentShotPlanner.Turn(force, error) * EasyForceFactor;
         }
 
         Fire(bestShooter, force);
+    }
+
+    private static bool OnKickOffSpot(Vector3 ball)
+    {
+        var spot = GlobalGameManager.KickOffSpot;
+        return MathF.Abs(ball.X - spot.X) <= KickOffSpotTolerance && MathF.Abs(ball.Y - spot.Y) <= KickOffSpotTolerance;
     }
 
     /// <summary>Flicks the shooter, counts the shot or pass and starts the post-shot wait.</summary>

@@ -117,6 +117,25 @@ public static class OpponentShotPlanner
 
     public static bool IsShot(Vector3 force) => FlickForce.IsShot(force);
 
+    /// <summary>
+    /// A wandering aim's error (degrees) kept to what still plays a ball at rest: the shooter's
+    /// path passes within <paramref name="reach"/> of the ball's centre, so the piece meets it.
+    /// </summary>
+    public static float ErrorThatStillMeetsTheBall(float error, Vector3 shooter, Vector3 ball, Vector3 aim, float reach)
+    {
+        var toBall = ball - shooter;
+        var distance = MathF.Sqrt(toBall.X * toBall.X + toBall.Y * toBall.Y);
+        if (distance <= reach)
+        {
+            return error;
+        }
+
+        // The ball's bearing from the aim line, and how far either side of it the path may turn.
+        var offset = MathF.Atan2(aim.X * toBall.Y - aim.Y * toBall.X, aim.X * toBall.X + aim.Y * toBall.Y) * GameMath.Rad2Deg;
+        var spread = MathF.Asin(reach / distance) * GameMath.Rad2Deg;
+        return Math.Clamp(error, offset - spread, offset + spread);
+    }
+
     /// <summary>The vector turned in the pitch plane by the given degrees (positive turns x toward y).</summary>
     public static Vector3 Turn(Vector3 v, float degrees)
     {

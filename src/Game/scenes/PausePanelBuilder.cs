@@ -24,6 +24,7 @@ internal static class PausePanelBuilder
     public const string FormationTick = "FormationTick";
     public const string RequestByLabel = "RequestByLabel";
     public const string ManagerObject = "PauseManager";
+    public const string PauseKeysPrefix = "Pause-Keys-";
 
     // Nearer the camera than everything else: the formation panel over the results panel (z −6),
     // the pause panel over both, and the pause button over the pause panel so it can resume.
@@ -40,6 +41,7 @@ internal static class PausePanelBuilder
 
     private static readonly Color Title = new(255, 214, 64);
     private static readonly Color Dim = new(0, 0, 0, 150);
+    private static readonly Color KeysColour = new(190, 200, 216);
 
     public static PausePanelParts Build(Scene scene, GameAssets assets)
     {
@@ -84,6 +86,12 @@ internal static class PausePanelBuilder
         HudBuilder.Button(scene, PauseManager.ResumeBtn, new Vector3(0, 1.8f, -0.2f), new Vector2(9, 2.1f), "RESUME", 0.85f, assets.Button, panel);
         var restart = HudBuilder.Button(scene, PauseManager.RestartBtn, new Vector3(0, -1.0f, -0.2f), new Vector2(9, 2.1f), "RESTART", 0.85f, assets.Button, panel);
         HudBuilder.Button(scene, PauseManager.MenuBtn, new Vector3(0, -3.8f, -0.2f), new Vector2(9, 2.1f), "MENU", 0.85f, assets.Button, panel);
+        var lines = KeyGuide.InMatch();
+        for (var i = 0; i < lines.Length; i++)
+        {
+            HudBuilder.Label(scene, PauseKeysPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0, -5.45f - i * 0.7f, -0.2f), 0.45f, lines[i], panel, colour: KeysColour);
+        }
+
         panel.SetActive(false);
         return (panel, restart);
     }

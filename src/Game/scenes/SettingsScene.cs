@@ -12,6 +12,7 @@ namespace FlickFootball.Game.Scenes;
 public static class SettingsScene
 {
     public const string ControllerName = "SettingsController";
+    public const string KeysRowPrefix = "Settings-Keys-";
 
     /// <summary>What the match settings do, under them.</summary>
     public const string Note =
@@ -74,11 +75,23 @@ public static class SettingsScene
 
         ScreenParts.Label(scene, "Settings-Note", new Vector3(rightLabel, top - right.Length * step - 0.2f, -0.1f), 0.5f, Note, alignment: TextAlignment.Left, colour: ScreenParts.DimText);
 
+        Keys(scene, rightLabel);
+
         ScreenParts.Button(scene, FrontendNames.BackButton, new Vector3(0, -8.4f, 0), new Vector2(6f, 1.7f), assets.GreyButton, "BACK", 0.85f);
 
         var controller = scene.CreateObject(ControllerName);
         controller.AddComponent<AudioSource>();
         controller.AddComponent(new SettingsController { tapSfx = assets.ButtonTap, onFace = assets.GreenButton, offFace = assets.GreyButton });
+    }
+
+    /// <summary>The keys, in small lines under the match settings' note.</summary>
+    private static void Keys(Scene scene, float x)
+    {
+        var lines = KeyGuide.All();
+        for (var i = 0; i < lines.Length; i++)
+        {
+            ScreenParts.Label(scene, KeysRowPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(x, -5.6f - i * 0.5f, -0.1f), 0.4f, lines[i], alignment: TextAlignment.Left, colour: i == 0 ? ScreenParts.Gold : ScreenParts.DimText);
+        }
     }
 
     private static void Row(Scene scene, string text, float x, float y) =>

@@ -220,7 +220,7 @@ public sealed class AdServiceTests
         keeper.ButtonShowBanner();
         var banner = Assert.Single(f.Ads!.Banners);
         Assert.Equal(1, banner.Loads);
-        Assert.Equal(ScreenFixture.Units.Banner, f.Ads.UnitIds[^1]);
+        Assert.Equal(ScreenFixture.AdUnits.Banner, f.Ads.UnitIds[^1]);
         keeper.ButtonShowBanner();
         Assert.True(banner.Visible);
         keeper.ButtonHideBanner();

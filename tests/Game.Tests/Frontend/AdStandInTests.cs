@@ -5,11 +5,8 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Services;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Input;
-using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Physics;
-using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Game.Tests.Frontend;
@@ -17,45 +14,27 @@ namespace FlickFootball.Game.Tests.Frontend;
 /// <summary>The ad stand-ins driven through the headless host, as a player would meet them.</summary>
 public sealed class AdStandInTests
 {
-    private sealed class Run
+    private sealed class Run : HostFixture
     {
         public Run(int failingLoads = 0)
+            : this(new StandInAdService(Assets, failingLoads))
         {
-            var log = new GameLog();
-            log.AddSink(Log);
-            Ads = new StandInAdService(MatchFixture.Assets, failingLoads);
-            Host = new HeadlessHost(new GameServices { Preferences = Prefs, Log = log, Analytics = Analytics, Ads = Ads, Clock = new ManualClock(new DateTime(2030, 1, 1)) });
-            SceneCatalog.RegisterAll(Host.Context.Scenes, MatchFixture.Assets);
-            Host.Start(SceneIds.Startup);
+        }
+
+        private Run(StandInAdService ads)
+            : base(clock: new ManualClock(new DateTime(2030, 1, 1)), ads: ads, randomSeed: 1)
+        {
+            Ads = ads;
+            Start(SceneIds.Startup);
         }
 
         public StandInAdService Ads { get; }
-
-        public HeadlessHost Host { get; }
-
-        public MemoryPreferences Prefs { get; } = new();
-
-        public CapturingLogSink Log { get; } = new();
-
-        public RecordingAnalytics Analytics { get; } = new();
-
-        public Scene Scene => Host.Scene;
 
         public AdServiceManager Manager => AdServiceManager.instance!;
 
         public GameObject? Find(string name) => Scene.Find(name);
 
         public void Seconds(float s) => Host.RunSeconds(s);
-
-        public void Tap(string name)
-        {
-            var p = Scene.MainCamera!.WorldToScreenPoint(Scene.Find(name)!.Transform.Position);
-            var at = new Vector2(p.X, p.Y);
-            Host.Inject(i => i.PressPointer(at));
-            Host.RunFrames(1);
-            Host.Inject(i => i.ReleasePointer());
-            Host.RunFrames(1);
-        }
 
         /// <summary>In the menu with more than 10 s gone, so an interstitial may show.</summary>
         public void IntoMenuPastSpacing()

@@ -8,7 +8,6 @@ using static FlickFootball.Game.Frontend.FrontendNames;
 namespace FlickFootball.Game.Tests.Frontend;
 
 /// <summary>Every screen played with the keyboard alone: the frame, its order, Enter and Escape.</summary>
-[Collection("MatchState")]
 public sealed class KeyboardScreensTests
 {
     private static KeyboardFocus Focus(ScreenFixture s) => s.Object(SceneCatalog.FocusName).GetComponent<KeyboardFocus>()!;
@@ -224,5 +223,31 @@ public sealed class KeyboardScreensTests
         Assert.Equal(PenaltyMode, Focused(s));
         s.RunSeconds(1.2f);
         Assert.Equal(SceneIds.Penalty, s.ActiveId);
+    }
+
+    [Fact]
+    public void The_settings_screen_lists_the_keys_and_the_pause_panel_recalls_the_matchs()
+    {
+        var settings = new ScreenFixture(SceneIds.Settings);
+        var rows = KeyGuide.All();
+        for (var i = 0; i < rows.Length; i++)
+        {
+            Assert.Equal(rows[i], settings.Text(SettingsScene.KeysRowPrefix + (i + 1)));
+        }
+
+        foreach (var key in new[] { "Shift", "Tab", "W/S", "Space", "M:", "Esc" })
+        {
+            Assert.Contains(rows, r => r.Contains(key, StringComparison.Ordinal));
+        }
+
+        var match = new ScreenFixture(SceneIds.Game);
+        match.Key(Key.P);
+        var lines = KeyGuide.InMatch();
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = match.Object(PausePanelBuilder.PauseKeysPrefix + (i + 1));
+            Assert.True(line.ActiveInHierarchy);
+            Assert.Equal(lines[i], match.Text(line.Name));
+        }
     }
 }

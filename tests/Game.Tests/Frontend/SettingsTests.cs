@@ -34,6 +34,26 @@ public class SettingsTests
         Assert.Equal(("OFF", "OFF", "ON", "ON"), (Caption(f, SettingsNames.ShotClock), Caption(f, SettingsNames.Handover), Caption(f, SettingsNames.RememberSetUp), Caption(f, SettingsNames.ConfirmPurchases)));
     }
 
+    [Fact]
+    public void A_setting_changed_elsewhere_while_the_screen_is_up_shows_at_once()
+    {
+        var f = new ScreenFixture(SceneIds.Settings);
+        f.Run(1);
+        f.Tap(SettingsNames.Fullscreen);
+        f.Run(1);
+        Assert.Equal("ON", Caption(f, SettingsNames.Fullscreen));
+
+        // As F11 does: the window leaves fullscreen and says so in the settings; the sound key the same.
+        var store = f.Host.Context.Settings;
+        store.Save(store.Current with { Fullscreen = false, Volume = 30 });
+        DifficultyLevels.StoreStep(f.Prefs, 1);
+        f.Run(1);
+
+        Assert.Equal("OFF", Caption(f, SettingsNames.Fullscreen));
+        Assert.Equal("30", f.Text(SettingsNames.VolumeValue));
+        Assert.Equal(DifficultyLevels.Caption(DifficultyLevels.Read(f.Prefs)), Caption(f, SettingsNames.Difficulty));
+    }
+
     [Theory]
     [InlineData(SettingsNames.VolumeDown, "volume 90")]
     [InlineData(SettingsNames.VolumeUp, "volume 100")]

@@ -40,7 +40,7 @@ public sealed class StartupTests
         Assert.Equal(1, Assert.Single(ads.Interstitials).Loads);
         Assert.Equal(1, Assert.Single(ads.Videos).Loads);
         Assert.Empty(ads.Banners);
-        Assert.Equal([ScreenFixture.Units.Interstitial, ScreenFixture.Units.RewardedVideo], ads.UnitIds);
+        Assert.Equal([ScreenFixture.AdUnits.Interstitial, ScreenFixture.AdUnits.RewardedVideo], ads.UnitIds);
     }
 
     [Fact]

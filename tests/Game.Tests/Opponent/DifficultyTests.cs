@@ -119,6 +119,28 @@ public class DifficultyTests
     }
 
     [Fact]
+    public void Easy_computers_kick_off_after_conceding_plays_the_ball_on_every_seed()
+    {
+        var missed = new List<string>();
+        for (var seed = 1; seed <= 50; seed++)
+        {
+            var m = new MatchFixture(p => p.SetInt(PrefKeys.Difficulty, (int)Difficulty.Easy), randomSeed: seed);
+            m.RunToKickOff();
+            m.BallIntoGoal(side1Scores: true);
+            Assert.True(m.RunUntil(() => GlobalGameManager.opponentsTurn && !GlobalGameManager.goalHappened, 900));
+            var spot = m.Ball.Transform.Position;
+            Assert.True(m.RunUntil(() => GlobalGameManager.opponentShoots + GlobalGameManager.opponentPasses == 1, 200));
+            m.RunSeconds(1.5f);
+            if (Vector3.Distance(m.Ball.Transform.Position, spot) < 0.05f)
+            {
+                missed.Add("seed " + seed);
+            }
+        }
+
+        Assert.Empty(missed);
+    }
+
+    [Fact]
     public void Score_prefers_a_goal_then_a_ball_nearer_the_players_goal_and_never_an_own_goal()
     {
         var own = new Vector3(17, -1, -0.5f);

@@ -2,12 +2,8 @@ using System.Numerics;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
-using FlickFootball.Platform.Hosting;
-using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Physics;
-using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
-using FlickFootball.Platform.Services;
 
 namespace FlickFootball.Game.Tests.Computer;
 
@@ -15,24 +11,13 @@ namespace FlickFootball.Game.Tests.Computer;
 /// The smallest scene the computer side plays in: five units, a ball, the goal centre it attacks
 /// and its controller, with no match controller (tests set the turn flags by hand).
 /// </summary>
-internal sealed class OpponentFixture
+internal sealed class OpponentFixture : HostFixture
 {
     public const string SceneId = "OpponentFixture";
     public const float UnitSize = 1.8f;
 
     public OpponentFixture(int seed = 1)
-    {
-        var log = new GameLog();
-        log.AddSink(Log);
-        Host = new HeadlessHost(new GameServices { Preferences = Prefs, Random = new SeededRandom(seed), Log = log });
-        Host.Context.Scenes.Register(SceneId, Build);
-    }
-
-    public HeadlessHost Host { get; }
-
-    public MemoryPreferences Prefs { get; } = new();
-
-    public CapturingLogSink Log { get; } = new();
+        : base(randomSeed: seed) => Host.Context.Scenes.Register(SceneId, Build);
 
     public Vector3 BallStart { get; set; } = new(0, -0.81f, -0.5f);
 
@@ -49,7 +34,7 @@ internal sealed class OpponentFixture
 
     public OpponentFixture Start()
     {
-        Host.Start(SceneId);
+        Start(SceneId);
         return this;
     }
 

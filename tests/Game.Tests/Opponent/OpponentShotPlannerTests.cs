@@ -133,4 +133,27 @@ public class OpponentShotPlannerTests
         Assert.Equal(P(0, y), point);
         Assert.Equal(38f, OpponentShotPlanner.PenaltyForce(point - P(4, 1), 40f).Length(), 4);
     }
+
+    [Theory]
+    [InlineData(4.5f, 2f, 0f)] // aimed at the ball's centre
+    [InlineData(6f, 5.5f, 1.2f)] // aimed beside it, to steer the ball
+    [InlineData(3f, -1f, -0.8f)]
+    [InlineData(12f, 0.5f, 0f)] // far off: little room either way
+    public void A_kick_off_error_is_kept_to_what_still_meets_the_ball(float x, float y, float aimShift)
+    {
+        const float reach = 0.675f;
+        var shooter = P(x, y);
+        var aim = Ball + new Vector3(0, aimShift, 0) - shooter;
+        foreach (var error in new[] { -14f, -9f, -3f, 0f, 3f, 9f, 14f })
+        {
+            var kept = OpponentShotPlanner.ErrorThatStillMeetsTheBall(error, shooter, Ball, aim, reach);
+            var path = Vector3.Normalize(OpponentShotPlanner.Turn(aim, kept));
+            var toBall = Ball - shooter;
+            var miss = MathF.Abs(path.X * toBall.Y - path.Y * toBall.X);
+            Assert.True(miss <= reach + 1e-4f, $"error {error} kept as {kept} misses by {miss}");
+        }
+
+        // An error that already meets the ball is left as it is.
+        Assert.Equal(0f, OpponentShotPlanner.ErrorThatStillMeetsTheBall(0f, shooter, Ball, Ball - shooter, reach));
+    }
 }

@@ -7,7 +7,6 @@ namespace FlickFootball.Game.Tests.Replay;
 /// The golden matches replay to every checkpoint hash they keep, here and in a second process
 /// with the processor's vector instructions off; played again, each records the same bytes.
 /// </summary>
-[Collection("MatchState")]
 public sealed class GoldenMatchTests
 {
     /// <summary>The child process's role: replay every golden match and print "name checked missed" a line.</summary>

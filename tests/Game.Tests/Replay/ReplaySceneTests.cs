@@ -9,7 +9,6 @@ using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Tests.Replay;
 
-[Collection("MatchState")]
 public sealed class ReplaySceneTests
 {
     private static readonly Lazy<ReplayFile> Match = new(() => RecordedMatch.Play(41, Difficulty.Normal).Record);

@@ -17,7 +17,7 @@ internal static class PinnedPoses
     public static readonly Difficulty[] Levels = [Difficulty.Normal, Difficulty.Easy, Difficulty.Hard];
 
     /// <summary>Each match's pose fingerprint, in series order.</summary>
-    public static readonly string[] Hashes = ["fc612c180a710dbf", "41318f789c779218", "e67d4a097710f1bb"];
+    public static readonly string[] Hashes = ["fc612c180a710dbf", "5b689970e8441457", "e67d4a097710f1bb"];
 
     /// <summary>What a failing check says: the figures, and how to re-pin when the move is meant.</summary>
     public static string Moved(string where, IReadOnlyList<string> actual) =>
