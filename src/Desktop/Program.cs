@@ -59,6 +59,11 @@ internal static class Program
                 return 1;
             }
 
+            if (options.IntroducerPort is { } introducerPort)
+            {
+                return IntroducerRun.Run(introducerPort, options.ExitAfterFrames, stderr);
+            }
+
             if (options.BenchFrames is { } benchFrames)
             {
                 return HasDisplay(stderr, out _) ? FrameBench.Run(options, benchFrames, StandardStreams.Out) : CommandLine.UsageExitCode;
@@ -67,26 +72,34 @@ internal static class Program
             // The display check loads the GL driver, which takes a while: it runs while the session is made.
             var probe = options.Headless ? null : Task.Run(DisplayCheck.Probe);
             using var session = GameSession.Create(options, stderr);
-            try
-            {
-                if (options.Headless)
-                {
-                    return HeadlessRun.Run(session, stderr);
-                }
-
-                return HasDisplay(stderr, out var display, probe) ? WindowRun.Run(session, display, stderr) : CommandLine.UsageExitCode;
-            }
-            catch (Exception e) when (e is not UsageException)
-            {
-                // Into the log file as well as on stderr, so a report can carry it.
-                session.Log.Error($"The game stopped on an error: {e}");
-                return 1;
-            }
+            return Play(session, () => options.Headless
+                ? HeadlessRun.Run(session, stderr)
+                : HasDisplay(stderr, out var display, probe) ? WindowRun.Run(session, display, stderr) : CommandLine.UsageExitCode);
         }
         catch (UsageException e)
         {
             stderr.WriteLine(e.Message);
             return CommandLine.UsageExitCode;
+        }
+    }
+
+    /// <summary>
+    /// Runs the session's loop. An error from the game ends the run with exit code 1: the whole
+    /// trace goes into the log file, and stderr gets one line that names the error and the file.
+    /// </summary>
+    internal static int Play(GameSession session, Func<int> loop)
+    {
+        try
+        {
+            return loop();
+        }
+        catch (Exception e) when (e is not UsageException)
+        {
+            // Below the stderr sink's level: the log file only.
+            session.Log.Info($"The game stopped on an error: {e}");
+            var where = session.LogFilePath is { } file ? $" (details in {Printable.QuotePath(file)})" : "";
+            session.Log.Error($"The game stopped on an error: {e.GetType().Name}: {Printable.Escape(e.Message.ReplaceLineEndings(" "))}{where}");
+            return 1;
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using FlickFootball.Desktop.Tests.Support;
 using FlickFootball.Game.Assets;
+using FlickFootball.Game.Frontend;
+using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Preferences;
@@ -122,6 +124,33 @@ public class WindowTests(VirtualScreen screen)
             .ToArray();
         Assert.Equal(2, stats.Length);
         Assert.Equal(stats[0], stats[1]);
+    }
+
+    [DisplayFact]
+    public void Going_back_to_a_screen_uploads_none_of_its_art_again()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("s.txt", $"""
+            wait 2s
+            tap {FrontendNames.ShopButton}
+            wait 2s
+            tap {ShopTexts.BtnBack}
+            wait 2s
+            tap {FrontendNames.ShopButton}
+            wait 2s
+            tap {ShopTexts.BtnBack}
+            wait 2s
+            quit
+            """);
+        var r = Run(dir, "--scene", "Menu", "--script", script);
+        Assert.Equal(0, r.ExitCode);
+
+        var stats = File.ReadAllLines(Path.Combine(dir.Path, "flick-football.log"))
+            .Single(l => l.Contains("Renderer after", StringComparison.Ordinal));
+        var figures = System.Text.RegularExpressions.Regex.Match(stats, @"(\d+) textures, (\d+) uploads");
+        Assert.True(figures.Success, stats);
+        Assert.True(int.Parse(figures.Groups[1].Value) > 0, stats);
+        Assert.Equal(figures.Groups[1].Value, figures.Groups[2].Value);
     }
 
     [DisplayFact]

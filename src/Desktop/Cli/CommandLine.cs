@@ -2,9 +2,11 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Network;
 using FlickFootball.Platform.Timing;
 
 namespace FlickFootball.Desktop.Cli;
@@ -46,7 +48,7 @@ internal static class CommandLine
 
     private static readonly Option<bool> Headless = new("--headless")
     {
-        Description = "No window, no sound, a fixed frame time, as fast as possible (needs --script or --exit-after-frames).",
+        Description = "No window, no sound, a fixed frame time, as fast as possible (needs --script or --exit-after-frames; an end of an online match keeps to real time and stops after its match).",
     };
 
     private static readonly Option<float?> FrameTime = new("--frame-time")
@@ -142,6 +144,27 @@ internal static class CommandLine
         CustomParser = r => WholeNumber<int>(r, "--bench-frames"),
     };
 
+    private static readonly Option<int?> HostGame = new("--host")
+    {
+        Description = $"Host a match against a friend on another machine, listening on PORT (default {NetLink.DefaultPort}); --autoplay plays this side.",
+        HelpName = "PORT",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r => r.Tokens.Count == 0 ? NetLink.DefaultPort : Port(r, "--host"),
+    };
+
+    private static readonly Option<string?> JoinGame = new("--join")
+    {
+        Description = "Join a friend's match at ADDRESS[:PORT] (or the code their screen shows); --autoplay plays this side.",
+        HelpName = "ADDRESS[:PORT]",
+    };
+
+    private static readonly Option<int?> IntroducerPort = new("--introducer")
+    {
+        Description = "Run the introduction service that lets two games behind home routers reach each other, on PORT, until stopped.",
+        HelpName = "PORT",
+        CustomParser = r => Port(r, "--introducer"),
+    };
+
     private static readonly Option<string?> WriteIcon = new("--write-icon")
     {
         Description = "Write the game's icon as a 256-pixel PNG file (for desktop launchers), then exit.",
@@ -165,6 +188,7 @@ internal static class CommandLine
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
             ScreenshotDir, ExitAfterFrames, Scene, Replay, TwoPlayers, Ads, NoMsaa, Autoplay, DevKeys, Simulate, Jobs, DifficultyLevel, BenchFrames, WriteIcon,
+            HostGame, JoinGame, IntroducerPort,
         })
         {
             root.Options.Add(o);
@@ -255,6 +279,20 @@ internal static class CommandLine
             var other => throw new FormatException($"--ads wants on or off, not {Printable.Quote(other)}."),
         };
 
+        var join = r.GetValue(JoinGame);
+        OnlineAddress? joinAt = null;
+        if (join is not null)
+        {
+            joinAt = OnlineAddress.Parse(join, NetLink.DefaultPort)
+                ?? throw new FormatException($"--join wants ADDRESS[:PORT] (for example 192.168.1.20:{NetLink.DefaultPort}) or a game's code, not {Printable.Quote(join)}.");
+        }
+
+        var hostPort = r.GetResult(HostGame) is null ? null : r.GetValue(HostGame);
+        if (hostPort is not null && joinAt is not null)
+        {
+            throw new FormatException("--host and --join are the two ends of one match: give one of them.");
+        }
+
         var options = new DesktopOptions
         {
             DataDir = r.GetValue(DataDir),
@@ -282,10 +320,13 @@ internal static class CommandLine
             Jobs = jobs,
             Difficulty = level,
             BenchFrames = bench,
+            HostPort = hostPort,
+            Join = joinAt,
+            IntroducerPort = r.GetValue(IntroducerPort),
             WriteIconPath = r.GetValue(WriteIcon),
         };
 
-        if (options.Headless && options.ScriptPath is null && options.ExitAfterFrames is null)
+        if (options.Headless && options.ScriptPath is null && options.ExitAfterFrames is null && !options.Online)
         {
             throw new FormatException("--headless needs --script FILE or --exit-after-frames N, or it would never end.");
         }
@@ -332,6 +373,9 @@ internal static class CommandLine
         "--jobs" => "a whole number of threads (for example 4)",
         "--difficulty" => "easy, normal or hard",
         "--ads" => "on or off",
+        "--host" => "a port number from 1 to 65535 (for example 27960)",
+        "--join" => "an address, ADDRESS:PORT or a game's code",
+        "--introducer" => "a port number from 1 to 65535 (for example 27961)",
         "--write-icon" => "a PNG file to write",
         _ => "a value",
     };
@@ -401,6 +445,23 @@ internal static class CommandLine
         if (T.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
             return value;
+        }
+
+        r.AddError($"{name} wants {Wants(name)}, not {Printable.Quote(text)}.");
+        return null;
+    }
+
+    private static int? Port(ArgumentResult r, string name)
+    {
+        if (r.Tokens.Count != 1)
+        {
+            return null;
+        }
+
+        var text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and <= 65535)
+        {
+            return port;
         }
 
         r.AddError($"{name} wants {Wants(name)}, not {Printable.Quote(text)}.");

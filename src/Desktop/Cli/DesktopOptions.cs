@@ -1,3 +1,4 @@
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Opponent;
 
 namespace FlickFootball.Desktop.Cli;
@@ -63,6 +64,18 @@ internal sealed record DesktopOptions
 
     /// <summary>Frames of the built-in frame-time benchmark, or null for a normal run.</summary>
     public int? BenchFrames { get; init; }
+
+    /// <summary>Host an online match on this port, or null.</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>Join the online match at this address or code, or null.</summary>
+    public OnlineAddress? Join { get; init; }
+
+    /// <summary>Run the introduction service on this port, or null.</summary>
+    public int? IntroducerPort { get; init; }
+
+    /// <summary>This run is one end of an online match.</summary>
+    public bool Online => HostPort is not null || Join is not null;
 
     /// <summary>Write the icon to this PNG file and exit.</summary>
     public string? WriteIconPath { get; init; }

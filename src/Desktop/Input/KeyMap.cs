@@ -42,6 +42,9 @@ internal static class KeyMap
         map[KeyboardKey.Right] = Key.Right;
         map[KeyboardKey.Up] = Key.Up;
         map[KeyboardKey.Down] = Key.Down;
+        map[KeyboardKey.Period] = Key.Period;
+        map[KeyboardKey.KpDecimal] = Key.Period;
+        map[KeyboardKey.Semicolon] = Key.Colon;
         map[KeyboardKey.LeftShift] = Key.Shift;
         map[KeyboardKey.RightShift] = Key.Shift;
         return map;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
@@ -82,7 +83,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (!ReferenceEquals(scene, _lastScene))
         {
             _layouts.Clear();
-            _textures.ReleaseUnused();
+            _textures.ReleaseCollected();
             _lastScene = scene;
         }
 
@@ -103,7 +104,8 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetCulling(true);
 
         // Nearest first, so the depth test skips shading what is hidden behind.
-        _opaque.Sort(DrawItem.FrontToBack);
+        // A span sort with a cached comparison: List.Sort(IComparer) wraps the comparer anew every call.
+        CollectionsMarshal.AsSpan(_opaque).Sort(DrawItem.FrontToBack);
         foreach (var item in _opaque)
         {
             DrawMesh((MeshRenderer)item.Component);
@@ -111,7 +113,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         Flush();
         Rlgl.DisableDepthMask();
-        _blended.Sort(DrawItem.BackToFront);
+        CollectionsMarshal.AsSpan(_blended).Sort(DrawItem.BackToFront);
         foreach (var item in _blended)
         {
             switch (item.Kind)
@@ -490,33 +492,23 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private readonly record struct DrawItem(ItemKind Kind, Component Component, float Depth, int SortOrder, int Serial)
     {
-        public static readonly IComparer<DrawItem> BackToFront = new Comparer();
-
-        public static readonly IComparer<DrawItem> FrontToBack = new NearestFirst();
-
-        private sealed class NearestFirst : IComparer<DrawItem>
+        public static readonly Comparison<DrawItem> BackToFront = (a, b) =>
         {
-            public int Compare(DrawItem a, DrawItem b)
+            var byDepth = b.Depth.CompareTo(a.Depth);
+            if (byDepth != 0)
             {
-                var byDepth = a.Depth.CompareTo(b.Depth);
-                return byDepth != 0 ? byDepth : a.Serial.CompareTo(b.Serial);
+                return byDepth;
             }
-        }
 
-        private sealed class Comparer : IComparer<DrawItem>
+            var byOrder = a.SortOrder.CompareTo(b.SortOrder);
+            return byOrder != 0 ? byOrder : a.Serial.CompareTo(b.Serial);
+        };
+
+        public static readonly Comparison<DrawItem> FrontToBack = (a, b) =>
         {
-            public int Compare(DrawItem a, DrawItem b)
-            {
-                var byDepth = b.Depth.CompareTo(a.Depth);
-                if (byDepth != 0)
-                {
-                    return byDepth;
-                }
-
-                var byOrder = a.SortOrder.CompareTo(b.SortOrder);
-                return byOrder != 0 ? byOrder : a.Serial.CompareTo(b.Serial);
-            }
-        }
+            var byDepth = a.Depth.CompareTo(b.Depth);
+            return byDepth != 0 ? byDepth : a.Serial.CompareTo(b.Serial);
+        };
     }
 
     private sealed record LabelLayout(

@@ -6,6 +6,7 @@ using FlickFootball.Game;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Automation;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
@@ -28,6 +29,9 @@ internal sealed class UsageException(string message) : Exception(message);
 internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _fileLog;
+
+    /// <summary>This run's log file, if it has one.</summary>
+    public string? LogFilePath => _fileLog?.FilePath;
 
     private GameSession(DesktopOptions options, TextWriter stderr)
     {
@@ -104,6 +108,15 @@ internal sealed class GameSession : IDisposable
         var startup = new StartupOptions
         {
             AdUnits = new AdUnitIds(units?.Banner ?? "", units?.Interstitial ?? "", units?.RewardedVideo ?? ""),
+            Online = new OnlineLaunch
+            {
+                HostPort = options.HostPort,
+                Join = options.Join,
+                Introducer = Settings.Introducer is { } introducer ? OnlineAddress.Parse(introducer, 0)?.Resolve() : null,
+
+                // Two headless ends play their one match and stop; a window goes on to the results.
+                QuitWhenOver = options.Online && options.Headless,
+            },
         };
         SceneCatalog.RegisterAll(Host.Context.Scenes, Assets, startup);
         Audio.PlayerVolume = player.Gain;
@@ -193,7 +206,13 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Loads the first scene; from here the host runs frames.</summary>
-    public void Start() => Host.Start(Options.Scene);
+    public void Start() => Host.Start(FirstScene);
+
+    /// <summary>The scene the run opens on: hosting or joining from the command line opens on the online screen.</summary>
+    public string FirstScene => Options.Online && Options.Scene == DesktopOptions.DefaultScene ? SceneIds.Online : Options.Scene;
+
+    /// <summary>The side --autoplay plays: side 2 when joining a friend's match, else side 1.</summary>
+    public int AutoplaySide => Options.Join is not null ? Sides.Two : Sides.One;
 
     /// <summary>The script's failure as the line the player sees, or null.</summary>
     public string? ScriptProblem => Script?.Error is { } e ? $"script {e.Message}" : null;
@@ -237,8 +256,16 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        // The last frame's writes are already saved; anything written since goes now.
-        Host.Context.Preferences.Flush();
+        // The last frame's writes are already saved; anything written since (or held back by a
+        // failed save) goes now.
+        if (Host.Context.Preferences is FilePreferences file)
+        {
+            file.SaveNow();
+        }
+        else
+        {
+            Host.Context.Preferences.Flush();
+        }
         Audio.Dispose();
         _fileLog?.Dispose();
     }

@@ -18,15 +18,27 @@ internal static class HeadlessRun
         if (session.Options.Autoplay)
         {
             // With a script as well, both play: the script every frame, the autopilot on side 1's turns.
-            host.InputSource = new Autopilot(session.Seed, session.Script);
+            host.InputSource = new Autopilot(session.Seed, session.Script) { Side = session.AutoplaySide };
         }
 
         session.Start();
         long frames = 0;
+
+        // An end of an online match keeps to the clock on the wall, as its friend's end does.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
             host.RunFrame(session.Options.FrameTime);
             frames++;
+            if (session.Options.Online)
+            {
+                var ahead = frames * session.Options.FrameTime - clock.Elapsed.TotalSeconds;
+                if (ahead > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+            }
+
             if (session.ScriptProblem is { } problem)
             {
                 stderr.WriteLine(problem);

@@ -57,14 +57,14 @@ internal static class WindowRun
         if (session.Script is { } script)
         {
             // The autopilot plays alongside a script as in a headless run.
-            host.InputSource = options.Autoplay ? new Autopilot(session.Seed, script) : script;
+            host.InputSource = options.Autoplay ? new Autopilot(session.Seed, script) { Side = session.AutoplaySide } : script;
             script.ScreenshotRequested += name => CaptureNow(session, renderer, name);
         }
         IInputSource player = new RaylibInputSource(keyboard, () => RaylibRenderer.CurrentLetterbox(host.Context.ScreenWidth, host.Context.ScreenHeight));
         if (options.Autoplay)
         {
             // The mouse and keyboard still reach the game; the autopilot takes the pointer only while it flicks.
-            player = new Autopilot(session.Seed, player);
+            player = new Autopilot(session.Seed, player) { Side = session.AutoplaySide };
         }
 
         if (session.Script is null)

@@ -93,6 +93,13 @@ internal sealed record DesktopSettings
     public int? AdLoadFailures { get; init; }
 
     /// <summary>
+    /// Where the introduction service for online play runs, as ADDRESS:PORT: the game asks it to
+    /// introduce two games behind home routers to each other. None by default.
+    /// </summary>
+    [JsonPropertyName("introducer")]
+    public string? Introducer { get; init; }
+
+    /// <summary>
     /// Sets up the reader ahead of <see cref="Load"/>, which otherwise spends tens of milliseconds
     /// of the start on it before the window can open: call it on another thread early.
     /// </summary>
@@ -199,6 +206,12 @@ internal sealed record DesktopSettings
         {
             log.Warning("settings.json: volume must be between 0 and 1; using full volume.");
             s = s with { Volume = null };
+        }
+
+        if (s.Introducer is { } introducer && Game.Online.OnlineAddress.Parse(introducer, 0) is not { Host: not null, Port: > 0 })
+        {
+            log.Warning("settings.json: introducer must be ADDRESS:PORT; online play goes without one.");
+            s = s with { Introducer = null };
         }
 
         if (s.ShotClock is not null && ShotClocks.Parse(s.ShotClock) is null)

@@ -59,6 +59,12 @@ public sealed class Autopilot : IInputSource
         Settle,
     }
 
+    /// <summary>
+    /// The side it plays: side 1 (the default), or side 2, which attacks the other way; side 2 is
+    /// planned as side 1 on the pitch turned end for end.
+    /// </summary>
+    public int Side { get; init; } = Sides.One;
+
     /// <summary>Seconds of game time before a flick, drawn per turn.</summary>
     public (float Min, float Max) ThinkingTime { get; init; } = (0.5f, 1f);
 
@@ -113,10 +119,12 @@ public sealed class Autopilot : IInputSource
     }
 
     /// <summary>Side 1 is to move, may flick, and no shot or goal is being resolved.</summary>
-    public static bool SideOneMayShoot() =>
-        GlobalGameManager.playersTurn
+    public static bool SideOneMayShoot() => SideMayShoot(Sides.One);
+
+    /// <summary>The side is to move, may flick, and no shot or goal is being resolved.</summary>
+    public static bool SideMayShoot(int side) =>
+        (side == Sides.One ? GlobalGameManager.playersTurn && !GlobalGameManager.opponentsTurn : GlobalGameManager.opponentsTurn && !GlobalGameManager.playersTurn)
         && playerController.canShoot
-        && !GlobalGameManager.opponentsTurn
         && !GlobalGameManager.goalHappened
         && !GlobalGameManager.shootHappened
         && !GlobalGameManager.gameIsFinished;
@@ -156,7 +164,7 @@ public sealed class Autopilot : IInputSource
         switch (_phase)
         {
             case Phase.Idle:
-                if (SideOneMayShoot())
+                if (SideMayShoot(Side))
                 {
                     _actAt = now + _random.Range(ThinkingTime.Min, ThinkingTime.Max);
                     Enter(Phase.Waiting);
@@ -169,7 +177,7 @@ public sealed class Autopilot : IInputSource
                 break;
 
             case Phase.Waiting:
-                if (!SideOneMayShoot())
+                if (!SideMayShoot(Side))
                 {
                     Enter(Phase.Idle);
                 }
@@ -232,7 +240,7 @@ public sealed class Autopilot : IInputSource
 
             case Phase.Settle:
                 // The flick lands in the release frame; a turn still open a moment later means it missed.
-                if (!SideOneMayShoot())
+                if (!SideMayShoot(Side))
                 {
                     Enter(Phase.Idle);
                 }
@@ -270,7 +278,7 @@ public sealed class Autopilot : IInputSource
     {
         var camera = scene.MainCamera;
         var ball = scene.FindWithTag(Tags.Ball);
-        var units = scene.FindAllWithTag(Tags.Player);
+        var units = scene.FindAllWithTag(Side == Sides.One ? Tags.Player : Tags.Player2);
         if (camera is null || ball is null || units.Length == 0)
         {
             return false;
@@ -285,11 +293,11 @@ public sealed class Autopilot : IInputSource
         }
 
         var b = ball.Transform.Position;
-        var positions = usable.Select(u => u.Transform.Position).ToArray();
-        var choice = Choose(positions, b, GoalCentre(scene), usable[0].Transform.LocalScale.Z, TeamPower(scene));
+        var positions = usable.Select(u => AsSideOne(u.Transform.Position)).ToArray();
+        var choice = Choose(positions, AsSideOne(b), GoalCentre(scene), usable[0].Transform.LocalScale.Z, TeamPower(scene));
         _shooter = usable[choice.Index];
         var s = _shooter.Transform.Position;
-        var direction = Turn(choice.Direction, _random.Range(-AimErrorDegrees, AimErrorDegrees));
+        var direction = AsSideOne(Turn(choice.Direction, _random.Range(-AimErrorDegrees, AimErrorDegrees)));
         var drag = MathF.Max(choice.Drag, FlickForce.DeadZone + 0.05f);
         if (choice.Kind == FlickKind.Shot)
         {
@@ -387,7 +395,10 @@ public sealed class Autopilot : IInputSource
     }
 
     private float TeamPower(Scene scene) =>
-        TeamsManager.getTeamSettings(TeamsManager.ValidTeam(scene.Context.Preferences.GetInt(PrefKeys.PlayerFlag), 0)).X;
+        TeamsManager.getTeamSettings(TeamsManager.ValidTeam(scene.Context.Preferences.GetInt(Side == Sides.One ? PrefKeys.PlayerFlag : PrefKeys.Player2Flag), 0)).X;
+
+    // Side 2 sees the pitch turned end for end, so it plans as side 1 does; the same turn maps back.
+    private Vector3 AsSideOne(Vector3 v) => Side == Sides.One ? v : Mirror(v);
 
     /// <summary>The centre of the goal side 1 attacks: its trigger, else the mirror of the one the computer attacks.</summary>
     private static Vector3 GoalCentre(Scene scene)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
@@ -61,6 +62,20 @@ public static class StateDump
                 ["penaltyRound"] = PenaltyController.penaltyRound,
                 ["p1ResultArray"] = PenaltyController.p1ResultArray.ToArray(),
                 ["p2ResultArray"] = PenaltyController.p2ResultArray.ToArray(),
+            };
+        }
+
+        if (scene?.FindComponent<OnlineMatch>() is { session: { } session } online)
+        {
+            doc["online"] = new Dictionary<string, object>
+            {
+                ["role"] = session.IsHost ? "host" : "join",
+                ["state"] = session.State.ToString(),
+                ["events"] = session.Record.Count,
+                ["recordHash"] = session.RecordHash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture),
+                ["mismatches"] = online.Mismatches,
+                ["compared"] = online.Compared,
+                ["refused"] = online.Refused,
             };
         }
 

@@ -6,6 +6,9 @@ public static class FrontendNames
     // Menu.
     public const string SinglePlayer = "gameMode_1";
     public const string TwoPlayers = "gameMode_2";
+
+    /// <summary>The menu's way to a match against a friend on another machine.</summary>
+    public const string OnlineButton = "Btn-Online";
     public const string TournamentMode = "gameMode_3";
     public const string PenaltyMode = "gameMode_4";
     public const string ShopButton = "Btn-01";

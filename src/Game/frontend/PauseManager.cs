@@ -44,6 +44,9 @@ public sealed class PauseManager : Component, IFocusButtons
 
     public bool isPaused;
 
+    /// <summary>The match paused (true) or went on (false).</summary>
+    public event Action<bool>? PauseChanged;
+
     /// <summary>Starts at 1, so a resume with no pause before it (the results panel's buttons) never freezes the game.</summary>
     public float savedTimeScale = 1f;
 
@@ -83,7 +86,8 @@ public sealed class PauseManager : Component, IFocusButtons
     /// <summary>The window lost the player: the match waits, panel up, until they resume.</summary>
     private void OnFocusLost()
     {
-        if (!isPaused && !GlobalGameManager.gameIsFinished)
+        // Online the other player is still there: the window losing focus pauses nothing.
+        if (!isPaused && !GlobalGameManager.gameIsFinished && !IsOnline())
         {
             PauseGame();
         }
@@ -99,6 +103,16 @@ public sealed class PauseManager : Component, IFocusButtons
         if (Input.KeyPressed(Key.P) || Input.KeyReleased(Key.Escape) || Input.Pad.WasPressed(PadButton.Start))
         {
             Toggle();
+        }
+
+        // F opens the formation picker for the side to move, as its FORMATION button would.
+        if (Input.KeyPressed(Key.F) && !isPaused && !GlobalGameManager.gameIsFinished)
+        {
+            var side = GlobalGameManager.opponentsTurn && GlobalGameManager.gameMode == GameModes.TwoPlayers ? 2 : 1;
+            if (Scene.Find(side == 1 ? P1FormationButton : P2FormationButton) is not null)
+            {
+                OpenFormationPanel(side);
+            }
         }
 
         if (Input.KeyPressed(Key.R) && !RestartRefused())
@@ -207,7 +221,11 @@ public sealed class PauseManager : Component, IFocusButtons
     public void PauseGame()
     {
         Log.Info(LogPaused);
-        CallLater(ShowAdWithDelay, AdDelay);
+        if (!IsOnline())
+        {
+            CallLater(ShowAdWithDelay, AdDelay);
+        }
+
         isPaused = true;
 
         // A scale of 0 here would be restored as a freeze for good; keep the last one that ran.
@@ -224,6 +242,7 @@ public sealed class PauseManager : Component, IFocusButtons
         pausePlane?.SetActive(true);
         currentPage = Page.PAUSE;
         ShowButtonFace();
+        PauseChanged?.Invoke(true);
     }
 
     public void UnPauseGame()
@@ -239,6 +258,7 @@ public sealed class PauseManager : Component, IFocusButtons
         formationPlane?.SetActive(false);
         currentPage = Page.PLAY;
         ShowButtonFace();
+        PauseChanged?.Invoke(false);
     }
 
     /// <summary>The delayed freeze of a pause; it acts only while the pause lasts.</summary>
@@ -282,11 +302,20 @@ public sealed class PauseManager : Component, IFocusButtons
         formationPlane.SetActive(true);
     }
 
-    /// <summary>A tournament match already on the bracket's record is not played again.</summary>
+    /// <summary>
+    /// A tournament match already on the bracket's record is not played again; an online match
+    /// is not restarted on one machine alone.
+    /// </summary>
     private bool RestartRefused()
     {
         _match ??= Scene.FindWithTag(Tags.GameController)?.GetComponent<GlobalGameManager>();
-        return _match is { RestartRefused: true };
+        return _match is { RestartRefused: true } or { IsOnline: true };
+    }
+
+    private bool IsOnline()
+    {
+        _match ??= Scene.FindWithTag(Tags.GameController)?.GetComponent<GlobalGameManager>();
+        return _match is { IsOnline: true };
     }
 
     // A scene the game does not have is logged by the scene manager, and the match goes on.

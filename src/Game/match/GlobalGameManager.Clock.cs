@@ -26,7 +26,7 @@ public sealed partial class GlobalGameManager
             seconds = 0;
             minutes = 90;
         }
-        else if (seconds == 0 && minutes == 0)
+        else if (seconds == 0 && minutes == 0 && !followsHost)
         {
             gameIsFinished = true;
             manageGameFinishState();

@@ -30,6 +30,14 @@ public sealed partial class GlobalGameManager
             yield break;
         }
 
+        // Online, the joining side counts only the goals the host counted.
+        if (followsHost && !_goalFromHost)
+        {
+            yield break;
+        }
+
+        _goalFromHost = false;
+
         _penaltyKickAwaitingResult = false;
         goalHappened = true;
         shootHappened = false;
@@ -125,6 +133,12 @@ public sealed partial class GlobalGameManager
         }
 
         yield return Wait.Seconds(2f);
+        if (followsHost)
+        {
+            // The host's next turn start (or its final whistle) says what comes next.
+            yield break;
+        }
+
         if (playerGoals > goalLimit || opponentGoals > goalLimit)
         {
             gameIsFinished = true;
@@ -142,6 +156,16 @@ public sealed partial class GlobalGameManager
                 playSfx(startWistle);
             }
         }
+    }
+
+    // The next goal sequence is one the host counted.
+    private bool _goalFromHost;
+
+    /// <summary>The joining side of an online match plays out a goal the host counted for <paramref name="side"/>.</summary>
+    public IEnumerator HostCountedGoal(int side)
+    {
+        _goalFromHost = true;
+        return managePostGoal(side == Sides.One ? MatchTexts.SidePlayer : MatchTexts.SideOpponent);
     }
 
     /// <summary>One crowd chant, then a quiet spell of 15-34 s before the next may start.</summary>

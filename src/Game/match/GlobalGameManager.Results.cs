@@ -47,7 +47,13 @@ public sealed partial class GlobalGameManager
         Context.EndPress();
         playSfx(finishWistle);
         Log.Info(MatchTexts.GameIsFinished);
-        CallLater(ShowAdWithDelay, 1f);
+
+        // No interstitial between two people playing over the network.
+        if (!IsOnline)
+        {
+            CallLater(ShowAdWithDelay, 1f);
+        }
+
         gameStatusPlane?.SetActive(true);
 
         if (gameMode == GameModes.TwoPlayers)

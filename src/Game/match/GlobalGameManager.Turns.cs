@@ -15,6 +15,9 @@ namespace FlickFootball.Game.Match;
 
 public sealed partial class GlobalGameManager
 {
+    // Longer than any roll lasts; past it the turn starts anyway, the checkpoint carrying the motion.
+    private const float MaxRestWait = 5f;
+
     /// <summary>The seconds of a turn's end that are counted aloud beside the bar.</summary>
     public const int CountdownSeconds = 5;
 
@@ -69,7 +72,8 @@ public sealed partial class GlobalGameManager
             playerController.canShoot = true;
         }
 
-        AwaitingHandover = gameMode == GameModes.TwoPlayers && !isPenaltyKick && Context.Settings.Current.Handover;
+        // Online each player has a screen of their own: nothing to hand over.
+        AwaitingHandover = gameMode == GameModes.TwoPlayers && !isPenaltyKick && !IsOnline && Context.Settings.Current.Handover;
         CountdownShown = 0;
 
         // Each turn plays out from its checkpoint and its flick alone, whatever the engine
@@ -112,6 +116,12 @@ public sealed partial class GlobalGameManager
     /// <summary>Side <paramref name="_ID"/>'s clock ran out: the other side moves.</summary>
     public void setNewRound(int _ID)
     {
+        // The host passes the turn, and says so in its next turn start.
+        if (followsHost)
+        {
+            return;
+        }
+
         if (_ID == Sides.Two)
         {
             round = Sides.One;
@@ -127,7 +137,7 @@ public sealed partial class GlobalGameManager
     public void updateTimeBars()
     {
         TimeUpLeft = MathF.Max(0f, TimeUpLeft - Time.DeltaTime);
-        if (gameIsFinished || goalHappened || shootHappened)
+        if (gameIsFinished || goalHappened || shootHappened || shotClockHeld)
         {
             CountdownShown = 0;
             return;
@@ -140,7 +150,7 @@ public sealed partial class GlobalGameManager
             return;
         }
 
-        if (p2TimeBarCurrentScale <= 0f)
+        if (p2TimeBarCurrentScale <= -side2Grace / p2ShootTime)
         {
             p2TimeBarCurrentScale = 0f;
             TurnRanOut(Sides.Two);
@@ -212,6 +222,17 @@ public sealed partial class GlobalGameManager
 
         // A goal may have come in the frame the wait ran out: the goal decides the turn, and a
         // shoot-out kick gets one result, not a miss as well.
+        if (goalHappened || followsHost)
+        {
+            yield break;
+        }
+
+        // Online, the next turn starts from the pitch at rest (a long roll may outlast the wait).
+        for (var waited = 0f; turnsStartAtRest && !PitchRests() && waited < MaxRestWait && !goalHappened; waited += Time.DeltaTime)
+        {
+            yield return null;
+        }
+
         if (goalHappened)
         {
             yield break;
@@ -252,6 +273,20 @@ public sealed partial class GlobalGameManager
 
         yield return Wait.Seconds(0.5f);
         roundTurnManager();
+    }
+
+    /// <summary>No body on the pitch moves or turns.</summary>
+    public bool PitchRests()
+    {
+        foreach (var body in Scene.Physics.Bodies())
+        {
+            if (Checkpoints.Read(body).Moving)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // The bar's drawn length never goes below empty, though the clock may dip under 0 for a frame.

@@ -126,6 +126,24 @@ public sealed partial class GlobalGameManager : Component
     public GameObject? playerOneName;
     public GameObject? playerTwoName;
 
+    /// <summary>
+    /// An online match on the joining side: the host decides when turns pass, goals, and the end;
+    /// this side plays out what the host sends.
+    /// </summary>
+    public bool followsHost;
+
+    /// <summary>An online match: a turn starts only once the pitch rests, so it starts from a checkpoint.</summary>
+    public bool turnsStartAtRest;
+
+    /// <summary>A match against a friend on another machine.</summary>
+    public bool IsOnline { get; set; }
+
+    /// <summary>The shot clocks stand still (an online match waiting for the other end).</summary>
+    public bool shotClockHeld;
+
+    /// <summary>Seconds side 2's clock may run past empty before the turn passes: the host's grace for a slow link.</summary>
+    public float side2Grace;
+
     /// <summary>Counts a flick of the side (<see cref="Sides"/>): a shot when it was harder than a pass, otherwise a pass.</summary>
     public static void RecordFlick(int side, bool shot)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
@@ -12,15 +13,25 @@ namespace FlickFootball.Game.Progress;
 /// <summary>
 /// The formation shop: each item unlocks the formation of its number for its price. A sale takes
 /// the coins, records the item and unlocks the formation on the set-up screen, then shows the
-/// screen again with the item sold.
+/// screen again with the item sold. A card the balance cannot pay says how many coins are missing;
+/// with purchases confirmed (the player's setting) a sale first asks once, YES or NO.
 /// </summary>
 public sealed class ShopController : ScreenController
 {
     public const float SaleWait = 1.5f;
     public const float BackWait = 1f;
 
-    /// <summary>What a bought item is painted.</summary>
-    public static readonly Color SoldColour = Color.FromFloats(0f, 1f, 0f, 1f);
+    /// <summary>What a bought item is painted: a soft green the card's dark text still reads on.</summary>
+    public static readonly Color SoldColour = new(170, 222, 178);
+
+    /// <summary>The question and its two answers, shown over the cards while a sale waits for them.</summary>
+    public GameObject? confirmPanel;
+    public GameObject? confirmText;
+
+    /// <summary>Under the cards: why a tap bought nothing.</summary>
+    public GameObject? message;
+
+    private GameObject? _asked;
 
     public AudioClip? coinsCheckout;
     public GameObject? playerMoney;
@@ -43,7 +54,10 @@ public sealed class ShopController : ScreenController
             Bind(item.Name, Buy);
         }
 
+        Bind(ShopTexts.ConfirmYes, Yes);
+        Bind(ShopTexts.ConfirmNo, No);
         Bind(ShopTexts.BtnBack, Back);
+        confirmPanel?.SetActive(false);
         RequestInterstitial(1f);
         ShowBalance(SavedCounter.Read(Prefs, PrefKeys.PlayerMoney));
         foreach (var item in totalItemsForSale)
@@ -64,8 +78,15 @@ public sealed class ShopController : ScreenController
         }
 
         base.OnFrame();
-        if (BackPressed)
+        if (BackPressed && !Leaving)
         {
+            // Escape answers an open question with NO before it leaves the shop.
+            if (_asked is not null)
+            {
+                CloseQuestion();
+                return;
+            }
+
             Leave();
             Context.Scenes.Load(SceneIds.Shop);
         }
@@ -81,9 +102,78 @@ public sealed class ShopController : ScreenController
 
     private IEnumerator? Buy(GameObject item)
     {
+        // The cards wait while a question is open: its YES or NO answers first.
+        if (_asked is not null || item.GetComponent<ShopItemProperties>() is not { } props)
+        {
+            return null;
+        }
+
         // The store, not the figure read when the screen opened: coins may have come in since.
         var balance = SavedCounter.Read(Prefs, PrefKeys.PlayerMoney);
-        return item.GetComponent<ShopItemProperties>() is { } props && balance >= props.itemPrice ? Sell(item, props, balance) : null;
+        if (balance < props.itemPrice)
+        {
+            TextLabel.SetText(message, ShopTexts.NotEnough(props.itemPrice - balance));
+            return null;
+        }
+
+        if (!Context.Settings.Current.ConfirmPurchases)
+        {
+            return Sell(item, props, balance);
+        }
+
+        Pressed(item);
+        _asked = item;
+        CardsTakeTaps(false);
+        TextLabel.SetText(message, "");
+        TextLabel.SetText(confirmText, ShopTexts.Question(FormationManager.getFormationString(props.itemIndex), props.itemPrice));
+        confirmPanel?.SetActive(true);
+        return null;
+    }
+
+    private IEnumerator? Yes(GameObject hit)
+    {
+        var item = _asked;
+        CloseQuestion();
+        var balance = SavedCounter.Read(Prefs, PrefKeys.PlayerMoney);
+        if (item?.GetComponent<ShopItemProperties>() is not { } props)
+        {
+            return null;
+        }
+
+        // Coins spent meanwhile elsewhere cannot be spent again here.
+        if (balance < props.itemPrice)
+        {
+            TextLabel.SetText(message, ShopTexts.NotEnough(props.itemPrice - balance));
+            return null;
+        }
+
+        return Sell(item, props, balance);
+    }
+
+    private void No(GameObject hit)
+    {
+        Pressed(hit);
+        CloseQuestion();
+    }
+
+    private void CloseQuestion()
+    {
+        _asked = null;
+        confirmPanel?.SetActive(false);
+        CardsTakeTaps(true);
+    }
+
+    // While a question is open only its answers (and the way back) can be chosen, by pointer or keys.
+    private void CardsTakeTaps(bool on)
+    {
+        foreach (var item in totalItemsForSale)
+        {
+            var sold = item.GetComponent<ShopItemProperties>() is { } props && Prefs.GetInt(PrefKeys.Indexed(PrefKeys.ShopItemPrefix, props.itemIndex), 0) == 1;
+            if (item.GetComponent<BoxCollider>() is { } collider)
+            {
+                collider.Enabled = on && !sold;
+            }
+        }
     }
 
     private IEnumerator Sell(GameObject item, ShopItemProperties props, int balance)

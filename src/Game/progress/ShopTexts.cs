@@ -14,4 +14,16 @@ public static class ShopTexts
 
     public const string Owned = "OWNED";
     public const string CoinsSuffix = " COINS";
+
+    public const string ConfirmPanel = "Shop-Confirm";
+    public const string ConfirmText = "Shop-Confirm-Text";
+    public const string ConfirmYes = "Btn-Yes";
+    public const string ConfirmNo = "Btn-No";
+    public const string Message = "Shop-Message";
+
+    /// <summary>"Not enough coins: 150 more".</summary>
+    public static string NotEnough(int missing) => "Not enough coins: " + missing.ToString(System.Globalization.CultureInfo.InvariantCulture) + " more";
+
+    /// <summary>"Buy 1-4-0 for 200 coins?".</summary>
+    public static string Question(string formation, int price) => "Buy " + formation + " for " + price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins?";
 }

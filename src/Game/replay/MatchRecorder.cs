@@ -27,6 +27,9 @@ public sealed class MatchRecorder : Component
 
     public IReadOnlyList<MatchEvent> Events => _events;
 
+    /// <summary>Raised for each event as it is kept (an online match sends them on as they come).</summary>
+    public event Action<MatchEvent>? Recorded;
+
     /// <summary>The bodies the events number, in that order (fixed at the first turn).</summary>
     public IReadOnlyList<RigidBody> Bodies => _bodies;
 
@@ -69,7 +72,7 @@ public sealed class MatchRecorder : Component
         Physics.Rebuild();
         var states = Checkpoints.Read(_bodies);
         var start = new TurnStart(Tick, ++_turn, (byte)side, clock, Goals(side1Goals), Goals(side2Goals), _restart, states);
-        _events.Add(start);
+        Keep(start);
         states.CopyTo(_afterTick, 0);
         _restart = false;
         _inTurn = true;
@@ -80,12 +83,12 @@ public sealed class MatchRecorder : Component
     public void GoalScored(int side, float clock, int side1Goals, int side2Goals)
     {
         BeforeChange();
-        _events.Add(new Goal(Tick, (byte)side, Goals(side1Goals), Goals(side2Goals), clock));
+        Keep(new Goal(Tick, (byte)side, Goals(side1Goals), Goals(side2Goals), clock));
         _inTurn = false;
         _restart = true;
     }
 
-    public void FormationPicked(int side, int formation) => _events.Add(new FormationChange(Tick, (byte)side, (byte)formation));
+    public void FormationPicked(int side, int formation) => Keep(new FormationChange(Tick, (byte)side, (byte)formation));
 
     /// <summary>Where the finished match was kept, or null (not finished yet, no data folder, or the write failed).</summary>
     public string? SavedPath { get; private set; }
@@ -100,7 +103,7 @@ public sealed class MatchRecorder : Component
 
         BeforeChange();
         var end = new MatchEnd(Tick, Goals(side1Goals), Goals(side2Goals), clock);
-        _events.Add(end);
+        Keep(end);
         _inTurn = false;
         if (_turn >= 0 && Context.Services.DataFolder is { } folder)
         {
@@ -130,6 +133,12 @@ public sealed class MatchRecorder : Component
     }
 
     private uint Tick => (uint)Physics.TickCount;
+
+    private void Keep(MatchEvent e)
+    {
+        _events.Add(e);
+        Recorded?.Invoke(e);
+    }
 
     /// <summary>This build's version, as a record and a network peer name it.</summary>
     public static string ThisBuild { get; } = typeof(MatchRecorder).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
@@ -204,7 +213,7 @@ public sealed class MatchRecorder : Component
 
             if (!now.SameAs(_afterTick[i]))
             {
-                _events.Add(new Place(tick, (byte)i, now));
+                Keep(new Place(tick, (byte)i, now));
                 _afterTick[i] = now;
             }
         }
@@ -218,7 +227,7 @@ public sealed class MatchRecorder : Component
             return;
         }
 
-        _events.Add(new Replay.Flick(Tick, _turn, (byte)index, impulse.X, impulse.Y));
+        Keep(new Replay.Flick(Tick, _turn, (byte)index, impulse.X, impulse.Y));
         _afterTick[index] = Checkpoints.Read(body);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
@@ -30,6 +31,8 @@ public static class GameScene
     /// <summary>The side-colour rim's diameter: a little wider than a unit, inside its selection ring.</summary>
     public const float SideMarkDiameter = 2.0f;
     public const string AimingAidName = "AimingAid";
+    public const string OnlineYou = "Online-You";
+    public const string OnlineWaiting = "Online-Waiting";
     public const string AimReadoutName = "AimFigures";
     public const string KeyboardAimName = "KeyboardAim";
 
@@ -87,6 +90,9 @@ public static class GameScene
         var manager = controller.AddComponent<GlobalGameManager>();
         controller.AddComponent<AudioSource>();
         controller.AddComponent<MatchRecorder>();
+        var online = options == MatchSceneOptions.Match && OnlineSession.Current is { State: OnlineState.Playing } session
+            ? controller.AddComponent(new OnlineMatch { session = session, quitWhenOver = session.QuitWhenOver })
+            : null;
 
         PitchBuilder.Build(scene, assets, pitch, options.BothTriggersAtPositiveEnd);
 
@@ -154,7 +160,21 @@ public static class GameScene
         manager.opponentGoalsText = hud.Side2Goals;
         manager.playerOneName = hud.Side1Name;
         manager.playerTwoName = hud.Side2Name;
+        if (online is not null)
+        {
+            OnlineLabels(scene, online, hud);
+        }
+
         return new MatchSceneParts(controller, manager, hud, ball, side1, side2, computer);
+    }
+
+    /// <summary>"YOU" under this machine's side's name, and the line that says the game waits for the other machine.</summary>
+    private static void OnlineLabels(Scene scene, OnlineMatch online, HudParts hud)
+    {
+        var below = new Vector3(0, -0.8f, 0);
+        online.side1You = HudBuilder.Label(scene, OnlineYou + "-1", hud.Side1Name.Transform.LocalPosition + below, 0.6f, OnlineTexts.You, colour: Side1Ring);
+        online.side2You = HudBuilder.Label(scene, OnlineYou + "-2", hud.Side2Name.Transform.LocalPosition + below, 0.6f, OnlineTexts.You, colour: Side2Ring);
+        online.waitingLabel = HudBuilder.Label(scene, OnlineWaiting, new Vector3(0, CentreY + 7.2f, PieceZ - 3f), 0.8f, OnlineTexts.Waiting, colour: ScreenParts.Gold);
     }
 
     /// <summary>Units wait in a column near the halfway line and glide into formation at kick-off.</summary>

@@ -63,6 +63,7 @@ public static class MenuScene
         free.AddComponent<FreeCoinController>();
 
         ScreenParts.Button(scene, SettingsNames.SettingsButton, new Vector3(-13.6f, -7.7f, 0), new Vector2(5.6f, 1.7f), assets.GreyButton, "SETTINGS", 0.7f);
+        ScreenParts.Button(scene, OnlineButton, new Vector3(13.6f, -7.7f, 0), new Vector2(5.6f, 1.7f), assets.Button, "ONLINE", 0.7f);
         var howTo = HowToPlayCard(scene, assets);
 
         var controller = scene.CreateObject(ControllerName);

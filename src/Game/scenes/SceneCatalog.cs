@@ -27,6 +27,7 @@ public static class SceneCatalog
         scenes.Register(SceneIds.Shop, WithScreenKeys(s => ShopScenes.BuildHub(s, assets)));
         scenes.Register(SceneIds.ShopFormation, WithScreenKeys(s => ShopScenes.BuildFormations(s, assets)));
         scenes.Register(SceneIds.Penalty, WithScreenKeys(s => PenaltyScene.Build(s, assets)));
+        scenes.Register(SceneIds.Online, WithScreenKeys(s => OnlineScene.Build(s, assets, startup?.Online)));
         scenes.Register(SceneIds.Replay, WithScreenKeys(s => ReplayScene.Build(s, assets)));
     }
 

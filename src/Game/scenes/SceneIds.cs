@@ -13,6 +13,7 @@ public static class SceneIds
     public const string ShopFormation = "ShopFormation";
     public const string Settings = "Settings";
     public const string Showcase = "Showcase";
+    public const string Online = "Online";
     public const string Replay = "Replay";
     public const string Replays = "Replays";
 }

@@ -55,10 +55,44 @@ public static class ShopScenes
         }
 
         ScreenKit.Button(scene, ShopTexts.BtnBack, new Vector3(0, -9.4f, -1), new Vector2(5.6f, 1.6f), "BACK", 0.75f, assets.GreyButton);
+        var message = ScreenKit.Label(scene, ShopTexts.Message, "", new Vector3(0, -7.4f, -1), 0.75f, ScreenParts.Gold);
+        var (panel, question) = Question(scene, assets);
 
         var controller = scene.CreateObject(FormationControllerName);
         controller.AddComponent<AudioSource>();
-        controller.AddComponent(new ShopController { coinsCheckout = assets.CoinJingle, playerMoney = balance, totalItemsForSale = items });
+        controller.AddComponent(new ShopController
+        {
+            coinsCheckout = assets.CoinJingle,
+            tapSfx = assets.ButtonTap,
+            playerMoney = balance,
+            totalItemsForSale = items,
+            message = message,
+            confirmPanel = panel,
+            confirmText = question,
+        });
+    }
+
+    /// <summary>"Buy 1-4-0 for 200 coins?" with YES and NO, over a veil that keeps taps off the cards.</summary>
+    private static (GameObject Panel, GameObject Text) Question(Scene scene, GameAssets assets)
+    {
+        var panel = scene.CreateObject(ShopTexts.ConfirmPanel);
+        panel.Transform.Position = new Vector3(0, 0, -4f);
+        var veil = ScreenParts.Quad(scene, ShopTexts.ConfirmPanel + "-Veil", Vector3.Zero, new Vector2(60f, 30f), new Material(new Color(6, 10, 20, 150)) { Unlit = true }, panel);
+        veil.AddComponent(new BoxCollider { Size = new Vector3(60f, 30f, 0.2f) });
+        veil.GetComponent<MeshRenderer>()!.SortOrder = 40;
+        var back = ScreenParts.Picture(scene, ShopTexts.ConfirmPanel + "-Back", new Vector3(0, 0.5f, -0.1f), new Vector2(20f, 8f), assets.Panel, panel);
+        back.GetComponent<MeshRenderer>()!.SortOrder = 41;
+        // Over the veil, which is over the cards' own labels.
+        const int over = 45;
+        var text = ScreenParts.Label(scene, ShopTexts.ConfirmText, new Vector3(0, 2.2f, -0.2f), 1f, "", panel, sortOrder: over);
+        foreach (var (name, x, face, caption) in new[] { (ShopTexts.ConfirmNo, -4.2f, assets.GreyButton, "NO"), (ShopTexts.ConfirmYes, 4.2f, assets.GreenButton, "YES") })
+        {
+            var button = ScreenParts.Button(scene, name, new Vector3(x, -1.2f, -0.2f), new Vector2(6f, 2f), face, caption, 0.9f, panel);
+            button.GetComponent<MeshRenderer>()!.SortOrder = 42;
+            button.Transform.Children[0].GameObject.GetComponent<TextLabel>()!.SortOrder = over;
+        }
+
+        return (panel, text);
     }
 
     /// <summary>A card for one formation: its label, its line-up and the price it is sold at.</summary>

@@ -12,6 +12,9 @@ namespace FlickFootball.Game.Scenes;
 public sealed record StartupOptions
 {
     public AdUnitIds AdUnits { get; init; } = new();
+
+    /// <summary>Online play as the program was started for it (and the introducer setting).</summary>
+    public Online.OnlineLaunch? Online { get; init; }
 }
 
 /// <summary>

@@ -4,6 +4,7 @@ using FlickFootball.Game.Assets;
 using FlickFootball.Game.Tournament;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Game.Scenes;
@@ -89,7 +90,28 @@ public static class TournamentScene
             btnStartText = scene.FindIncludingInactive(StartCaptionName),
             btnExit = exit,
             tapSfx = assets.ButtonTap,
+            celebration = Celebration(scene, assets),
         });
+    }
+
+    /// <summary>The cup won: a veil over the bracket, the cup, the champion's flag and name, the prize, and the way on.</summary>
+    private static GameObject Celebration(Scene scene, GameAssets assets)
+    {
+        const int over = 60;
+        var root = scene.CreateObject(TournamentTexts.Celebration);
+        root.Transform.Position = new Vector3(0, 0, -5f);
+        var veil = ScreenParts.Quad(scene, TournamentTexts.Celebration + "-Veil", Vector3.Zero, new Vector2(60f, 30f), new Material(new Color(6, 12, 24, 245)) { Unlit = true }, root);
+        veil.AddComponent(new BoxCollider { Size = new Vector3(60f, 30f, 0.2f) });
+        veil.GetComponent<MeshRenderer>()!.SortOrder = over;
+        ScreenParts.Label(scene, TournamentTexts.Celebration + "-Title", new Vector3(0, 8.1f, -0.2f), 1.5f, TournamentTexts.CelebrationTitle, root, colour: ScreenParts.Gold, sortOrder: over + 2);
+        ScreenParts.Picture(scene, TournamentTexts.Celebration + "-Cup", new Vector3(0, 3.3f, -0.1f), new Vector2(6f, 6f), assets.Trophy, root).GetComponent<MeshRenderer>()!.SortOrder = over + 1;
+        ScreenParts.Picture(scene, TournamentTexts.CelebrationFlag, new Vector3(0, -2.4f, -0.1f), new Vector2(4.2f, 2.8f), assets.Flags[0], root).GetComponent<MeshRenderer>()!.SortOrder = over + 1;
+        ScreenParts.Label(scene, TournamentTexts.CelebrationTeam, new Vector3(0, -4.6f, -0.2f), 1.1f, "", root, sortOrder: over + 2);
+        ScreenParts.Label(scene, TournamentTexts.CelebrationPrize, new Vector3(0, -6.1f, -0.2f), 0.9f, "", root, colour: ScreenParts.Gold, sortOrder: over + 2);
+        var button = ScreenParts.Button(scene, TournamentTexts.BtnCelebrationContinue, new Vector3(0, -8.6f, -0.2f), new Vector2(7f, 1.9f), assets.GreenButton, "CONTINUE", 0.9f, root);
+        button.GetComponent<MeshRenderer>()!.SortOrder = over + 1;
+        button.Transform.Children[0].GameObject.GetComponent<TextLabel>()!.SortOrder = over + 2;
+        return root;
     }
 
     /// <summary>A bracket place: an empty slot always shown, the flag over it (hidden until its level), the team name under it.</summary>

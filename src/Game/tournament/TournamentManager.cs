@@ -61,6 +61,9 @@ public sealed class TournamentManager : ScreenController
     public GameObject? btnStart;
     public GameObject? btnStartText;
     public GameObject? btnExit;
+
+    /// <summary>The cup won: shown over the bracket once the prize is paid, before the menu.</summary>
+    public GameObject? celebration;
     private int _playerTeam = -1;
     private readonly HashSet<string> _reportedKeys = [];
 
@@ -75,10 +78,12 @@ public sealed class TournamentManager : ScreenController
             resetTournamentSettings();
             return LeaveAfter(hit, ExitWait, () => Context.Scenes.Load(SceneIds.Menu));
         });
+        Bind(TournamentTexts.BtnCelebrationContinue, hit => LeaveAfter(hit, ExitWait, () => Context.Scenes.Load(SceneIds.Menu)));
     }
 
     protected override void OnCreated()
     {
+        celebration?.SetActive(false);
         RequestInterstitial(1f);
         Time.TimeScale = 1f;
         torunamentLevel = Prefs.GetInt(TorunamentLevel, 0);
@@ -281,15 +286,42 @@ public sealed class TournamentManager : ScreenController
                 StartMatch(Indexed(WinnersLevelBPrefix, 0), Indexed(WinnersLevelBPrefix, 1));
                 break;
             case LevelD when won:
-                SavedCounter.Add(Prefs, PlayerMoney, ChampionPrize);
+                // Paid and closed before the celebration shows: leaving it any way keeps the coins once.
+                var balance = SavedCounter.Add(Prefs, PlayerMoney, ChampionPrize);
                 resetTournamentSettings();
-                Context.Scenes.Load(SceneIds.Menu);
+                Celebrate(balance);
                 break;
             case LevelB or LevelC or LevelD:
                 resetTournamentSettings();
                 Context.Scenes.Load(SceneIds.Menu);
                 break;
         }
+    }
+
+    /// <summary>The cup, the champion's flag and name and what it paid; its one button leads to the menu.</summary>
+    private void Celebrate(int balance)
+    {
+        if (celebration is null)
+        {
+            Context.Scenes.Load(SceneIds.Menu);
+            return;
+        }
+
+        btnStart?.SetActive(false);
+        btnExit?.SetActive(false);
+        var team = _playerTeam is >= 0 ? _playerTeam : FallbackTeam;
+        if (Scene.FindIncludingInactive(TournamentTexts.CelebrationFlag)?.GetComponent<MeshRenderer>() is { } flag && team < availableFlags.Length)
+        {
+            flag.Material.MainTexture = availableFlags[team];
+        }
+
+        TextLabel.SetText(Scene.FindIncludingInactive(TournamentTexts.CelebrationTeam), team < teamNames.Length ? teamNames[team] : "");
+        TextLabel.SetText(Scene.FindIncludingInactive(TournamentTexts.CelebrationPrize), TournamentTexts.Prize(ChampionPrize, balance));
+        celebration.SetActive(true);
+
+        // The Finish tap took the screen on its way out; the celebration's button is the way on.
+        Leaving = false;
+        canTap = true;
     }
 
     /// <summary>Records a won or lost match for the player without playing it, and shows the bracket again.</summary>

@@ -15,6 +15,17 @@ public static class TournamentTexts
     public const string CaptionFinish = "Finish";
     public const string CaptionOhNo = "Oh No!!";
 
+    public const string Celebration = "CupCelebration";
+    public const string CelebrationFlag = "CupCelebration-Flag";
+    public const string CelebrationTeam = "CupCelebration-Team";
+    public const string CelebrationPrize = "CupCelebration-Prize";
+    public const string BtnCelebrationContinue = "BtnCupContinue";
+    public const string CelebrationTitle = "CUP WINNERS!";
+
+    /// <summary>"+5000 coins   Balance: 5,250 coins".</summary>
+    public static string Prize(int prize, int balance) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0} coins   Balance: {1:N0} coins", prize, balance);
+
     public const string TeamLine = "Team ";
     public const string WinnersALine = "Winners A ";
     public const string WinnersBLine = "Winners B ";

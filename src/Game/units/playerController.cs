@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
@@ -61,6 +62,7 @@ public sealed class playerController : Component
     // While the match is paused no piece is aimed or flicked, also one held since before the pause.
     private PauseManager? _pause;
     private AimingAid? _aid;
+    private OnlineMatch? _online;
     private AimReadout? _readout;
 
     // Where this press aims: the pointer helper, plus what fine aim has held back of its movement.
@@ -85,6 +87,7 @@ public sealed class playerController : Component
         aimPivot = FindWithTag(Tags.AimPivot);
         _pause = Scene.FindComponent<PauseManager>();
         _aid = Scene.FindComponent<AimingAid>();
+        _online = Scene.FindComponent<OnlineMatch>();
         _readout = Scene.FindComponent<AimReadout>();
 
         pwr = 0.1f;
@@ -97,6 +100,9 @@ public sealed class playerController : Component
 
     protected override void OnFrame() =>
         SetRenderer(selectionCircle, IsOnTurn && !GlobalGameManager.goalHappened);
+
+    // Online, only this machine's side answers its pointer; the other side's flicks come over the network.
+    private bool IsLocal => _online is null || _online.IsLocal(GameObject.Tag);
 
     private bool Paused => _pause is { isPaused: true, IsDestroyed: false };
 
@@ -147,7 +153,7 @@ public sealed class playerController : Component
             return;
         }
 
-        if (!canShoot || !IsOnTurn || GlobalGameManager.gameIsFinished || helperBegin is null)
+        if (!canShoot || !IsOnTurn || GlobalGameManager.gameIsFinished || helperBegin is null || !IsLocal)
         {
             return;
         }
@@ -203,7 +209,8 @@ public sealed class playerController : Component
         }
 
         if ((GlobalGameManager.playersTurn && GameObject.Tag == Tags.Player2)
-            || (GlobalGameManager.opponentsTurn && GameObject.Tag == Tags.Player))
+            || (GlobalGameManager.opponentsTurn && GameObject.Tag == Tags.Player)
+            || !IsLocal)
         {
             ShowIndicators(false);
             return;
@@ -221,12 +228,19 @@ public sealed class playerController : Component
             return;
         }
 
+        ShowIndicators(false);
+        var factor = IsOnTurn ? FlickForce.TeamFactor(TeamsManager.getTeamSettings(OwnTeam()).X) : 1f;
+        FlickWith(FlickForce.Force(shootDirectionVector, pwr, factor));
+    }
+
+    /// <summary>
+    /// Flicks this unit with the impulse: the turn's one flick, counted and reported to the match.
+    /// A drag released here does it, and so does a flick the other machine of an online match sent.
+    /// </summary>
+    public void FlickWith(Vector3 force)
+    {
         canShoot = false;
         shootTime = Time.TimeSinceStart;
-        ShowIndicators(false);
-
-        var factor = IsOnTurn ? FlickForce.TeamFactor(TeamsManager.getTeamSettings(OwnTeam()).X) : 1f;
-        var force = FlickForce.Force(shootDirectionVector, pwr, factor);
         Log.Info(LogShootPower + force.Length());
         MatchRecorder.Flick(GameObject, force);
 

@@ -12,4 +12,8 @@ public enum Key
     /// <summary>Either shift key: fine aim, and Shift+Tab.</summary>
     Shift,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    /// <summary>The full stop, and the semicolon key, read as a colon: for typing an address and port.</summary>
+    Period,
+    Colon,
 }

@@ -45,6 +45,9 @@ public sealed class NetLink : IDisposable
     /// <summary>Silence after which the other end counts as gone; the player learns of it within 5 s.</summary>
     public const int DisconnectTimeoutMs = 4000;
 
+    /// <summary>What a second joining side hears while a match is on.</summary>
+    public const string BusyLine = "A match is already being played on this game.";
+
     // A broadcast that asks "is a game being hosted here?"; the host answers with its own bytes.
     private static readonly byte[] DiscoveryQuestion = "FFLAN?"u8.ToArray();
 
@@ -94,6 +97,9 @@ public sealed class NetLink : IDisposable
     /// <summary>The local port (the one asked for, or the one the system chose for port 0).</summary>
     public int Port => _manager.LocalPort;
 
+    /// <summary>The host this end last connected to (an introduced one too), for a reconnect.</summary>
+    public IPEndPoint? LastHost { get; private set; }
+
     public bool IsConnected => _peer is { ConnectionState: ConnectionState.Connected };
 
     /// <summary>The last measured round trip in whole milliseconds (0 until measured).</summary>
@@ -141,6 +147,7 @@ public sealed class NetLink : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(hello);
         _hello = hello;
+        LastHost = host;
         _log.Info($"Connecting to {host}");
         _peer = _manager.Connect(host, hello);
     }
@@ -208,7 +215,7 @@ public sealed class NetLink : IDisposable
         }
 
         var hello = request.Data.GetRemainingBytes();
-        var refusal = IsConnected ? "A match is already being played on this game." : Vet?.Invoke(hello);
+        var refusal = IsConnected ? BusyLine : Vet?.Invoke(hello);
         if (refusal is null)
         {
             request.Accept();

@@ -29,8 +29,12 @@ public sealed class FilePreferences : MemoryPreferences
 
     private readonly GameLog _log;
     private readonly string _tempSuffix = $".{Environment.ProcessId}{TempSuffix}";
+    /// <summary>After a failed save, flushes (frames) before the next try, so a full disk is not tried every frame.</summary>
+    public const int RetryAfterFlushes = 30;
+
     private bool _lastSaveFailed;
     private bool _unsaved;
+    private int _flushesSinceFailure;
 
     /// <summary>Opens (or starts) the store in <paramref name="folder"/>, creating the folder user-only if needed.</summary>
     public FilePreferences(string folder, GameLog log, IClock? clock = null)
@@ -67,16 +71,31 @@ public sealed class FilePreferences : MemoryPreferences
 
     protected override void Changed() => _unsaved = true;
 
-    /// <summary>Saves the store if anything changed since the last save; a failed save waits for the next change.</summary>
+    /// <summary>
+    /// Saves the store if anything changed since the last save that reached the disk. After a
+    /// failed save (a full disk, a folder made read-only) the store stays unsaved and is tried
+    /// again every <see cref="RetryAfterFlushes"/> flushes until a save goes through.
+    /// </summary>
     public override void Flush()
+    {
+        if (!_unsaved || (_lastSaveFailed && ++_flushesSinceFailure < RetryAfterFlushes))
+        {
+            return;
+        }
+
+        SaveNow();
+    }
+
+    /// <summary>Tries to save now whatever is unsaved, a failed save's retry included (the program's last flush at exit).</summary>
+    public void SaveNow()
     {
         if (!_unsaved)
         {
             return;
         }
 
-        _unsaved = false;
-        Save();
+        _flushesSinceFailure = 0;
+        _unsaved = !Save();
     }
 
     private void RemoveStaleTemps()
@@ -296,7 +315,7 @@ public sealed class FilePreferences : MemoryPreferences
         return buffer.ToArray();
     }
 
-    private void Save()
+    private bool Save()
     {
         Saves++;
         try
@@ -307,15 +326,19 @@ public sealed class FilePreferences : MemoryPreferences
                 _lastSaveFailed = false;
                 _log.Info($"Preferences saved to {Printable.QuotePath(FilePath)} again.");
             }
+
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game carries on with the values in memory; the next write tries the whole store again.
+            // The game carries on with the values in memory, and a later flush tries the whole store again.
             if (!_lastSaveFailed)
             {
                 _lastSaveFailed = true;
                 _log.Error($"Preferences could not be saved to {Printable.QuotePath(FilePath)}: {Printable.Escape(e.Message)}");
             }
+
+            return false;
         }
     }
 }

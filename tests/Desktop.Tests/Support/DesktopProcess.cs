@@ -88,6 +88,9 @@ public static class DesktopProcess
         return new RunResult(finished ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !finished);
     }
 
+    /// <summary>Starts the program and returns at once; the caller waits for it or kills it.</summary>
+    public static RunningProgram Launch(string? display, IEnumerable<string> args) => new(Start(StartInfo(display, args)));
+
     /// <summary>Starts a prepared program with its streams redirected; the caller reads, waits and disposes.</summary>
     public static Process Start(ProcessStartInfo start)
     {
@@ -100,5 +103,84 @@ public static class DesktopProcess
         // The program guesses software GL from the server; say it outright for steady pictures.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         return Process.Start(start)!;
+    }
+}
+
+/// <summary>A started run of the program, its output gathered as it comes.</summary>
+public sealed class RunningProgram : IDisposable
+{
+    private readonly Process _p;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+
+    internal RunningProgram(Process p)
+    {
+        _p = p;
+        p.StandardInput.Close();
+        p.OutputDataReceived += (_, e) => Append(_stdout, e.Data);
+        p.ErrorDataReceived += (_, e) => Append(_stderr, e.Data);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+    }
+
+    public bool HasExited => _p.HasExited;
+
+    /// <summary>Waits for the end, killing the program if it outlives the limit.</summary>
+    public RunResult Wait(TimeSpan limit)
+    {
+        var finished = _p.WaitForExit(limit);
+        if (!finished)
+        {
+            Kill();
+        }
+
+        _p.WaitForExit();
+        string stdout, stderr;
+        lock (_stdout)
+        {
+            stdout = _stdout.ToString();
+        }
+
+        lock (_stderr)
+        {
+            stderr = _stderr.ToString();
+        }
+
+        return new RunResult(finished ? _p.ExitCode : -1, stdout, stderr, !finished);
+    }
+
+    /// <summary>Ends the program at once, as kill -9 does: it gets no chance to say goodbye.</summary>
+    public void Kill()
+    {
+        try
+        {
+            _p.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_p.HasExited)
+        {
+            Kill();
+            _p.WaitForExit();
+        }
+
+        _p.Dispose();
+    }
+
+    private static void Append(StringBuilder to, string? line)
+    {
+        if (line is not null)
+        {
+            lock (to)
+            {
+                to.AppendLine(line);
+            }
+        }
     }
 }

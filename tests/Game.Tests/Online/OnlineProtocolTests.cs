@@ -89,4 +89,39 @@ public sealed class OnlineProtocolTests
 
         Assert.Equal(strongest, FlickCheck.MaxImpulse(team), 0.01f);
     }
+
+    [Theory]
+    [InlineData("192.168.1.20", "192.168.1.20", 27960, null)]
+    [InlineData(" 192.168.1.20:4000 ", "192.168.1.20", 4000, null)]
+    [InlineData("[::1]:4000", "::1", 4000, null)]
+    [InlineData("::1", "::1", 27960, null)]
+    [InlineData("gamebox.lan:5000", "gamebox.lan", 5000, null)]
+    [InlineData("k7xq2m", null, 27960, "K7XQ2M")]
+    [InlineData("192.168.1.20:0", null, 0, null)]
+    [InlineData("192.168.1.20:70000", null, 0, null)]
+    [InlineData("192.168.1.20:", null, 0, null)]
+    [InlineData("[::1", null, 0, null)]
+    [InlineData("bad host!", null, 0, null)]
+    [InlineData("", null, 0, null)]
+    public void A_typed_address_or_code_names_where_to_look(string text, string? host, int port, string? code)
+    {
+        var parsed = OnlineAddress.Parse(text, 27960);
+        if (host is null && code is null)
+        {
+            Assert.Null(parsed);
+            return;
+        }
+
+        Assert.Equal(new OnlineAddress(host, port, code), parsed);
+    }
+
+    [Fact]
+    public void A_hosts_answer_to_the_local_network_carries_its_code_and_port_and_nothing_else_passes_for_one()
+    {
+        var code = OnlineAddress.NewCode(new Random(3));
+        Assert.Equal((code, 4321), OnlineController.ReadAnswer(OnlineController.Answer(code, 4321)));
+        Assert.Null(OnlineController.ReadAnswer("FFGMabcdef\0\0"u8));
+        Assert.Null(OnlineController.ReadAnswer([]));
+        Assert.Null(OnlineController.ReadAnswer(OnlineController.Answer(code, 4321).AsSpan(0, 11)));
+    }
 }

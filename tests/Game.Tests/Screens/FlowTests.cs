@@ -20,7 +20,7 @@ public sealed class FlowTests
     public void A_bought_formation_can_be_chosen_on_the_set_up_screen_and_played(int formation)
     {
         var price = (int)FormationManager.getFormationInfo(formation).X;
-        var f = new ScreenFixture(SceneIds.ShopFormation, p => p.SetInt(PlayerMoney, price));
+        var f = new ScreenFixture(SceneIds.ShopFormation, p => p.SetInt(PlayerMoney, price), settings: ShopTests.TapBuys);
         f.Tap(ShopTexts.ItemPrefix + formation);
         f.RunSeconds(1.6f);
         f.Key(Key.Escape);
@@ -53,7 +53,7 @@ public sealed class FlowTests
     [Fact]
     public void A_formation_not_bought_stays_locked_on_the_set_up_screen()
     {
-        var f = new ScreenFixture(SceneIds.ShopFormation, p => p.SetInt(PlayerMoney, 99));
+        var f = new ScreenFixture(SceneIds.ShopFormation, p => p.SetInt(PlayerMoney, 99), settings: ShopTests.TapBuys);
         f.Tap(ShopTexts.ItemPrefix + 1);
         f.RunSeconds(1.6f);
         f.Key(Key.Escape);

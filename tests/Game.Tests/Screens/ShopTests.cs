@@ -6,12 +6,16 @@ using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 using FlickFootball.Platform.Rendering;
+using FlickFootball.Platform.Services;
 using static FlickFootball.Game.Progress.PrefKeys;
 
 namespace FlickFootball.Game.Tests.Screens;
 
 public sealed class ShopTests
 {
+    /// <summary>The shop as first built: a tap on a card the balance pays buys it at once.</summary>
+    internal static readonly PlayerSettings TapBuys = new() { ConfirmPurchases = false };
+
     [Fact]
     public void The_hub_has_every_object_its_rules_look_up()
     {
@@ -26,7 +30,7 @@ public sealed class ShopTests
     [Fact]
     public void The_formation_shop_sells_formations_1_to_4_at_their_table_prices_and_shows_each_price()
     {
-        var f = new ScreenFixture(SceneIds.ShopFormation, p => p.SetInt(PlayerMoney, 90));
+        var f = new ScreenFixture(SceneIds.ShopFormation, settings: TapBuys, seed: p => p.SetInt(PlayerMoney, 90));
         var controller = f.Object(ShopScenes.FormationControllerName).GetComponent<ShopController>()!;
         Assert.NotNull(f.Object(ShopScenes.FormationControllerName).GetComponent<AudioSource>());
         Assert.Equal(4, controller.totalItemsForSale.Count);
@@ -57,7 +61,7 @@ public sealed class ShopTests
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(PlayerMoney, price);
-        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs, settings: TapBuys);
         var item = ShopTexts.ItemPrefix + n;
 
         f.Tap(item);
@@ -74,7 +78,7 @@ public sealed class ShopTests
         AssertSold(f, n);
         Assert.Equal("0", f.Text(ShopTexts.BalanceName));
 
-        var later = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+        var later = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs, settings: TapBuys);
         AssertSold(later, n);
         foreach (var other in Enumerable.Range(1, 4).Where(o => o != n))
         {
@@ -91,7 +95,7 @@ public sealed class ShopTests
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(PlayerMoney, coins);
-        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs, settings: TapBuys);
         var item = f.Object(ShopTexts.ItemPrefix + n);
         var scale = item.Transform.LocalScale;
         var scene = f.Scene;
@@ -112,7 +116,7 @@ public sealed class ShopTests
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(PlayerMoney, 1000);
-        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs, settings: TapBuys);
 
         f.Tap(ShopTexts.ItemPrefix + 1);
         f.RunSeconds(0.4f);
@@ -135,7 +139,7 @@ public sealed class ShopTests
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(PlayerMoney, 50);
-        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs, settings: TapBuys);
 
         // A rewarded video pays out while the screen is up.
         prefs.SetInt(PlayerMoney, prefs.GetInt(PlayerMoney) + 100);
@@ -153,7 +157,7 @@ public sealed class ShopTests
     [InlineData(-1)]
     public void An_item_whose_key_holds_anything_but_1_is_for_sale(int stored)
     {
-        var f = new ScreenFixture(SceneIds.ShopFormation, p =>
+        var f = new ScreenFixture(SceneIds.ShopFormation, settings: TapBuys, seed: p =>
         {
             p.SetInt(Indexed(ShopItemPrefix, 3), stored);
             p.SetInt(PlayerMoney, 200);
@@ -203,5 +207,60 @@ public sealed class ShopTests
         Assert.Equal(ShopController.SoldColour, item.GetComponent<MeshRenderer>()!.Material.Color);
         Assert.False(item.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal(ShopTexts.Owned, f.Text(item.Name + ShopTexts.PriceSuffix));
+    }
+
+    [Theory]
+    [InlineData(250, 4, "Not enough coins: 50 more")]
+    [InlineData(0, 1, "Not enough coins: 100 more")]
+    [InlineData(199, 3, "Not enough coins: 1 more")]
+    public void A_card_the_balance_cannot_pay_says_how_many_coins_are_missing_and_sells_nothing(int coins, int item, string said)
+    {
+        var f = new ScreenFixture(SceneIds.ShopFormation, p => p.SetInt(PlayerMoney, coins));
+        f.Tap(ShopTexts.ItemPrefix + item);
+        f.RunSeconds(0.5f);
+        Assert.Equal(said, f.Text(ShopTexts.Message));
+        Assert.Equal(coins, f.Prefs.GetInt(PlayerMoney));
+        Assert.False(f.Object(ShopTexts.ConfirmPanel).ActiveSelf);
+        Assert.Equal(SceneIds.ShopFormation, f.ActiveId);
+    }
+
+    [Fact]
+    public void A_purchase_asks_once_and_only_yes_spends_the_coins()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerMoney, 450);
+        var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
+        f.Tap(ShopTexts.ItemPrefix + 3);
+        f.RunSeconds(0.3f);
+        Assert.True(f.Object(ShopTexts.ConfirmPanel).ActiveSelf);
+        Assert.Equal("Buy 1-4-0 for 200 coins?", f.Text(ShopTexts.ConfirmText));
+        Assert.Equal(450, prefs.GetInt(PlayerMoney));
+
+        // The other cards wait while the question is open.
+        f.Tap(ShopTexts.ItemPrefix + 1);
+        f.RunSeconds(0.3f);
+        Assert.Equal("Buy 1-4-0 for 200 coins?", f.Text(ShopTexts.ConfirmText));
+
+        f.Tap(ShopTexts.ConfirmNo);
+        f.RunSeconds(0.3f);
+        Assert.False(f.Object(ShopTexts.ConfirmPanel).ActiveSelf);
+        Assert.Equal(450, prefs.GetInt(PlayerMoney));
+        Assert.True(f.Object(ShopTexts.ItemPrefix + 1).GetComponent<BoxCollider>()!.Enabled);
+
+        // Escape answers NO and keeps the shop open; asked again, YES buys.
+        f.Tap(ShopTexts.ItemPrefix + 3);
+        f.RunSeconds(0.3f);
+        f.Key(Key.Escape);
+        Assert.False(f.Object(ShopTexts.ConfirmPanel).ActiveSelf);
+        Assert.Equal(SceneIds.ShopFormation, f.ActiveId);
+        f.Tap(ShopTexts.ItemPrefix + 3);
+        f.RunSeconds(0.3f);
+        f.Tap(ShopTexts.ConfirmYes);
+        Assert.Equal(250, prefs.GetInt(PlayerMoney));
+        Assert.Equal(1, prefs.GetInt(Indexed(ShopFormationPrefix, 3)));
+        f.RunSeconds(ShopController.SaleWait + 0.1f);
+        Assert.Equal(ShopTexts.Owned, f.Text(ShopTexts.ItemPrefix + 3 + ShopTexts.PriceSuffix));
+        Assert.Equal(ShopController.SoldColour, f.Object(ShopTexts.ItemPrefix + 3).GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.False(f.Object(ShopTexts.ItemPrefix + 3).GetComponent<BoxCollider>()!.Enabled);
     }
 }

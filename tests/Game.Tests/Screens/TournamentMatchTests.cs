@@ -103,6 +103,9 @@ public sealed class WholeTournamentTests
 
         f.Tap(TournamentTexts.BtnStart);
         f.RunSeconds(0.6f);
+        Assert.True(f.Object(TournamentTexts.Celebration).ActiveSelf);
+        f.Tap(TournamentTexts.BtnCelebrationContinue);
+        f.RunSeconds(0.6f);
         Assert.Equal(SceneIds.Menu, f.ActiveId);
         Assert.Equal(20 + 3 * GlobalGameManager.WinReward + TournamentManager.ChampionPrize, prefs.GetInt(PrefKeys.PlayerMoney));
         Assert.DoesNotContain(prefs.Snapshot(), kv => kv.Key.StartsWith("Torunament", StringComparison.Ordinal)

@@ -179,20 +179,33 @@ public sealed class TournamentTests
     }
 
     [Fact]
-    public void Finish_pays_the_prize_once_and_clears_the_tournament()
+    public void Finish_pays_the_prize_once_celebrates_the_cup_and_clears_the_tournament()
     {
         var prefs = PlayedTo(3, lastWon: true);
         prefs.SetInt(PlayerMoney, 300);
+        var champion = prefs.GetInt(Indexed(TournamentTeamsPrefix, 0));
         var f = new ScreenFixture(SceneIds.Tournament, prefs: prefs);
+        Assert.False(f.Object(TournamentTexts.Celebration).ActiveSelf);
 
         f.Tap(TournamentTexts.BtnStart);
         f.RunSeconds(0.25f);
         f.Tap(TournamentTexts.BtnStart);
         f.RunSeconds(0.5f);
 
-        Assert.Equal(SceneIds.Menu, f.ActiveId);
+        // Paid and cleared at once; the cup, the champion and the prize show before the menu.
+        Assert.Equal(SceneIds.Tournament, f.ActiveId);
         Assert.Equal(300 + TournamentManager.ChampionPrize, prefs.GetInt(PlayerMoney));
         Assert.All(EveryTournamentKey, k => Assert.False(prefs.HasKey(k), k));
+        Assert.True(f.Object(TournamentTexts.Celebration).ActiveSelf);
+        Assert.Same(MatchFixture.Assets.Flags[champion], f.Picture(TournamentTexts.CelebrationFlag));
+        Assert.Equal(MatchFixture.Assets.TeamNames[champion], f.Text(TournamentTexts.CelebrationTeam));
+        Assert.Equal("+5000 coins   Balance: 5,300 coins", f.Text(TournamentTexts.CelebrationPrize));
+        Assert.False(f.Object(TournamentTexts.BtnStart).ActiveInHierarchy);
+
+        f.Tap(TournamentTexts.BtnCelebrationContinue);
+        f.RunSeconds(0.6f);
+        Assert.Equal(SceneIds.Menu, f.ActiveId);
+        Assert.Equal(300 + TournamentManager.ChampionPrize, prefs.GetInt(PlayerMoney));
     }
 
     [Fact]

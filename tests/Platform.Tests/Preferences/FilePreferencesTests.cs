@@ -70,6 +70,54 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(1, prefs.Saves);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_that_fails_keeps_what_it_held_back_and_saves_it_once_the_disk_takes_it_again(bool atExit)
+    {
+        var prefs = Open();
+        prefs.SetInt("PlayerMoney", 100);
+        prefs.Flush();
+
+        // The disk refuses the temporary file every save writes first (as when full or read-only).
+        var blocker = PrefsFile + "." + Environment.ProcessId + ".tmp";
+        Directory.CreateDirectory(blocker);
+        prefs.SetInt("PlayerMoney", 200);
+        prefs.Flush();
+        Assert.Equal(100, Open().GetInt("PlayerMoney"));
+        Assert.Equal(2, prefs.Saves);
+
+        // Tried again now and then, not every frame, and said once.
+        for (var i = 0; i < 2 * FilePreferences.RetryAfterFlushes; i++)
+        {
+            prefs.Flush();
+        }
+
+        Assert.Equal(4, prefs.Saves);
+        Assert.Single(_lines.Lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+
+        // Nothing changes after the disk is back: what was held back still reaches it.
+        Directory.Delete(blocker);
+        if (atExit)
+        {
+            prefs.SaveNow();
+        }
+        else
+        {
+            for (var i = 0; i < FilePreferences.RetryAfterFlushes; i++)
+            {
+                prefs.Flush();
+            }
+        }
+
+        Assert.Equal(200, Open().GetInt("PlayerMoney"));
+        Assert.Contains(_lines.Lines, l => l.Contains("saved to", StringComparison.Ordinal) && l.EndsWith("again.", StringComparison.Ordinal));
+        var saves = prefs.Saves;
+        prefs.Flush();
+        prefs.SaveNow();
+        Assert.Equal(saves, prefs.Saves);
+    }
+
     private sealed class Writer : Platform.Core.Component
     {
         public int Keys { get; set; }
