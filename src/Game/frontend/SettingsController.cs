@@ -41,13 +41,14 @@ public sealed class SettingsController : ScreenController
         Bind(SettingsNames.Hints, hit => Change(hit, s => s with { Hints = !s.Hints }));
         Bind(SettingsNames.ConfirmPurchases, hit => Change(hit, s => s with { ConfirmPurchases = !s.ConfirmPurchases }));
         Bind(SettingsNames.AimingAid, hit => Change(hit, s => s with { AimingAid = !s.AimingAid }));
-        Bind(SettingsNames.Ads, hit => Change(hit, s => s with { Ads = !s.Ads }));
+        Bind(SettingsNames.GoalReplays, hit => Change(hit, s => s with { GoalReplays = !s.GoalReplays }));
         Bind(SettingsNames.Difficulty, hit =>
         {
             Pressed(hit);
             DifficultyLevels.StoreStep(Prefs, 1);
             Show(Context.Settings.Current);
         });
+        Bind(SettingsNames.Ads, hit => Change(hit, s => s with { Ads = !s.Ads }));
         Bind(FrontendNames.BackButton, Back);
     }
 
@@ -104,6 +105,7 @@ public sealed class SettingsController : ScreenController
         Toggle(SettingsNames.Handover, s.Handover);
         Toggle(SettingsNames.RememberSetUp, s.RememberSetUp);
         Toggle(SettingsNames.ConfirmPurchases, s.ConfirmPurchases);
+        Toggle(SettingsNames.GoalReplays, s.GoalReplays);
         Caption(SettingsNames.ShotClock + SettingsNames.CaptionSuffix, ShotClocks.Name(s.ShotClock).ToUpperInvariant());
         Caption(SettingsNames.Difficulty + SettingsNames.CaptionSuffix, DifficultyLevels.Caption(_shownDifficulty));
         Toggle(SettingsNames.Ads, s.Ads);
@@ -137,6 +139,7 @@ public static class SettingsNames
     public const string Handover = "Settings-Handover";
     public const string RememberSetUp = "Settings-RememberSetUp";
     public const string ConfirmPurchases = "Settings-ConfirmPurchases";
+    public const string GoalReplays = "Settings-GoalReplays";
     public const string Ads = "Settings-Ads";
 
     /// <summary>A toggle's caption is its button's name with this after it.</summary>

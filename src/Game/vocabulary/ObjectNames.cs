@@ -6,6 +6,9 @@ public static class ObjectNames
     /// <summary>The menu's how-to-play card's close button.</summary>
     public const string HowToPlayClose = "HowToPlay-Close";
 
+    /// <summary>The menu's button to the list of kept matches.</summary>
+    public const string ReplaysButton = "Btn-Replays";
+
     /// <summary>The match's results panel.</summary>
     public const string ResultsPanel = "GameStatusPlane";
 }
