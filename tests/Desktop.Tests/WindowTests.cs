@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlickFootball.Desktop.Running;
 using FlickFootball.Desktop.Tests.Support;
 using FlickFootball.Game.Assets;
 using FlickFootball.Game.Frontend;
@@ -151,6 +152,21 @@ public class WindowTests(VirtualScreen screen)
         Assert.True(figures.Success, stats);
         Assert.True(int.Parse(figures.Groups[1].Value) > 0, stats);
         Assert.Equal(figures.Groups[1].Value, figures.Groups[2].Value);
+    }
+
+    // The window's own loop, the renderer and the scene together: a frame 60 times a second for
+    // minutes, so garbage there means collector pauses. The match's clock label changes every second.
+    [DisplayTheory]
+    [InlineData(SceneIds.Menu)]
+    [InlineData(SceneIds.Game)]
+    public void Drawn_steady_frames_allocate_nothing_on_the_main_thread(string scene)
+    {
+        using var dir = new TempFolder();
+        var r = Run(dir, "--scene", scene, "--exit-after-frames", "700");
+        Assert.Equal(0, r.ExitCode);
+
+        var log = File.ReadAllLines(Path.Combine(dir.Path, "flick-football.log"));
+        Assert.Contains(log, l => l.EndsWith($"The last {WindowRun.GarbageWindow} frames allocated 0 B on the main thread", StringComparison.Ordinal));
     }
 
     [DisplayFact]

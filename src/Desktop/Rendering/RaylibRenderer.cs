@@ -363,38 +363,67 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private LabelLayout Layout(TextLabel label, Font font, int pixelSize)
     {
-        if (_layouts.TryGetValue(label, out var cached) && cached.Text == label.Text && cached.PixelSize == pixelSize)
+        var text = label.Text;
+        if (!_layouts.TryGetValue(label, out var layout))
         {
-            return cached;
-        }
+            if (_layouts.Count > 4096)
+            {
+                _layouts.Clear();
+            }
 
-        if (_layouts.Count > 4096)
+            layout = new LabelLayout();
+            _layouts[label] = layout;
+        }
+        else if (layout.Text == text && layout.PixelSize == pixelSize)
         {
-            _layouts.Clear();
+            return layout;
         }
 
         // A TTF is loaded at this very size, so it draws one texel per pixel; the built-in font scales.
         float size = pixelSize;
         var spacing = _fonts.FontPath is null ? MathF.Max(1f, size / 10f) : 0f;
-        var lines = label.Text.Split('\n');
-        var bytes = new byte[lines.Length][];
-        var widths = new float[lines.Length];
-        for (var i = 0; i < lines.Length; i++)
+        var lineCount = text.AsSpan().Count('\n') + 1;
+        if (layout.Lines.Length != lineCount)
         {
-            var raw = Encoding.UTF8.GetBytes(lines[i].TrimEnd('\r'));
-            var z = new byte[raw.Length + 1];
-            raw.CopyTo(z, 0);
-            bytes[i] = z;
+            layout.Lines = new byte[lineCount][];
+            layout.Widths = new float[lineCount];
+        }
+
+        // A label whose text changes (a clock, a score) reuses its buffers: a new text costs no garbage.
+        var start = 0;
+        for (var i = 0; i < lineCount; i++)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            var line = text.AsSpan(start, end - start).TrimEnd('\r');
+            var n = Encoding.UTF8.GetByteCount(line);
+            ref var z = ref layout.Lines[i];
+            if (z is null || z.Length < n + 1)
+            {
+                z = new byte[Math.Max(n + 1, 16)];
+            }
+
+            Encoding.UTF8.GetBytes(line, z);
+            z[n] = 0;
             fixed (byte* p = z)
             {
-                widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+                layout.Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
             }
+
+            start = end + 1;
         }
 
         var lineHeight = MathF.Round(size * 1.15f);
-        var layout = new LabelLayout(label.Text, pixelSize, size, spacing, bytes, widths, lineHeight,
-            lineHeight * (lines.Length - 1) + size);
-        _layouts[label] = layout;
+        layout.Text = text;
+        layout.PixelSize = pixelSize;
+        layout.FontSize = size;
+        layout.Spacing = spacing;
+        layout.LineHeight = lineHeight;
+        layout.Height = lineHeight * (lineCount - 1) + size;
         return layout;
     }
 
@@ -511,6 +540,15 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         };
     }
 
-    private sealed record LabelLayout(
-        string Text, int PixelSize, float FontSize, float Spacing, byte[][] Lines, float[] Widths, float LineHeight, float Height);
+    private sealed class LabelLayout
+    {
+        public string? Text;
+        public int PixelSize;
+        public float FontSize;
+        public float Spacing;
+        public byte[][] Lines = [];
+        public float[] Widths = [];
+        public float LineHeight;
+        public float Height;
+    }
 }
