@@ -28,6 +28,9 @@ public static class GameScene
     public const string SelectionRingSuffix = "-SelectionRing";
     public const string SideMarkSuffix = "-SideMark";
 
+    /// <summary>A piece's badge (disc for side 1, diamond for side 2) is named after the piece with this appended.</summary>
+    public const string BadgeSuffix = "-Badge";
+
     /// <summary>The side-colour rim's diameter: a little wider than a unit, inside its selection ring.</summary>
     public const float SideMarkDiameter = 2.0f;
     public const string AimingAidName = "AimingAid";
@@ -208,7 +211,39 @@ public static class GameScene
         mark.Transform.LocalPosition = new Vector3(0, -0.62f, 0);
         mark.Transform.LocalScale = new Vector3(SideMarkDiameter / UnitDiameter, 0.04f, SideMarkDiameter / UnitDiameter);
         mark.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Material = new Material(ringColour == Side1Ring ? Side1Mark : Side2Mark) { Unlit = true } });
+        Badge(scene, unit, ringColour == Side1Ring);
         return unit;
+    }
+
+    /// <summary>The side's shape at the piece's rim, white on a dark edge: read without telling colours apart.</summary>
+    private static void Badge(Scene scene, GameObject unit, bool side1)
+    {
+        var badge = scene.CreateObject(unit.Name + BadgeSuffix);
+        badge.Transform.Position = unit.Transform.Position + SideBadge.Offset with { Z = PieceZ - UnitHeight / 2f - 0.1f };
+        var parts = new MeshRenderer[2];
+        for (var i = 0; i < 2; i++)
+        {
+            // A diamond's corners reach further than a disc's edge: it is drawn a little smaller to look as big.
+            var (size, colour) = i == 0 ? (0.62f, new Color(16, 22, 34)) : (0.42f, Color.White);
+            size *= side1 ? 1f : 0.82f;
+            var part = scene.CreateObject(badge.Name + (i == 0 ? "-Edge" : "-Face"), "Untagged", badge);
+            part.Transform.LocalPosition = new Vector3(0, 0, -0.01f * i);
+            part.Transform.LocalScale = new Vector3(size, size, 1f);
+            if (!side1)
+            {
+                part.Transform.LocalRotation = GameMath.Euler(0, 0, 45);
+            }
+
+            parts[i] = part.AddComponent(new MeshRenderer
+            {
+                Mesh = side1 ? MeshKind.Ring : MeshKind.Quad,
+                RingInner = 0f,
+                Material = new Material(colour) { Unlit = true },
+                SortOrder = 9 + i,
+            });
+        }
+
+        badge.AddComponent(new SideBadge { piece = unit, parts = parts });
     }
 
     private static GameObject HumanUnit(Scene scene, GameAssets assets, string tag, string name, int index, float side, Vector3 at)
