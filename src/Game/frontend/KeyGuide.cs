@@ -8,7 +8,7 @@ public static class KeyGuide
     [
         "KEYS   Drag a piece: aim and flick   Shift: fine aim",
         "Tab: pick a piece   Left/Right: turn the aim   Up/Down, W/S: power",
-        "Space/Enter: flick   P/Esc: pause   R: restart   M: sound",
+        "Space/Enter: flick   P/Esc: pause   R: restart   F: formation   M: sound",
         "F11: fullscreen   F12: screenshot   Menus: Tab, arrows, Enter, Esc",
     ];
 

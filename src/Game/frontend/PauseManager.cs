@@ -105,6 +105,16 @@ public sealed class PauseManager : Component, IFocusButtons
             Toggle();
         }
 
+        // F opens the formation picker for the side to move, as its FORMATION button would.
+        if (Input.KeyPressed(Key.F) && !isPaused && !GlobalGameManager.gameIsFinished)
+        {
+            var side = GlobalGameManager.opponentsTurn && GlobalGameManager.gameMode == GameModes.TwoPlayers ? 2 : 1;
+            if (Scene.Find(side == 1 ? P1FormationButton : P2FormationButton) is not null)
+            {
+                OpenFormationPanel(side);
+            }
+        }
+
         if (Input.KeyPressed(Key.R) && !RestartRefused())
         {
             LoadScene(Scene.Id);

@@ -3,6 +3,7 @@ using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Units;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Mathematics;
@@ -32,9 +33,6 @@ public sealed class GoalKeeperController : Component
 
     /// <summary>How fast the keys or the stick move the player's keeper along the goal line, units a second.</summary>
     public const float KeySpeed = 9f;
-
-    /// <summary>A stick pushed less far than this does not move the keeper.</summary>
-    public const float StickDeadZone = 0.35f;
 
     public bool isGoalkeeper;
     public float moveSpeed = 1.2f;
@@ -120,7 +118,7 @@ public sealed class GoalKeeperController : Component
         var pad = Input.Pad;
         var move = (Input.KeyHeld(Key.Up) || Input.KeyHeld(Key.W) || pad.IsHeld(PadButton.DpadUp) ? 1f : 0f)
             - (Input.KeyHeld(Key.Down) || Input.KeyHeld(Key.S) || pad.IsHeld(PadButton.DpadDown) ? 1f : 0f);
-        if (MathF.Abs(pad.LeftStick.Y) >= StickDeadZone)
+        if (MathF.Abs(pad.LeftStick.Y) >= KeyboardAim.StickDeadZone)
         {
             move = pad.LeftStick.Y;
         }

@@ -1,6 +1,7 @@
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Teams;
 using FlickFootball.Game.Tournament;
 using FlickFootball.Platform.Input;
 using static FlickFootball.Game.Frontend.FrontendNames;
@@ -215,6 +216,30 @@ public sealed class KeyboardScreensTests
         s.Key(Key.Enter);
         s.Run(2);
         Assert.Equal(SceneIds.Menu, s.ActiveId);
+    }
+
+    [Fact]
+    public void F_opens_the_formation_picker_whose_buttons_take_the_keys_and_play_waits_for_it()
+    {
+        var s = new ScreenFixture(SceneIds.Game);
+        s.RunSeconds(1.2f);
+        s.Key(Key.F);
+        var panel = s.Object(PausePanelBuilder.FormationPlane);
+        Assert.True(panel.ActiveSelf);
+
+        // While it is up, Tab moves through its buttons and picks no piece.
+        s.Key(Key.Tab);
+        Assert.StartsWith(IngameFormation.ButtonPrefix, Focused(s), StringComparison.Ordinal);
+        Assert.Null(s.Object(GameScene.KeyboardAimName).GetComponent<Units.KeyboardAim>()!.Selected);
+        Keys(s, Key.Right, Key.Right, Key.Enter);
+        Assert.Equal(2, s.Prefs.GetInt(PrefKeys.PlayerFormation, -1));
+
+        TabTo(s, PauseManager.BtnDone);
+        s.Key(Key.Enter);
+        Assert.False(panel.ActiveSelf);
+        s.Key(Key.Tab);
+        Assert.Null(Focused(s));
+        Assert.NotNull(s.Object(GameScene.KeyboardAimName).GetComponent<Units.KeyboardAim>()!.Selected);
     }
 
     [Fact]
