@@ -6,7 +6,8 @@
 #     one frame; runs alternate, the median of each is shown with their ratio;
 #  2. frame times of the showcase, and of a match with a piece held mid-drag (pieces, ball, HUD,
 #     power arrow), each against an empty frame and a bare raylib loop drawing the same content
-#     (MSAA off, no frame cap), as tables;
+#     (MSAA off, no frame cap), as tables, then every screen entered again and again: its steady
+#     frame, the frame that builds it, its first frame, their ratio and the texture uploads;
 #  3. the peak resident memory of a 30 s windowed match played by the autopilot.
 # Usage: bench/desktop-frame-times.sh [frames] [start-up runs]
 set -euo pipefail

@@ -52,6 +52,11 @@ public sealed class OnlineMatchTests
             Assert.Equal(atHost.GetProperty("match").GetProperty(score).GetInt32(), atJoin.GetProperty("match").GetProperty(score).GetInt32());
         }
 
+        // Each end kept the match in its replays, with the same events in the same order.
+        var kept = new[] { hostDir, joinDir }.Select(d => Directory.GetFiles(Path.Combine(d.Path, "replays"), "*.ffrp").Single()).ToArray();
+        var events = kept.Select(f => Game.Replay.ReplayFile.Parse(File.ReadAllBytes(f)).Events.Select(e => Convert.ToHexString(Game.Replay.MatchEventCodec.Encode(e))).ToList()).ToArray();
+        Assert.Equal(events[0], events[1]);
+
         // Each turn the joining end played out came to rest where the host's did.
         Assert.True(joinOnline.GetProperty("compared").GetInt32() > 10, "too few turns compared");
         Assert.Equal(0, joinOnline.GetProperty("refused").GetInt32());

@@ -214,24 +214,45 @@ public class GameErrorTests
 {
     private sealed class Faulty : Platform.Core.Component
     {
-        protected override void OnFrame()
+        public string Where { get; set; } = "";
+
+        protected override void OnCreated()
         {
-            if (Time.FrameCount == 3)
+            if (Where == "sequence")
             {
-                throw new InvalidOperationException("the ball left the pitch\nthrough the floor");
+                StartSequence(Routine());
             }
         }
+
+        protected override void OnFrame()
+        {
+            if (Where == "frame" && Time.FrameCount == 3)
+            {
+                Fail();
+            }
+        }
+
+        private System.Collections.IEnumerator Routine()
+        {
+            yield return null;
+            yield return null;
+            Fail();
+        }
+
+        private static void Fail() => throw new InvalidOperationException("the ball left the pitch\nthrough the floor");
     }
 
-    [Fact]
-    public void A_component_that_throws_ends_the_run_with_exit_1_one_line_on_stderr_and_the_trace_in_the_log()
+    [Theory]
+    [InlineData("frame")]
+    [InlineData("sequence")]
+    public void A_component_that_throws_ends_the_run_with_exit_1_one_line_on_stderr_and_the_trace_in_the_log(string where)
     {
         using var dir = new TempFolder();
         var stderr = new StringWriter();
         int code;
         using (var session = Running.GameSession.Create(new Cli.DesktopOptions { DataDir = dir.Path, Headless = true, Scene = Game.Scenes.SceneIds.Menu }, stderr))
         {
-            session.Host.Context.Scenes.Register(Game.Scenes.SceneIds.Menu, scene => scene.CreateObject("Faulty").AddComponent<Faulty>());
+            session.Host.Context.Scenes.Register(Game.Scenes.SceneIds.Menu, scene => scene.CreateObject("Faulty").AddComponent<Faulty>(f => f.Where = where));
             code = Program.Play(session, () => Running.HeadlessRun.Run(session, stderr));
         }
 
@@ -240,6 +261,6 @@ public class GameErrorTests
         Assert.Contains("InvalidOperationException: the ball left the pitch through the floor", line, StringComparison.Ordinal);
         Assert.Contains(Platform.Logging.FileLogSink.FileName, line, StringComparison.Ordinal);
         var log = File.ReadAllText(dir.File(Platform.Logging.FileLogSink.FileName));
-        Assert.Contains(nameof(Faulty) + ".OnFrame", log, StringComparison.Ordinal);
+        Assert.Contains(nameof(Faulty) + (where == "frame" ? ".OnFrame" : ".Routine"), log, StringComparison.Ordinal);
     }
 }

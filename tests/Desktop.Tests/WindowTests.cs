@@ -1,6 +1,9 @@
 using System.Numerics;
+using FlickFootball.Desktop.Running;
 using FlickFootball.Desktop.Tests.Support;
 using FlickFootball.Game.Assets;
+using FlickFootball.Game.Frontend;
+using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Preferences;
@@ -122,6 +125,48 @@ public class WindowTests(VirtualScreen screen)
             .ToArray();
         Assert.Equal(2, stats.Length);
         Assert.Equal(stats[0], stats[1]);
+    }
+
+    [DisplayFact]
+    public void Going_back_to_a_screen_uploads_none_of_its_art_again()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("s.txt", $"""
+            wait 2s
+            tap {FrontendNames.ShopButton}
+            wait 2s
+            tap {ShopTexts.BtnBack}
+            wait 2s
+            tap {FrontendNames.ShopButton}
+            wait 2s
+            tap {ShopTexts.BtnBack}
+            wait 2s
+            quit
+            """);
+        var r = Run(dir, "--scene", "Menu", "--script", script);
+        Assert.Equal(0, r.ExitCode);
+
+        var stats = File.ReadAllLines(Path.Combine(dir.Path, "flick-football.log"))
+            .Single(l => l.Contains("Renderer after", StringComparison.Ordinal));
+        var figures = System.Text.RegularExpressions.Regex.Match(stats, @"(\d+) textures, (\d+) uploads");
+        Assert.True(figures.Success, stats);
+        Assert.True(int.Parse(figures.Groups[1].Value) > 0, stats);
+        Assert.Equal(figures.Groups[1].Value, figures.Groups[2].Value);
+    }
+
+    // The window's own loop, the renderer and the scene together: a frame 60 times a second for
+    // minutes, so garbage there means collector pauses. The match's clock label changes every second.
+    [DisplayTheory]
+    [InlineData(SceneIds.Menu)]
+    [InlineData(SceneIds.Game)]
+    public void Drawn_steady_frames_allocate_nothing_on_the_main_thread(string scene)
+    {
+        using var dir = new TempFolder();
+        var r = Run(dir, "--scene", scene, "--exit-after-frames", "700");
+        Assert.Equal(0, r.ExitCode);
+
+        var log = File.ReadAllLines(Path.Combine(dir.Path, "flick-football.log"));
+        Assert.Contains(log, l => l.EndsWith($"The last {WindowRun.GarbageWindow} frames allocated 0 B on the main thread", StringComparison.Ordinal));
     }
 
     [DisplayFact]

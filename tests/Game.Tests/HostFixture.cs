@@ -32,7 +32,8 @@ internal class HostFixture
         int randomSeed = 7,
         MemoryPreferences? prefs = null,
         bool devKeys = false,
-        PlayerSettings? settings = null)
+        PlayerSettings? settings = null,
+        string? dataFolder = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         seed?.Invoke(Prefs);
@@ -52,6 +53,7 @@ internal class HostFixture
                 AudioOutput = Audio,
                 Settings = Settings,
                 DeveloperKeys = devKeys,
+                DataFolder = dataFolder,
             },
             FrameTime);
         SceneCatalog.RegisterAll(Host.Context.Scenes, Assets, new StartupOptions { AdUnits = AdUnits });

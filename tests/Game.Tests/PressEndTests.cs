@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Units;
@@ -12,6 +13,7 @@ public sealed class PressEndTests
     public enum Interruption
     {
         PauseAndResume,
+        WindowLostAndResumed,
         TurnPassesAndComesBack,
         RightClick,
         Escape,
@@ -19,6 +21,7 @@ public sealed class PressEndTests
 
     [Theory]
     [InlineData(Interruption.PauseAndResume)]
+    [InlineData(Interruption.WindowLostAndResumed)]
     [InlineData(Interruption.TurnPassesAndComesBack)]
     [InlineData(Interruption.RightClick)]
     [InlineData(Interruption.Escape)]
@@ -41,6 +44,16 @@ public sealed class PressEndTests
             case Interruption.PauseAndResume:
                 m.Key(Key.P);
                 m.Run(30);
+                m.Key(Key.P);
+                Assert.Equal(1f, m.TimeScale());
+                break;
+            case Interruption.WindowLostAndResumed:
+                // The player looked away mid-drag: the match waits paused until they resume it.
+                m.Host.Context.NotifyFocusLost();
+                m.Run(30);
+                Assert.Equal(0f, m.TimeScale());
+                m.Host.Context.NotifyFocusLost();
+                Assert.True(m.Object(PauseManager.ResumeBtn).ActiveInHierarchy);
                 m.Key(Key.P);
                 Assert.Equal(1f, m.TimeScale());
                 break;

@@ -18,13 +18,13 @@ internal sealed class ScreenFixture : HostFixture
     private readonly List<string> _loads = [];
     private Scene? _shown;
 
-    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, bool devKeys = false, PlayerSettings? settings = null)
-        : this(scene, seed, clock ?? new ManualClock(Epoch), ads ? new FakeAds() : null, randomSeed, prefs, devKeys, settings)
+    public ScreenFixture(string scene, Action<MemoryPreferences>? seed = null, bool ads = true, ManualClock? clock = null, int randomSeed = 7, MemoryPreferences? prefs = null, bool devKeys = false, PlayerSettings? settings = null, string? dataFolder = null)
+        : this(scene, seed, clock ?? new ManualClock(Epoch), ads ? new FakeAds() : null, randomSeed, prefs, devKeys, settings, dataFolder)
     {
     }
 
-    private ScreenFixture(string scene, Action<MemoryPreferences>? seed, ManualClock clock, FakeAds? ads, int randomSeed, MemoryPreferences? prefs, bool devKeys, PlayerSettings? settings)
-        : base(seed, clock, ads, randomSeed, prefs, devKeys, settings)
+    private ScreenFixture(string scene, Action<MemoryPreferences>? seed, ManualClock clock, FakeAds? ads, int randomSeed, MemoryPreferences? prefs, bool devKeys, PlayerSettings? settings, string? dataFolder)
+        : base(seed, clock, ads, randomSeed, prefs, devKeys, settings, dataFolder)
     {
         Clock = clock;
         Ads = ads;

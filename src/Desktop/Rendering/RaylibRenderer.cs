@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Hosting;
@@ -82,7 +83,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (!ReferenceEquals(scene, _lastScene))
         {
             _layouts.Clear();
-            _textures.ReleaseUnused();
+            _textures.ReleaseCollected();
             _lastScene = scene;
         }
 
@@ -103,7 +104,8 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetCulling(true);
 
         // Nearest first, so the depth test skips shading what is hidden behind.
-        _opaque.Sort(DrawItem.FrontToBack);
+        // A span sort with a cached comparison: List.Sort(IComparer) wraps the comparer anew every call.
+        CollectionsMarshal.AsSpan(_opaque).Sort(DrawItem.FrontToBack);
         foreach (var item in _opaque)
         {
             DrawMesh((MeshRenderer)item.Component);
@@ -111,7 +113,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         Flush();
         Rlgl.DisableDepthMask();
-        _blended.Sort(DrawItem.BackToFront);
+        CollectionsMarshal.AsSpan(_blended).Sort(DrawItem.BackToFront);
         foreach (var item in _blended)
         {
             switch (item.Kind)
@@ -361,38 +363,67 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private LabelLayout Layout(TextLabel label, Font font, int pixelSize)
     {
-        if (_layouts.TryGetValue(label, out var cached) && cached.Text == label.Text && cached.PixelSize == pixelSize)
+        var text = label.Text;
+        if (!_layouts.TryGetValue(label, out var layout))
         {
-            return cached;
-        }
+            if (_layouts.Count > 4096)
+            {
+                _layouts.Clear();
+            }
 
-        if (_layouts.Count > 4096)
+            layout = new LabelLayout();
+            _layouts[label] = layout;
+        }
+        else if (layout.Text == text && layout.PixelSize == pixelSize)
         {
-            _layouts.Clear();
+            return layout;
         }
 
         // A TTF is loaded at this very size, so it draws one texel per pixel; the built-in font scales.
         float size = pixelSize;
         var spacing = _fonts.FontPath is null ? MathF.Max(1f, size / 10f) : 0f;
-        var lines = label.Text.Split('\n');
-        var bytes = new byte[lines.Length][];
-        var widths = new float[lines.Length];
-        for (var i = 0; i < lines.Length; i++)
+        var lineCount = text.AsSpan().Count('\n') + 1;
+        if (layout.Lines.Length != lineCount)
         {
-            var raw = Encoding.UTF8.GetBytes(lines[i].TrimEnd('\r'));
-            var z = new byte[raw.Length + 1];
-            raw.CopyTo(z, 0);
-            bytes[i] = z;
+            layout.Lines = new byte[lineCount][];
+            layout.Widths = new float[lineCount];
+        }
+
+        // A label whose text changes (a clock, a score) reuses its buffers: a new text costs no garbage.
+        var start = 0;
+        for (var i = 0; i < lineCount; i++)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            var line = text.AsSpan(start, end - start).TrimEnd('\r');
+            var n = Encoding.UTF8.GetByteCount(line);
+            ref var z = ref layout.Lines[i];
+            if (z is null || z.Length < n + 1)
+            {
+                z = new byte[Math.Max(n + 1, 16)];
+            }
+
+            Encoding.UTF8.GetBytes(line, z);
+            z[n] = 0;
             fixed (byte* p = z)
             {
-                widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+                layout.Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
             }
+
+            start = end + 1;
         }
 
         var lineHeight = MathF.Round(size * 1.15f);
-        var layout = new LabelLayout(label.Text, pixelSize, size, spacing, bytes, widths, lineHeight,
-            lineHeight * (lines.Length - 1) + size);
-        _layouts[label] = layout;
+        layout.Text = text;
+        layout.PixelSize = pixelSize;
+        layout.FontSize = size;
+        layout.Spacing = spacing;
+        layout.LineHeight = lineHeight;
+        layout.Height = lineHeight * (lineCount - 1) + size;
         return layout;
     }
 
@@ -490,35 +521,34 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private readonly record struct DrawItem(ItemKind Kind, Component Component, float Depth, int SortOrder, int Serial)
     {
-        public static readonly IComparer<DrawItem> BackToFront = new Comparer();
-
-        public static readonly IComparer<DrawItem> FrontToBack = new NearestFirst();
-
-        private sealed class NearestFirst : IComparer<DrawItem>
+        public static readonly Comparison<DrawItem> BackToFront = (a, b) =>
         {
-            public int Compare(DrawItem a, DrawItem b)
+            var byDepth = b.Depth.CompareTo(a.Depth);
+            if (byDepth != 0)
             {
-                var byDepth = a.Depth.CompareTo(b.Depth);
-                return byDepth != 0 ? byDepth : a.Serial.CompareTo(b.Serial);
+                return byDepth;
             }
-        }
 
-        private sealed class Comparer : IComparer<DrawItem>
+            var byOrder = a.SortOrder.CompareTo(b.SortOrder);
+            return byOrder != 0 ? byOrder : a.Serial.CompareTo(b.Serial);
+        };
+
+        public static readonly Comparison<DrawItem> FrontToBack = (a, b) =>
         {
-            public int Compare(DrawItem a, DrawItem b)
-            {
-                var byDepth = b.Depth.CompareTo(a.Depth);
-                if (byDepth != 0)
-                {
-                    return byDepth;
-                }
-
-                var byOrder = a.SortOrder.CompareTo(b.SortOrder);
-                return byOrder != 0 ? byOrder : a.Serial.CompareTo(b.Serial);
-            }
-        }
+            var byDepth = a.Depth.CompareTo(b.Depth);
+            return byDepth != 0 ? byDepth : a.Serial.CompareTo(b.Serial);
+        };
     }
 
-    private sealed record LabelLayout(
-        string Text, int PixelSize, float FontSize, float Spacing, byte[][] Lines, float[] Widths, float LineHeight, float Height);
+    private sealed class LabelLayout
+    {
+        public string? Text;
+        public int PixelSize;
+        public float FontSize;
+        public float Spacing;
+        public byte[][] Lines = [];
+        public float[] Widths = [];
+        public float LineHeight;
+        public float Height;
+    }
 }

@@ -1,23 +1,30 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using GameTexture = FlickFootball.Platform.Rendering.Texture;
 
 namespace FlickFootball.Desktop.Rendering;
 
-/// <summary>GPU copies of the game's textures: uploaded once, again only when a texture's version moves.</summary>
+/// <summary>
+/// GPU copies of the game's textures: uploaded once, again only when a texture's version moves.
+/// A copy lives as long as its texture does, so going back to a screen uploads nothing; the copies
+/// of textures the game has let go (a scene's own art) are freed at the next scene change.
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<GameTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<GameTexture> _usedInScene = new(ReferenceEqualityComparer.Instance);
+    // Looked up without holding the texture alive; the list is walked to find the copies to free.
+    private readonly ConditionalWeakTable<GameTexture, Entry> _entries = new();
+    private readonly List<(WeakReference<GameTexture> Texture, Entry Entry)> _copies = [];
 
     /// <summary>Uploads so far (first uploads and re-uploads), to check that frames reuse them.</summary>
     public int Uploads { get; private set; }
 
-    public int Count => _entries.Count;
+    /// <summary>GPU copies held.</summary>
+    public int Count => _copies.Count;
 
     /// <summary>The GPU texture for a game texture, and whether any of its pixels lets the background through.</summary>
     public (Texture2D Texture, bool Translucent) Get(GameTexture texture)
     {
-        _usedInScene.Add(texture);
         if (_entries.TryGetValue(texture, out var e))
         {
             if (e.Version == texture.Version)
@@ -28,61 +35,73 @@ internal sealed unsafe class TextureCache : IDisposable
             // Every level changes with the pixels: upload the whole chain again.
             Raylib.UnloadTexture(e.Gpu);
         }
+        else
+        {
+            e = new Entry();
+            _entries.Add(texture, e);
+            _copies.Add((new WeakReference<GameTexture>(texture), e));
+        }
 
-        var gpu = Upload(texture);
-        e = new Entry(gpu, texture.Version, HasTranslucency(texture.Pixels));
-        _entries[texture] = e;
+        e.Gpu = Upload(texture);
+        e.Version = texture.Version;
+        e.Translucent = HasTranslucency(texture.Pixels);
         Uploads++;
         return (e.Gpu, e.Translucent);
     }
 
-    /// <summary>
-    /// A new scene is drawn: frees the GPU copies the scene before it never drew, so textures a
-    /// scene made for itself do not pile up over reloads. Returns how many were freed.
-    /// </summary>
-    public int ReleaseUnused()
+    /// <summary>Frees the GPU copies of textures nothing holds any more. Returns how many were freed.</summary>
+    public int ReleaseCollected()
     {
         var freed = 0;
-        foreach (var texture in _entries.Keys.ToArray())
+        for (var i = _copies.Count - 1; i >= 0; i--)
         {
-            if (!_usedInScene.Contains(texture))
+            if (!_copies[i].Texture.TryGetTarget(out _))
             {
-                Raylib.UnloadTexture(_entries[texture].Gpu);
-                _entries.Remove(texture);
+                Raylib.UnloadTexture(_copies[i].Entry.Gpu);
+                _copies.RemoveAt(i);
                 freed++;
             }
         }
 
-        _usedInScene.Clear();
         return freed;
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values)
+        foreach (var (_, e) in _copies)
         {
             Raylib.UnloadTexture(e.Gpu);
         }
 
+        _copies.Clear();
         _entries.Clear();
     }
 
     private static Texture2D Upload(GameTexture texture)
     {
         // Flags and pitches are seen smaller than their pixels: mipmaps keep them from shimmering.
-        var chain = new byte[MipChain.TotalBytes(texture.Width, texture.Height)];
-        MipChain.Build(texture.Pixels, texture.Width, texture.Height, chain);
+        // Rented: the chain is only read by the upload, and a fresh one each time churns the large-object heap.
+        var size = MipChain.TotalBytes(texture.Width, texture.Height);
+        var chain = ArrayPool<byte>.Shared.Rent(size);
+        MipChain.Build(texture.Pixels, texture.Width, texture.Height, chain.AsSpan(0, size));
         Texture2D uploaded;
-        fixed (byte* p = chain)
+        try
         {
-            uploaded = Raylib.LoadTextureFromImage(new Image
+            fixed (byte* p = chain)
             {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = MipChain.Levels(texture.Width, texture.Height),
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
+                uploaded = Raylib.LoadTextureFromImage(new Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = MipChain.Levels(texture.Width, texture.Height),
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                });
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chain);
         }
 
         Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
@@ -103,5 +122,10 @@ internal sealed unsafe class TextureCache : IDisposable
         return false;
     }
 
-    private readonly record struct Entry(Texture2D Gpu, int Version, bool Translucent);
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public bool Translucent;
+    }
 }

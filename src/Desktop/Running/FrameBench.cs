@@ -21,6 +21,7 @@ namespace FlickFootball.Desktop.Running;
 /// showcase's meshes, textures and labels from a flat list made once, and (c) the showcase run by
 /// the platform and drawn by the renderer. Frames are timed from BeginDrawing to the end of the
 /// swap, with no frame cap and no vsync, in alternating blocks so drift hits all three alike.
+/// Then a match mid-drag likewise, and every screen entered again and again in one host.
 /// </summary>
 internal static unsafe class FrameBench
 {
@@ -75,11 +76,99 @@ internal static unsafe class FrameBench
             [() => Frame(() => { }), () => Frame(bareMatch.Draw), () => Frame(() => match.RunFrame(1f / 60f))],
             ["(a) empty raylib frame", "(d) bare raylib loop, match content", "(e) match mid-drag: platform + renderer"]);
 
+        match.Renderer = null;
+        SceneChanges(report, assets, renderer, log);
+
         var rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         report.AppendLine($"peak resident set: {rss:F0} MB");
         output.Write(report.ToString());
-        match.Renderer = null;
         return 0;
+    }
+
+    // The screens a player moves between, in the order visited; each visit after the first is a return.
+    private static readonly string[] Visits =
+    [
+        SceneIds.Menu, SceneIds.Config, SceneIds.Game, SceneIds.Menu, SceneIds.Shop, SceneIds.ShopFormation, SceneIds.Shop, SceneIds.Menu,
+        SceneIds.Settings, SceneIds.Menu, SceneIds.Tournament, SceneIds.Menu, SceneIds.Penalty, SceneIds.Menu,
+    ];
+
+    private const int VisitRounds = 3;
+    private const int SteadyFrames = 60;
+
+    /// <summary>
+    /// Each screen entered again and again in one host: the frame that builds it (the old screen's
+    /// last), its first frame drawn, and its steady frames after, all in the same run.
+    /// </summary>
+    private static void SceneChanges(StringBuilder report, GameAssets assets, RaylibRenderer renderer, GameLog log)
+    {
+        var host = new GameHost(new GameServices { Log = log });
+        SceneCatalog.RegisterAll(host.Context.Scenes, assets);
+        host.Renderer = renderer;
+        host.Start(SceneIds.Menu);
+        var build = new Dictionary<string, List<double>>();
+        var first = new Dictionary<string, List<double>>();
+        var steady = new Dictionary<string, List<double>>();
+        var uploads = renderer.Textures.Uploads;
+        var firstRoundUploads = 0;
+        var clock = new Stopwatch();
+        double Timed()
+        {
+            clock.Restart();
+            Frame(() => host.RunFrame(1f / 60f));
+            return clock.Elapsed.TotalMilliseconds;
+        }
+
+        for (var round = 0; round < VisitRounds; round++)
+        {
+            foreach (var id in Visits)
+            {
+                host.Context.Scenes.Load(id);
+                var built = Timed();
+                var drawn = Timed();
+                if (round > 0)
+                {
+                    Add(build, id, built);
+                    Add(first, id, drawn);
+                }
+
+                for (var f = 0; f < SteadyFrames; f++)
+                {
+                    var t = Timed();
+                    if (round > 0)
+                    {
+                        Add(steady, id, t);
+                    }
+                }
+            }
+
+            if (round == 0)
+            {
+                firstRoundUploads = renderer.Textures.Uploads - uploads;
+            }
+        }
+
+        host.Renderer = null;
+        report.AppendLine();
+        report.AppendLine($"Scene changes: {Visits.Length} visits a round, {VisitRounds - 1} rounds after a first (medians over the returns)");
+        report.AppendLine("scene            steady ms   build frame ms   first frame ms   first / steady");
+        foreach (var id in steady.Keys)
+        {
+            var s = Percentile(steady[id], 0.5);
+            var f = Percentile(first[id], 0.5);
+            report.AppendLine($"{id,-16} {s,9:F2} {Percentile(build[id], 0.5),16:F2} {f,16:F2} {f / s,16:F2}");
+        }
+
+        report.AppendLine($"texture uploads: {firstRoundUploads} in the first round, {renderer.Textures.Uploads - uploads - firstRoundUploads} on the returns");
+    }
+
+    private static void Add(Dictionary<string, List<double>> into, string id, double ms)
+    {
+        if (!into.TryGetValue(id, out var list))
+        {
+            into[id] = list = [];
+        }
+
+        list.Add(ms);
     }
 
     /// <summary>Times the cases in alternating blocks so drift hits all alike; the ratio is to the second case.</summary>

@@ -15,6 +15,9 @@ internal static class WindowRun
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The frames at the end of a run whose garbage the exit log reports.</summary>
+    public const int GarbageWindow = 300;
+
     public static int Run(GameSession session, DisplayCheck.Result display, TextWriter stderr)
     {
         var options = session.Options;
@@ -75,6 +78,9 @@ internal static class WindowRun
         session.Start();
         var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         long frames = 0;
+
+        // Where the main thread's allocation count stood as each of the last frames began.
+        var allocatedAt = new long[GarbageWindow + 1];
         var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -96,6 +102,7 @@ internal static class WindowRun
                 dt = options.FrameTime;
             }
 
+            allocatedAt[frames % allocatedAt.Length] = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             host.RunFrame(dt);
@@ -140,6 +147,7 @@ internal static class WindowRun
             }
         }
 
+        var loopEnd = GC.GetAllocatedBytesForCurrentThread();
         if (session.Finish() is { } failed)
         {
             stderr.WriteLine(failed);
@@ -153,6 +161,12 @@ internal static class WindowRun
         }
 
         host.Renderer = null;
+        if (frames > GarbageWindow)
+        {
+            var since = allocatedAt[(frames - GarbageWindow) % allocatedAt.Length];
+            session.Log.Info($"The last {GarbageWindow} frames allocated {loopEnd - since} B on the main thread");
+        }
+
         session.Log.Info($"Renderer after {frames} frames: {renderer.Textures.Count} textures, {renderer.Textures.Uploads} uploads, "
             + $"{renderer.Meshes.Count} meshes, {renderer.Fonts.LoadedSizes} font sizes ({renderer.Fonts.FontPath ?? "built-in font"})");
         return exitCode;

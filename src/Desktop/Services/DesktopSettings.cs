@@ -58,6 +58,9 @@ internal sealed record DesktopSettings
     [JsonPropertyName("confirmPurchases")]
     public bool? ConfirmPurchases { get; init; }
 
+    [JsonPropertyName("goalReplays")]
+    public bool? GoalReplays { get; init; }
+
     [JsonPropertyName("muted")]
     public bool? Muted { get; init; }
 
@@ -76,6 +79,7 @@ internal sealed record DesktopSettings
             Handover = Handover ?? d.Handover,
             RememberSetUp = RememberSetUp ?? d.RememberSetUp,
             ConfirmPurchases = ConfirmPurchases ?? d.ConfirmPurchases,
+            GoalReplays = GoalReplays ?? d.GoalReplays,
             Muted = Muted ?? d.Muted,
         };
     }

@@ -56,6 +56,7 @@ internal sealed class DesktopSettingsStore : ISettingsStore
         Changed(changes, "handover", before.Handover, settings.Handover);
         Changed(changes, "rememberSetUp", before.RememberSetUp, settings.RememberSetUp);
         Changed(changes, "confirmPurchases", before.ConfirmPurchases, settings.ConfirmPurchases);
+        Changed(changes, "goalReplays", before.GoalReplays, settings.GoalReplays);
         Changed(changes, "muted", before.Muted, settings.Muted);
         Write(changes);
     }

@@ -81,7 +81,7 @@ public static class MatchSimulator
     {
         ArgumentOutOfRangeException.ThrowIfNegative(matches);
         log ??= new GameLog();
-        IPreferences? store = dataDir is null ? null : new FilePreferences(dataDir, log);
+        var store = dataDir is null ? null : new FilePreferences(dataDir, log);
         var assets = GameAssets.Create();
         var reports = new List<MatchReport>(matches);
         var wall = Stopwatch.StartNew();
@@ -92,7 +92,8 @@ public static class MatchSimulator
             onMatch?.Invoke(report);
         }
 
-        store?.Flush();
+        // The last try at the saved game, a failed save's retry included.
+        store?.SaveNow();
         return new SimulationSummary(reports, seed, wall.Elapsed);
     }
 

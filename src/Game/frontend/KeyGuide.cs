@@ -16,6 +16,6 @@ public static class KeyGuide
     public static string[] InMatch() =>
     [
         "Tab piece   Arrows aim   Space flick",
-        "P resume   R restart   M sound",
+        "P resume   R restart   M sound   G last goal",
     ];
 }

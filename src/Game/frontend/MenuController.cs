@@ -85,6 +85,7 @@ public sealed class MenuController : ScreenController
         // The coins themselves are the button's own business.
         Bind(FrontendNames.FreeCoinsButton, hit => PressedThen(hit, () => { }));
         Bind(FrontendNames.OnlineButton, hit => PressedThen(hit, () => Context.Scenes.Load(SceneIds.Online)));
+        Bind(MenuScene.ReplaysButton, hit => PressedThen(hit, () => Context.Scenes.Load(SceneIds.Replays)));
     }
 
     protected override bool TapFlag

@@ -22,6 +22,7 @@ public sealed class PauseManager : Component, IFocusButtons
     public const string RestartBtn = "RestartBtn";
     public const string MenuBtn = "MenuBtn";
     public const string WatchBtn = "WatchBtn";
+    public const string ReplayBtn = "ReplayBtn";
     public const string ContinueTournamentBtn = "ContinueTournamentBtn";
     public const string P1FormationButton = "P1-newFormationButton";
     public const string P2FormationButton = "P2-newFormationButton";
@@ -66,6 +67,10 @@ public sealed class PauseManager : Component, IFocusButtons
     public Texture? resumeIcon;
 
     private GlobalGameManager? _match;
+    private GoalReplay? _goalReplay;
+    private GameObject? _replayButton;
+
+    private GoalReplay? GoalReplay => _goalReplay ??= FindWithTag(Tags.GameController)?.GetComponent<GoalReplay>();
     private GameObject? _results;
 
     protected override void OnCreated()
@@ -95,6 +100,14 @@ public sealed class PauseManager : Component, IFocusButtons
 
     protected override void OnFrame()
     {
+        // While the last goal is shown again, a key or click only skips it.
+        if (GoalReplay is { TakesInput: true })
+        {
+            return;
+        }
+
+        _replayButton ??= Scene.FindIncludingInactive(ReplayBtn);
+        _replayButton?.SetActive(isPaused && GoalReplay is { Available: true });
         // Over the results there is nothing to pause (a pause that met the whistle can still be
         // resumed), and a match that refuses a restart offers none.
         pauseButton?.SetActive(isPaused || !GlobalGameManager.gameIsFinished);
@@ -191,6 +204,10 @@ public sealed class PauseManager : Component, IFocusButtons
             case MenuBtn:
                 UnPauseGame();
                 LoadScene(SceneIds.Menu);
+                break;
+            case ReplayBtn when GoalReplay is { } replay:
+                pausePlane?.SetActive(false);
+                replay.Play(() => pausePlane?.SetActive(true));
                 break;
             case WatchBtn:
                 UnPauseGame();

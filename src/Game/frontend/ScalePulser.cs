@@ -29,6 +29,10 @@ public abstract class ScalePulser : Component
 
     protected abstract float Rest { get; }
 
+    // Made once: the menu beats for as long as it is open, and each beat must cost nothing.
+    private Wait? _leadIn;
+    private Wait? _rest;
+
     protected override void OnSceneStarted()
     {
         animationFlag = true;
@@ -37,6 +41,8 @@ public abstract class ScalePulser : Component
         startScaleY = scale.Y;
         endScaleX = startScaleX * intensity;
         endScaleY = startScaleY * intensity;
+        _leadIn = Wait.Seconds(LeadIn);
+        _rest = Wait.Seconds(Rest);
     }
 
     protected override void OnFrame()
@@ -44,41 +50,46 @@ public abstract class ScalePulser : Component
         if (animationFlag)
         {
             animationFlag = false;
-            StartSequence(Beat());
+            StartSequence(Beats());
         }
     }
 
-    private IEnumerator Beat()
+    // One sequence for every beat. A beat starts on the frame after the rest ends, as a fresh
+    // sequence started by the next frame's check would.
+    private IEnumerator Beats()
     {
-        yield return Wait.Seconds(LeadIn);
-        var t = 0f;
-        do
+        while (true)
         {
-            t += Time.DeltaTime * GrowRate * animSpeed;
-            SetScale(GameMath.SmoothStep(startScaleX, endScaleX, t), GameMath.SmoothStep(startScaleY, endScaleY, t));
-            yield return null;
-        }
-        while (t <= 1f);
-
-        if (Transform.LocalScale.X >= endScaleX)
-        {
-            var r = 0f;
+            yield return _leadIn;
+            var t = 0f;
             do
             {
-                r += Time.DeltaTime * ShrinkRate * animSpeed;
-                SetScale(GameMath.SmoothStep(endScaleX, startScaleX, r), GameMath.SmoothStep(endScaleY, startScaleY, r));
+                t += Time.DeltaTime * GrowRate * animSpeed;
+                SetScale(GameMath.SmoothStep(startScaleX, endScaleX, t), GameMath.SmoothStep(startScaleY, endScaleY, t));
                 yield return null;
             }
-            while (r <= 1f);
-        }
+            while (t <= 1f);
 
-        if (Transform.LocalScale.X > startScaleX)
-        {
-            yield break;
-        }
+            if (Transform.LocalScale.X >= endScaleX)
+            {
+                var r = 0f;
+                do
+                {
+                    r += Time.DeltaTime * ShrinkRate * animSpeed;
+                    SetScale(GameMath.SmoothStep(endScaleX, startScaleX, r), GameMath.SmoothStep(endScaleY, startScaleY, r));
+                    yield return null;
+                }
+                while (r <= 1f);
+            }
 
-        yield return Wait.Seconds(Rest);
-        animationFlag = true;
+            if (Transform.LocalScale.X > startScaleX)
+            {
+                yield break;
+            }
+
+            yield return _rest;
+            yield return null;
+        }
     }
 
     private void SetScale(float x, float y) => Transform.LocalScale = new Vector3(x, y, Transform.LocalScale.Z);

@@ -103,10 +103,11 @@ public abstract class ScreenController : Component, IFocusButtons
     {
         ArgumentNullException.ThrowIfNull(into);
 
-        // A button a tap cannot hit (a formation already sold) is not offered to the keys either.
+        // A button a tap cannot reach (a formation already sold, a card under an open question)
+        // is not offered to the keys either.
         foreach (var button in Buttons)
         {
-            if (button.GetComponent<BoxCollider>() is not { Enabled: false })
+            if (TapPicking.Reachable(Scene, button))
             {
                 into.Add(button);
             }

@@ -40,6 +40,7 @@ public sealed class SettingsController : ScreenController
         Bind(SettingsNames.Hints, hit => Change(hit, s => s with { Hints = !s.Hints }));
         Bind(SettingsNames.ConfirmPurchases, hit => Change(hit, s => s with { ConfirmPurchases = !s.ConfirmPurchases }));
         Bind(SettingsNames.AimingAid, hit => Change(hit, s => s with { AimingAid = !s.AimingAid }));
+        Bind(SettingsNames.GoalReplays, hit => Change(hit, s => s with { GoalReplays = !s.GoalReplays }));
         Bind(SettingsNames.Difficulty, hit =>
         {
             Pressed(hit);
@@ -102,6 +103,7 @@ public sealed class SettingsController : ScreenController
         Toggle(SettingsNames.Handover, s.Handover);
         Toggle(SettingsNames.RememberSetUp, s.RememberSetUp);
         Toggle(SettingsNames.ConfirmPurchases, s.ConfirmPurchases);
+        Toggle(SettingsNames.GoalReplays, s.GoalReplays);
         Caption(SettingsNames.ShotClock + SettingsNames.CaptionSuffix, ShotClocks.Name(s.ShotClock).ToUpperInvariant());
         Caption(SettingsNames.Difficulty + SettingsNames.CaptionSuffix, DifficultyLevels.Caption(_shownDifficulty));
     }
@@ -134,6 +136,7 @@ public static class SettingsNames
     public const string Handover = "Settings-Handover";
     public const string RememberSetUp = "Settings-RememberSetUp";
     public const string ConfirmPurchases = "Settings-ConfirmPurchases";
+    public const string GoalReplays = "Settings-GoalReplays";
 
     /// <summary>A toggle's caption is its button's name with this after it.</summary>
     public const string CaptionSuffix = "-Label";

@@ -66,6 +66,20 @@ public static class TapPicking
         return scene.Physics.Raycast(ray, out hit, includeTriggers: false);
     }
 
+    /// <summary>Whether a tap on the middle of the object would land on it: nothing covers it and its collider is on.</summary>
+    public static bool Reachable(Scene scene, GameObject button)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(button);
+        if (scene.MainCamera is not { } camera)
+        {
+            return false;
+        }
+
+        var p = camera.WorldToScreenPoint(button.Transform.Position);
+        return Cast(scene, new Vector2(p.X, p.Y), out _, out var hit) && ReferenceEquals(hit.GameObject, button);
+    }
+
     /// <summary>
     /// One pass of picking for a screen: the object hit by the ray from the main camera through
     /// this frame's release point, or null. The ray and the hit go into the screen's own fields.

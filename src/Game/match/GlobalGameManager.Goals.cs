@@ -3,6 +3,7 @@ using System.Numerics;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Replay;
 using FlickFootball.Game.Teams;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Mathematics;
@@ -55,6 +56,7 @@ public sealed partial class GlobalGameManager
 
         ShowScores();
         Recorder?.GoalScored(_goalBy == MatchTexts.SidePlayer ? Sides.One : Sides.Two, RemainingClock, playerGoals, opponentGoals);
+        GameObject.GetComponent<GoalReplay>()?.GoalScored();
 
         if (goalSfx.Length > 0)
         {

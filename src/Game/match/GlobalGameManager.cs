@@ -144,6 +144,40 @@ public sealed partial class GlobalGameManager : Component
     /// <summary>Seconds side 2's clock may run past empty before the turn passes: the host's grace for a slow link.</summary>
     public float side2Grace;
 
+    /// <summary>Counts a flick of the side (<see cref="Sides"/>): a shot when it was harder than a pass, otherwise a pass.</summary>
+    public static void RecordFlick(int side, bool shot)
+    {
+        var state = S;
+        switch (side == Sides.One, shot)
+        {
+            case (true, true):
+                state.playerShoots++;
+                break;
+            case (true, false):
+                state.playerPasses++;
+                break;
+            case (false, true):
+                state.opponentShoots++;
+                break;
+            default:
+                state.opponentPasses++;
+                break;
+        }
+    }
+
+    /// <summary>Counts a shot on goal for the side (<see cref="Sides"/>): the ball it flicked came near the goal it attacks.</summary>
+    public static void RecordShotOnGoal(int side)
+    {
+        if (side == Sides.One)
+        {
+            playerShootToGate++;
+        }
+        else
+        {
+            opponentShootToGate++;
+        }
+    }
+
     private static void ResetStatistics()
     {
         playerPasses = 0;

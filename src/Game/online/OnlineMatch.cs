@@ -1,8 +1,10 @@
 using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Progress;
 using FlickFootball.Game.Replay;
 using FlickFootball.Game.Scenes;
+using FlickFootball.Game.Teams;
 using FlickFootball.Game.Units;
 using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
@@ -85,6 +87,12 @@ public sealed class OnlineMatch : Component
         if (_recorder is not null)
         {
             _recorder.Recorded += OnRecorded;
+            if (!session.IsHost)
+            {
+                // The match's record is the host's: the same events both ends keep.
+                var kept = session;
+                _recorder.EventsOfRecord = () => [.. kept.Record.Select(b => MatchEventCodec.Decode(b))];
+            }
         }
 
         session.FlickRefused += OnFlickRefused;
@@ -93,8 +101,23 @@ public sealed class OnlineMatch : Component
             _pause.PauseChanged += OnPauseChanged;
         }
 
-        // The restart would start a second match the other side knows nothing of.
-        _manager.restartBtn?.SetActive(false);
+        // The restart would start a second match the other side knows nothing of; the other
+        // side's line-up is the other player's to pick.
+        if (_manager.restartBtn is { Transform.Parent: { } panel } restart)
+        {
+            restart.SetActive(false);
+
+            // The results panel's one button left stands in its middle.
+            foreach (var child in panel.Children)
+            {
+                if (child.GameObject.Name == PauseManager.MenuBtn)
+                {
+                    child.LocalPosition = child.LocalPosition with { X = 0f };
+                }
+            }
+        }
+
+        (session.IsHost ? _manager.p2FormationButton : _manager.p1FormationButton)?.SetActive(false);
         SetRenderer(side1You, session.IsHost);
         SetRenderer(side2You, !session.IsHost);
         SetRenderer(waitingLabel, false);
@@ -205,6 +228,10 @@ public sealed class OnlineMatch : Component
         {
             session.Propose(MatchEventCodec.Encode(f with { Turn = _turn }));
         }
+        else if (e is FormationChange c && !_applyingRemote && c.Side == session.LocalSide)
+        {
+            session.Propose(MatchEventCodec.Encode(c));
+        }
 
         if (e is MatchEnd)
         {
@@ -305,6 +332,18 @@ public sealed class OnlineMatch : Component
                 continue;
             }
 
+            if (e is FormationChange c)
+            {
+                // The friend's own side's line-up for after the next goal, if there is such a one.
+                if (c.Side == Sides.Two && c.Formation < FormationManager.formations)
+                {
+                    StoreFormation(c);
+                    _recorder?.FormationPicked(c.Side, c.Formation);
+                }
+
+                continue;
+            }
+
             if (e is not Flick f)
             {
                 continue;
@@ -398,6 +437,9 @@ public sealed class OnlineMatch : Component
                 GlobalGameManager.goalHappened = false;
                 StartSequence(_manager!.HostCountedGoal(g.Side));
                 break;
+            case FormationChange c when c.Formation < FormationManager.formations:
+                StoreFormation(c);
+                break;
             case MatchEnd end:
                 GlobalGameManager.playerGoals = end.Side1Goals;
                 GlobalGameManager.opponentGoals = end.Side2Goals;
@@ -408,6 +450,9 @@ public sealed class OnlineMatch : Component
 
         return false;
     }
+
+    private void StoreFormation(FormationChange c) =>
+        Prefs.SetInt(c.Side == Sides.One ? PrefKeys.PlayerFormation : PrefKeys.Player2Formation, c.Formation);
 
     private void StartTurn(TurnStart t)
     {

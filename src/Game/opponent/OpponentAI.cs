@@ -284,14 +284,7 @@ public sealed class OpponentAI : Component
         Log.Info(bestShooter.Name + ShotPowerInfix + Format(force.Length()));
         StartSequence(visualDebug());
 
-        if (OpponentShotPlanner.IsShot(force))
-        {
-            GlobalGameManager.opponentShoots++;
-        }
-        else
-        {
-            GlobalGameManager.opponentPasses++;
-        }
+        GlobalGameManager.RecordFlick(Sides.Two, OpponentShotPlanner.IsShot(force));
 
         if (gameController?.GetComponent<GlobalGameManager>() is { } manager)
         {

@@ -47,6 +47,9 @@ public sealed class GoalKeeperController : Component
 
     private Sequence? _drag;
 
+    // The computer keeper's slide, started again for each slide so a shoot-out makes no garbage.
+    private Sequence? _slide;
+
     // Set when the press holding the keeper ends before its pointer lifts (a pause, a turn, a cancel).
     private bool _dragEnded;
     private PauseManager? _pause;
@@ -100,7 +103,7 @@ public sealed class GoalKeeperController : Component
 
         if (IsComputerSide)
         {
-            StartSequence(moveGoalkeeper());
+            _slide = _slide is { IsRunning: false } ended ? RestartSequence(ended) : StartSequence(new Slide(this));
         }
         else if (GameObject.Tag == Tags.Player)
         {
@@ -137,24 +140,6 @@ public sealed class GoalKeeperController : Component
     /// <summary>This unit keeps goal while the other side kicks: the computer on odd kicks, the player on even.</summary>
     public void checkIsGoalKeeper() =>
         isGoalkeeper = (PenaltyController.penaltyRound & 1) == 1 ? IsComputerSide : GameObject.Tag == Tags.Player;
-
-    /// <summary>One slide to the other side of the goal line's middle; x jumps to the goal line, only y is eased.</summary>
-    public IEnumerator moveGoalkeeper()
-    {
-        canMove = false;
-        var cPos = Transform.Position;
-        var dest = getNewDestination(cPos);
-        var t = 0f;
-        do
-        {
-            t += Time.DeltaTime * moveSpeed;
-            Transform.Position = new Vector3(dest.X, GameMath.SmoothStep(cPos.Y, dest.Y, t), dest.Z);
-            yield return null;
-        }
-        while (t < 1f);
-
-        canMove = true;
-    }
 
     /// <summary>A point on the goal line at most <see cref="SlideReach"/> from y = 0, on the other side of it from p.</summary>
     public Vector3 getNewDestination(Vector3 p)
@@ -277,5 +262,42 @@ public sealed class GoalKeeperController : Component
 
         screen = default;
         return false;
+    }
+
+    /// <summary>
+    /// One slide to the other side of the goal line's middle; x jumps to the goal line, only y is
+    /// eased. The keeper may move again the frame after it arrives. Reset starts the next slide.
+    /// </summary>
+    private sealed class Slide(GoalKeeperController keeper) : IEnumerator
+    {
+        private bool _started;
+        private Vector3 _from;
+        private Vector3 _to;
+        private float _t;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                keeper.canMove = false;
+                _from = keeper.Transform.Position;
+                _to = keeper.getNewDestination(_from);
+                _t = 0f;
+            }
+            else if (_t >= 1f)
+            {
+                keeper.canMove = true;
+                return false;
+            }
+
+            _t += keeper.Time.DeltaTime * keeper.moveSpeed;
+            keeper.Transform.Position = new Vector3(_to.X, GameMath.SmoothStep(_from.Y, _to.Y, _t), _to.Z);
+            return true;
+        }
+
+        public void Reset() => _started = false;
     }
 }

@@ -116,9 +116,15 @@ public sealed class MatchRecorder : Component
     /// <summary>The match as its set-up left it, read at the first turn (null before).</summary>
     public ReplayHeader? Header { get; private set; }
 
+    /// <summary>
+    /// The events to keep in place of this side's own, when another machine's are the match's (an
+    /// online match's joining side keeps the host's record, so both ends keep the same one).
+    /// </summary>
+    public Func<IReadOnlyList<MatchEvent>>? EventsOfRecord { get; set; }
+
     /// <summary>The record so far, under its header, with the physics fingerprint of this machine.</summary>
     public ReplayFile ToFile() =>
-        new((Header ?? ReadHeader()) with { Fingerprint = PhysicsFingerprint.Of(Context) }, [.. _events]);
+        new((Header ?? ReadHeader()) with { Fingerprint = PhysicsFingerprint.Of(Context) }, [.. EventsOfRecord?.Invoke() ?? _events]);
 
     protected override void OnCreated()
     {

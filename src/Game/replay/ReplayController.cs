@@ -100,7 +100,7 @@ public sealed class ReplayController : Component
 
     protected override void OnFrame()
     {
-        if (Input.KeyReleased(Key.Escape))
+        if (Input.KeyPressed(Key.Escape))
         {
             Context.Scenes.Load(returnScene);
             return;

@@ -137,6 +137,8 @@ public static class GameScene
             ? TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.Player2Flag, PlayerAI.DefaultSide2Team), PlayerAI.DefaultSide2Team)
             : TeamsManager.ValidTeam(prefs.GetInt(PrefKeys.OpponentFlag, OpponentAI.DefaultTeam), OpponentAI.DefaultTeam);
         var hud = HudBuilder.Build(scene, assets, side1Team, side2Team);
+        var replayCaption = HudBuilder.Label(scene, GoalReplay.CaptionName, new Vector3(0, Bottom + 0.6f, HudZ - 1f), 0.7f, GoalReplay.CaptionText, colour: ScreenParts.Gold);
+        controller.AddComponent(new GoalReplay { caption = replayCaption });
         PausePanelBuilder.Build(scene, assets);
 
         manager.p1FormationButton = hud.Side1FormationButton;

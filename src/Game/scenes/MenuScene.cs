@@ -16,6 +16,9 @@ public static class MenuScene
 
     public const string HowToPlay = "HowToPlay";
 
+    /// <summary>Opens the list of kept matches.</summary>
+    public const string ReplaysButton = "Btn-Replays";
+
     public const string HowToPlayClose = "HowToPlay-Close";
 
     private static readonly Color CardFill = new(12, 18, 38, 236);
@@ -49,6 +52,7 @@ public static class MenuScene
         ScreenParts.Button(scene, SinglePlayer, new Vector3(-5.7f, 2.4f, 0), size, assets.Button, "1 PLAYER", 1f);
         ScreenParts.Button(scene, TwoPlayers, new Vector3(5.7f, 2.4f, 0), size, assets.Button, "2 PLAYERS", 1f);
         ScreenParts.Button(scene, TournamentMode, new Vector3(-5.7f, -1f, 0), size, assets.Button, "TOURNAMENT", 1f);
+
         ScreenParts.Button(scene, PenaltyMode, new Vector3(5.7f, -1f, 0), size, assets.Button, "PENALTIES", 1f);
 
         var small = new Vector2(7.6f, 2.1f);
@@ -63,7 +67,9 @@ public static class MenuScene
         free.AddComponent<FreeCoinController>();
 
         ScreenParts.Button(scene, SettingsNames.SettingsButton, new Vector3(-13.6f, -7.7f, 0), new Vector2(5.6f, 1.7f), assets.GreyButton, "SETTINGS", 0.7f);
-        ScreenParts.Button(scene, OnlineButton, new Vector3(13.6f, -7.7f, 0), new Vector2(5.6f, 1.7f), assets.Button, "ONLINE", 0.7f);
+        // ONLINE and, beside it, the matches already played share the corner.
+        ScreenParts.Button(scene, OnlineButton, new Vector3(10.9f, -7.7f, 0), new Vector2(3.9f, 1.7f), assets.Button, "ONLINE", 0.62f);
+        ScreenParts.Button(scene, ReplaysButton, new Vector3(15.2f, -7.7f, 0), new Vector2(3.9f, 1.7f), assets.GreyButton, "REPLAYS", 0.62f);
         var howTo = HowToPlayCard(scene, assets);
 
         var controller = scene.CreateObject(ControllerName);

@@ -41,7 +41,7 @@ public static class OnlineScene
         var found = new GameObject[MaxFound];
         for (var i = 0; i < found.Length; i++)
         {
-            found[i] = ScreenParts.Button(scene, FoundPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0, -3.3f - i * 1.3f, 0), new Vector2(14f, 1.1f), assets.Button, "", 0.55f);
+            found[i] = ScreenParts.Button(scene, FoundPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0, -3.3f - i * 1.3f, 0), new Vector2(14f, 1.1f), assets.Button, " ", 0.55f);
             found[i].SetActive(false);
         }
 

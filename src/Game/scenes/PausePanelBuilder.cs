@@ -84,6 +84,9 @@ internal static class PausePanelBuilder
         HudBuilder.Label(scene, "Pause-Title", new Vector3(0, 4.7f, -0.2f), 1.6f, "PAUSED", panel, colour: Title);
 
         HudBuilder.Button(scene, PauseManager.ResumeBtn, new Vector3(0, 1.8f, -0.2f), new Vector2(9, 2.1f), "RESUME", 0.85f, assets.Button, panel);
+
+        // Beside the card: shown only after a goal, before the restart.
+        HudBuilder.Button(scene, PauseManager.ReplayBtn, new Vector3(10.6f, 1.8f, -0.2f), new Vector2(5.6f, 2.1f), "REPLAY", 0.8f, assets.Button, panel);
         var restart = HudBuilder.Button(scene, PauseManager.RestartBtn, new Vector3(0, -1.0f, -0.2f), new Vector2(9, 2.1f), "RESTART", 0.85f, assets.Button, panel);
         HudBuilder.Button(scene, PauseManager.MenuBtn, new Vector3(0, -3.8f, -0.2f), new Vector2(9, 2.1f), "MENU", 0.85f, assets.Button, panel);
         var lines = KeyGuide.InMatch();

@@ -29,6 +29,7 @@ public static class SceneCatalog
         scenes.Register(SceneIds.Penalty, WithScreenKeys(s => PenaltyScene.Build(s, assets)));
         scenes.Register(SceneIds.Online, WithScreenKeys(s => OnlineScene.Build(s, assets, startup?.Online)));
         scenes.Register(SceneIds.Replay, WithScreenKeys(s => ReplayScene.Build(s, assets)));
+        scenes.Register(SceneIds.Replays, WithScreenKeys(s => ReplaysScene.Build(s, assets)));
     }
 
     /// <summary>Every screen takes M for the sound, and the keys and the gamepad for its buttons.</summary>

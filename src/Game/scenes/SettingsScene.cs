@@ -58,6 +58,7 @@ public static class SettingsScene
             ("HANDOVER", Handover),
             ("REMEMBER SET-UP", RememberSetUp),
             ("CONFIRM PURCHASES", ConfirmPurchases),
+            ("GOAL REPLAYS", GoalReplays),
         ];
         for (var i = 0; i < left.Length; i++)
         {

@@ -118,6 +118,10 @@ public sealed class IngameFormation : Component
         }
 
         Log.Info(LogSaved + formationChangeRequestID + LogSavedId + newFormationID);
+        if (formationChangeRequestID is 1 or 2)
+        {
+            Replay.MatchRecorder.Of(GameObject)?.FormationPicked(formationChangeRequestID, newFormationID);
+        }
     }
 
     /// <summary>Acts on the formation button under a release that happened this frame.</summary>

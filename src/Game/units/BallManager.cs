@@ -160,13 +160,13 @@ public sealed class BallManager : Component
         if (distanceToOpponentGate <= threshold && GlobalGameManager.playersTurn)
         {
             Log.Info(LogLeftShot);
-            GlobalGameManager.playerShootToGate++;
+            GlobalGameManager.RecordShotOnGoal(Sides.One);
             Disarm();
         }
         else if (distanceToPlayerGate <= threshold && GlobalGameManager.opponentsTurn)
         {
             Log.Info(LogRightShot);
-            GlobalGameManager.opponentShootToGate++;
+            GlobalGameManager.RecordShotOnGoal(Sides.Two);
             Disarm();
         }
     }

@@ -248,14 +248,14 @@ public sealed class playerController : Component
         switch (GlobalGameManager.gameMode)
         {
             case GameModes.AgainstComputer:
-                CountFlick(side1: true, shot);
+                GlobalGameManager.RecordFlick(Sides.One, shot);
                 Report(MatchTexts.SidePlayer);
                 break;
             case GameModes.TwoPlayers:
                 // The unit's tag says which side it plays for; the match controller wants that
                 // side's name, which is a different text from the tag.
                 var side1 = GameObject.Tag == Tags.Player;
-                CountFlick(side1, shot);
+                GlobalGameManager.RecordFlick(side1 ? Sides.One : Sides.Two, shot);
                 Report(side1 ? MatchTexts.SidePlayer : MatchTexts.SidePlayer2);
                 break;
         }
@@ -339,29 +339,6 @@ public sealed class playerController : Component
     private int OwnTeam() => GameObject.Tag == Tags.Player2
         ? Prefs.GetInt(PrefKeys.Player2Flag, 0)
         : Prefs.GetInt(PrefKeys.PlayerFlag, 0);
-
-    private static void CountFlick(bool side1, bool shot)
-    {
-        if (side1)
-        {
-            if (shot)
-            {
-                GlobalGameManager.playerShoots++;
-            }
-            else
-            {
-                GlobalGameManager.playerPasses++;
-            }
-        }
-        else if (shot)
-        {
-            GlobalGameManager.opponentShoots++;
-        }
-        else
-        {
-            GlobalGameManager.opponentPasses++;
-        }
-    }
 
     private void Report(string side)
     {

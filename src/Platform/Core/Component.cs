@@ -160,6 +160,12 @@ public abstract class Component
     /// <summary>Starts a sequence hosted by this component; its first step runs now.</summary>
     public Sequence StartSequence(IEnumerator routine) => Scene.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts an ended sequence of this component again from the top of its routine, exactly as
+    /// a new one would start, without allocating; the routine must support Reset.
+    /// </summary>
+    public Sequence RestartSequence(Sequence ended) => Scene.Sequences.Restart(this, ended);
+
     /// <summary>Ends every sequence this component hosts.</summary>
     public void StopAllSequences() => Scene.Sequences.StopAll(this);
 

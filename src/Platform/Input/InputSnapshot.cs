@@ -76,6 +76,9 @@ public sealed class InputSnapshot
 
     public bool KeyHeld(Key key) => _held.Contains(key);
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyPressed => _pressed.Count > 0;
+
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
 
     /// <summary>Clears the edges of the last frame; levels (pointer held, keys held) stay.</summary>

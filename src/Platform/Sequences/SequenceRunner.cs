@@ -15,6 +15,9 @@ public sealed class SequenceRunner
     private readonly List<DelayedCall> _calls = [];
     private readonly List<(GameObject Target, double At)> _destroys = [];
 
+    // Sequences are being stepped: the list may not be reordered under the loop.
+    private bool _stepping;
+
     internal SequenceRunner(GameTime time) => _time = time;
 
     public int RunningCount => _sequences.Count;
@@ -22,7 +25,30 @@ public sealed class SequenceRunner
     internal Sequence Start(Component host, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var seq = new Sequence(host, routine);
+        return Begin(new Sequence(host, routine));
+    }
+
+    internal Sequence Restart(Component host, Sequence ended)
+    {
+        ArgumentNullException.ThrowIfNull(ended);
+        if (ended.Host != host || ended.IsRunning || _stepping)
+        {
+            throw new InvalidOperationException("Only an ended sequence of the same component starts again, and not from inside a sequence's step.");
+        }
+
+        // A fresh sequence goes last, so it runs after those started before it as a new one would.
+        _sequences.Remove(ended);
+        ended.Routine.Reset();
+        ended.IsRunning = true;
+        ended.ResumeAt = double.NegativeInfinity;
+        ended.WaitingFor = null;
+        ended.LastStepFrame = -1;
+        return Begin(ended);
+    }
+
+    private Sequence Begin(Sequence seq)
+    {
+        var host = seq.Host;
         if (host.IsDestroyed || !host.GameObject.ActiveInHierarchy)
         {
             seq.IsRunning = false;
@@ -91,13 +117,21 @@ public sealed class SequenceRunner
     internal void RunDue(Scene scene)
     {
         var count = _sequences.Count;
-        for (var i = 0; i < count; i++)
+        _stepping = true;
+        try
         {
-            var s = _sequences[i];
-            if (s.IsRunning && s.LastStepFrame != _time.FrameCount && IsDue(s))
+            for (var i = 0; i < count; i++)
             {
-                Step(s);
+                var s = _sequences[i];
+                if (s.IsRunning && s.LastStepFrame != _time.FrameCount && IsDue(s))
+                {
+                    Step(s);
+                }
             }
+        }
+        finally
+        {
+            _stepping = false;
         }
 
         _sequences.RemoveAll(static s => !s.IsRunning);

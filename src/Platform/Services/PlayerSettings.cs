@@ -42,6 +42,9 @@ public sealed record PlayerSettings
     /// <summary>The shop asks once before it spends coins. Off, a tap on a card buys it.</summary>
     public bool ConfirmPurchases { get; init; } = true;
 
+    /// <summary>Each goal is shown again in slow motion before the restart (skippable). Off, the goal sequence keeps its own timing.</summary>
+    public bool GoalReplays { get; init; }
+
     /// <summary>Sound off altogether (M), whatever the volume.</summary>
     public bool Muted { get; init; }
 

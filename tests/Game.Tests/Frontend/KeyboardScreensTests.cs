@@ -36,14 +36,14 @@ public sealed class KeyboardScreensTests
         Assert.True(s.Object(SceneCatalog.FocusName + "-Edge-1").ActiveSelf);
 
         var order = new List<string?>();
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 11; i++)
         {
             s.Key(Key.Tab);
             order.Add(Focused(s));
         }
 
         Assert.Equal(
-            [TwoPlayers, TournamentMode, PenaltyMode, ShopButton, VideoButton, QuitButton, SettingsNames.SettingsButton, FreeCoinsButton, OnlineButton, SinglePlayer],
+            [TwoPlayers, TournamentMode, PenaltyMode, ShopButton, VideoButton, QuitButton, SettingsNames.SettingsButton, FreeCoinsButton, OnlineButton, MenuScene.ReplaysButton, SinglePlayer],
             order);
 
         Keys(s, Key.Down, Key.Down, Key.Right);

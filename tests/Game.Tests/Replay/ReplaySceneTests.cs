@@ -88,7 +88,6 @@ public sealed class ReplaySceneTests
     public void Escape_goes_back_where_the_player_came_from(string from)
     {
         var (host, _) = Watch(from);
-        host.Context.Scenes.Register(SceneIds.Replays, _ => { });
         host.RunFrames(5);
         host.Inject(s => s.KeyDown(Platform.Input.Key.Escape));
         host.RunFrames(1);

@@ -56,6 +56,39 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_routine_that_throws_ends_its_sequence_and_the_error_reaches_the_host_the_others_go_on()
+    {
+        Sequence? faulty = null, other = null;
+        var (host, _) = StartWithProbe(onHook: (p, hook) =>
+        {
+            if (hook == "started")
+            {
+                faulty = p.StartSequence(Throws(p));
+                other = p.StartSequence(Marks(p, null, null, null));
+            }
+        });
+
+        host.RunFrames(1);
+        var error = Assert.Throws<InvalidOperationException>(() => host.RunFrames(1));
+        Assert.Equal("broken step", error.Message);
+        Assert.False(faulty!.IsRunning);
+
+        // The frames after: the other sequence resumes where it was (the broken frame ended before its
+        // step), the broken one never again.
+        host.RunFrames(3);
+        Assert.False(other!.IsRunning);
+        Assert.Equal(["host step 1", "host step 3", "host step 4", "host step 5"], _log.Where(l => l.Contains(" step ", StringComparison.Ordinal)));
+        Assert.Equal(1, _log.Count(l => l.Contains("broken", StringComparison.Ordinal)));
+    }
+
+    private static IEnumerator Throws(Probe p)
+    {
+        yield return null;
+        p.Note("broken");
+        throw new InvalidOperationException("broken step");
+    }
+
+    [Fact]
     public void First_step_runs_at_once_and_each_null_resumes_on_the_next_frame()
     {
         var (host, _) = StartWithProbe(onHook: (p, hook) =>
@@ -232,6 +265,61 @@ public class SequenceTests
         Assert.True(banner.IsDestroyed);
         Assert.Null(host.Scene.FindWithTag("banner"));
         Assert.Equal("banner destroyed 31", _log.Last(l => l.StartsWith("banner", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Notes "label n" for n = 1..steps, one step a frame; Reset starts it over.</summary>
+    private sealed class Steps(Probe p, string label, int steps) : IEnumerator
+    {
+        private int _n;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (_n == steps)
+            {
+                return false;
+            }
+
+            p.Note($"{label}{++_n}");
+            return true;
+        }
+
+        public void Reset() => _n = 0;
+    }
+
+    [Fact]
+    public void A_restarted_sequence_runs_again_as_a_new_one_would_after_those_started_before_it()
+    {
+        Sequence? a = null;
+        var (host, probe) = StartWithProbe(onHook: (p, hook) =>
+        {
+            if (hook != "frame")
+            {
+                return;
+            }
+
+            switch (p.Frame)
+            {
+                case 1:
+                    a = p.StartSequence(new Steps(p, "a", 2));
+                    break;
+                case 2:
+                    p.StartSequence(new Steps(p, "b", 4));
+                    Assert.Throws<InvalidOperationException>(() => p.RestartSequence(a!));
+                    break;
+                case 4:
+                    Assert.Same(a, p.RestartSequence(a!));
+                    break;
+            }
+        });
+
+        host.RunFrames(7);
+
+        // a ends at frame 3 (its third resume finds no more steps); started again at frame 4 it
+        // steps at once, then after b each frame, as a fresh sequence started then would.
+        Assert.Equal(["host a1 1", "host b1 2", "host a2 2", "host b2 3", "host a1 4", "host b3 4", "host b4 5", "host a2 5"], _log.Where(l => !l.Contains("frame") && !l.Contains("late")).Skip(3));
+        Assert.False(a!.IsRunning);
     }
 
     [Fact]
