@@ -213,11 +213,13 @@ public static class GameScene
         mark.Transform.LocalPosition = new Vector3(0, -0.62f, 0);
         mark.Transform.LocalScale = new Vector3(SideMarkDiameter / UnitDiameter, 0.04f, SideMarkDiameter / UnitDiameter);
         mark.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Material = new Material(ringColour == Side1Ring ? Side1Mark : Side2Mark) { Unlit = true } });
-        Badge(scene, unit, ringColour == Side1Ring);
         return unit;
     }
 
-    /// <summary>The side's shape at the piece's rim, white on a dark edge: read without telling colours apart.</summary>
+    /// <summary>
+    /// The side's shape at the piece's rim, white on a dark edge: read without telling colours
+    /// apart. Match pieces only: the showcase shows the pieces' own art.
+    /// </summary>
     private static void Badge(Scene scene, GameObject unit, bool side1)
     {
         var badge = scene.CreateObject(unit.Name + BadgeSuffix);
@@ -251,6 +253,7 @@ public static class GameScene
     private static GameObject HumanUnit(Scene scene, GameAssets assets, string tag, string name, int index, float side, Vector3 at)
     {
         var unit = Unit(scene, assets.Flags[0], tag, name, index, at, side < 0 ? Side1Ring : Side2Ring, assets.SelectionRing);
+        Badge(scene, unit, side < 0);
         unit.AddComponent(new playerController { selectionCircle = unit.Transform.Children[0].GameObject });
         unit.AddComponent(new playerColliderManager { unitsBallHit = assets.BallThump, unitsGeneralHit = assets.UnitKnock });
         return unit;
@@ -259,6 +262,7 @@ public static class GameScene
     private static GameObject ComputerUnit(Scene scene, GameAssets assets, int index, Vector3 at)
     {
         var unit = Unit(scene, assets.Flags[1], Tags.Opponent, OpponentAI.UnitNamePrefix, index, at, Side2Ring, assets.SelectionRing);
+        Badge(scene, unit, side1: false);
         unit.AddComponent(new OpponentUnitController { selectionCircle = unit.Transform.Children[0].GameObject, unitsBallHit = assets.BallThump });
         return unit;
     }
