@@ -45,7 +45,7 @@ internal static class Program
             if (options.Simulate is { } matches)
             {
                 var difficulty = options.Difficulty ?? DifficultyLevels.Default;
-                return SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, StandardStreams.Out, stderr, difficulty, options.Jobs ?? Environment.ProcessorCount, StandardStreams.OutIsTerminal);
+                return Simulate(() => SimulateCommand.Run(matches, options.Seed ?? 1, options.DataDir, StandardStreams.Out, stderr, difficulty, options.Jobs ?? Environment.ProcessorCount, StandardStreams.OutIsTerminal), stderr);
             }
 
             if (options.WriteIconPath is { } iconPath)
@@ -99,6 +99,23 @@ internal static class Program
             session.Log.Info($"The game stopped on an error: {e}");
             var where = session.LogFilePath is { } file ? $" (details in {Printable.QuotePath(file)})" : "";
             session.Log.Error($"The game stopped on an error: {e.GetType().Name}: {Printable.Escape(e.Message.ReplaceLineEndings(" "))}{where}");
+            return 1;
+        }
+    }
+
+    /// <summary>
+    /// Runs a simulated series. A match that throws (on whichever thread played it) ends the run
+    /// with exit code 1 and one line naming the error, as in a game, not the runtime's crash report.
+    /// </summary>
+    internal static int Simulate(Func<int> series, TextWriter stderr)
+    {
+        try
+        {
+            return series();
+        }
+        catch (Exception e) when (e is not UsageException)
+        {
+            stderr.WriteLine($"flick-football: the simulation stopped on an error: {e.GetType().Name}: {Printable.Escape(e.Message.ReplaceLineEndings(" "))}");
             return 1;
         }
     }

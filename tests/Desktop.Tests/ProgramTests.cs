@@ -263,4 +263,29 @@ public class GameErrorTests
         var log = File.ReadAllText(dir.File(Platform.Logging.FileLogSink.FileName));
         Assert.Contains(nameof(Faulty) + (where == "frame" ? ".OnFrame" : ".Routine"), log, StringComparison.Ordinal);
     }
+    [Fact]
+    public void A_simulated_match_that_throws_on_its_thread_ends_the_series_with_exit_1_and_one_line()
+    {
+        using var stderr = new StringWriter();
+        var log = new Platform.Logging.GameLog();
+        log.AddSink(new FailingSink());
+
+        var code = Program.Simulate(() => Game.Automation.MatchSimulator.PlayOnThreads(6, 1, threads: 3, log: log).Count(), stderr);
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("flick-football: the simulation stopped on an error: InvalidOperationException: a component failed mid-match", line.TrimEnd());
+    }
+
+    // Fails a match from inside it, the first time the match reports its mode.
+    private sealed class FailingSink : Platform.Logging.ILogSink
+    {
+        public void Write(Platform.Logging.LogLevel level, string line)
+        {
+            if (line.StartsWith(Game.Match.MatchTexts.GameModeIs, StringComparison.Ordinal))
+            {
+                throw new InvalidOperationException("a component failed\nmid-match");
+            }
+        }
+    }
 }

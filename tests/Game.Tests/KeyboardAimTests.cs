@@ -153,6 +153,39 @@ public sealed class KeyboardAimTests
     }
 
     [Fact]
+    public void Escape_lets_the_keys_aim_go_without_pausing_and_pauses_when_nothing_is_aimed()
+    {
+        var m = MatchFixture.TwoPlayers();
+        m.RunToKickOff();
+        var pause = m.Scene.FindComponent<PauseManager>()!;
+        Hold(m, Key.Up, 10);
+        Assert.NotNull(Aim(m).Selected);
+
+        Tap(m, Key.Escape);
+        Assert.Null(Aim(m).Selected);
+        Assert.False(m.Rendered(m.Object("helperArrow")));
+        Assert.False(pause.isPaused);
+
+        Tap(m, Key.Escape);
+        Assert.True(pause.isPaused);
+        Assert.Empty(m.Logged(playerController.LogShootPower));
+    }
+
+    [Fact]
+    public void A_first_space_only_picks_and_shows_the_aim_and_the_next_flicks()
+    {
+        var m = MatchFixture.TwoPlayers();
+        m.RunToKickOff();
+        Tap(m, Key.Space);
+        Assert.NotNull(Aim(m).Selected);
+        Assert.True(m.Rendered(m.Object("helperArrow")));
+        Assert.Empty(m.Logged(playerController.LogShootPower));
+
+        Tap(m, Key.Space);
+        Assert.Single(m.Logged(playerController.LogShootPower));
+    }
+
+    [Fact]
     public void On_the_computers_turn_the_keys_aim_nothing()
     {
         var m = new MatchFixture();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlickFootball.Game.Frontend;
 using FlickFootball.Game.Match;
+using FlickFootball.Game.Online;
 using FlickFootball.Game.Penalty;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Platform.Core;
@@ -14,7 +15,7 @@ namespace FlickFootball.Game.Units;
 /// pick the piece (ringed), Left and Right turn the aim (with Shift, finely), Up/Down or W/S set
 /// the power, Space or Enter flicks. Gamepad: the shoulders pick, the left stick aims, the right
 /// trigger (the furthest it was pulled) or A (held, growing) sets the power and letting go
-/// flicks; B lets the aim go. The aim is a finger held at a point, so the flick is the drag's.
+/// flicks; Escape or B lets the aim go. The aim is a finger held at a point, so the flick is the drag's.
 /// </summary>
 public sealed class KeyboardAim : Component
 {
@@ -42,6 +43,7 @@ public sealed class KeyboardAim : Component
 
     private playerController? _selected;
     private PauseManager? _pause;
+    private OnlineMatch? _online;
     private float _degrees;
     private float _power = StartPower;
     private PadHold _hold;
@@ -81,6 +83,7 @@ public sealed class KeyboardAim : Component
     protected override void OnCreated()
     {
         _pause = Scene.FindComponent<PauseManager>();
+        _online = Scene.FindComponent<OnlineMatch>();
         Mark(null);
     }
 
@@ -96,6 +99,13 @@ public sealed class KeyboardAim : Component
         if (_selected is { } held && (held.IsDestroyed || !held.GameObject.ActiveInHierarchy || held.GameObject.Tag != side))
         {
             Drop();
+        }
+
+        // Escape lets the keys' aim go, as it lets a drag go; it pauses only when nothing is aimed.
+        if (_selected is not null && Input.TakeKeyPress(Key.Escape))
+        {
+            Drop();
+            return;
         }
 
         var shift = Input.KeyHeld(Key.Shift);
@@ -117,7 +127,8 @@ public sealed class KeyboardAim : Component
                 return;
             }
 
-            // The first key picks the piece nearest the ball; Tab moves on from there.
+            // The first key picks the piece nearest the ball, aimed at it; Tab moves on from there.
+            // It never flicks as well: a piece is flicked only once its arrow has been seen.
             Select(Nearest(side));
             if (_selected is null)
             {
@@ -125,6 +136,7 @@ public sealed class KeyboardAim : Component
             }
 
             step = 0;
+            flick = false;
         }
         else if (step != 0)
         {
@@ -206,12 +218,12 @@ public sealed class KeyboardAim : Component
             return null;
         }
 
-        if (GlobalGameManager.playersTurn)
-        {
-            return Tags.Player;
-        }
+        var side = GlobalGameManager.playersTurn ? Tags.Player
+            : GlobalGameManager.opponentsTurn && GlobalGameManager.gameMode == GameModes.TwoPlayers ? Tags.Player2
+            : null;
 
-        return GlobalGameManager.opponentsTurn && GlobalGameManager.gameMode == GameModes.TwoPlayers ? Tags.Player2 : null;
+        // Online, the other machine's side is played over there.
+        return side is not null && _online is not null && !_online.IsLocal(side) ? null : side;
     }
 
     // The mouse aims on its own: a press anywhere lets the keys' aim go.
