@@ -24,23 +24,9 @@ trap 'rm -rf "$data"' EXIT
 xvfb-run -a -s "-screen 0 1280x720x24" bash -s "$game" "$bare" "$data" "$runs" "$frames" <<'INNER'
 set -euo pipefail
 game="$1" bare="$2" data="$3" runs="$4" frames="$5"
-# Wall time of one command in milliseconds.
-ms() { local t0 t1; t0=$(date +%s%N); "$@" >/dev/null 2>&1; t1=$(date +%s%N); echo $(( (t1 - t0) / 1000000 )); }
-median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : int((v[NR / 2] + v[NR / 2 + 1]) / 2) }'; }
-# One of each first, so both start warm (disk caches, the game's data folder made).
-ms dotnet "$game" --exit-after-frames 1 --data-dir "$data" >/dev/null
-ms dotnet "$bare" >/dev/null
-g=() b=()
-for _ in $(seq "$runs"); do
-  g+=("$(ms dotnet "$game" --exit-after-frames 1 --data-dir "$data")")
-  b+=("$(ms dotnet "$bare")")
-done
-gm=$(printf '%s\n' "${g[@]}" | median)
-bm=$(printf '%s\n' "${b[@]}" | median)
-echo "start-up to the first frame, then exit (median of $runs runs each, alternating)"
-echo "  game (first scene):      ${gm} ms   [${g[*]}]"
-echo "  bare raylib, one frame:  ${bm} ms   [${b[*]}]"
-awk -v g="$gm" -v b="$bm" 'BEGIN { printf "  ratio game / bare:       %.2f (goal: at most 2)\n\n", g / b }'
+source bench/startup-pair.sh
+startup_pair "$runs" 2 "game (first scene)" "bare raylib, one frame" \
+  dotnet "$game" --exit-after-frames 1 --data-dir "$data" -- dotnet "$bare"
 dotnet "$game" --bench-frames "$frames" --no-msaa
 echo
 if [ -x /usr/bin/time ]; then

@@ -21,22 +21,9 @@ bare="$work/bare/FlickFootball.BareWindow"
 xvfb-run -a -s "-screen 0 1280x720x24" bash -s "$game" "$bare" "$work/data" "$runs" <<'INNER'
 set -euo pipefail
 game="$1" bare="$2" data="$3" runs="$4"
-ms() { local t0 t1; t0=$(date +%s%N); "$@" >/dev/null 2>&1; t1=$(date +%s%N); echo $(( (t1 - t0) / 1000000 )); }
-median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : int((v[NR / 2] + v[NR / 2 + 1]) / 2) }'; }
-# One of each first, so both start warm (disk caches, the data folder made).
-ms "$game" --exit-after-frames 1 --data-dir "$data" >/dev/null
-ms "$bare" >/dev/null
-g=() b=()
-for _ in $(seq "$runs"); do
-  g+=("$(ms "$game" --exit-after-frames 1 --data-dir "$data")")
-  b+=("$(ms "$bare")")
-done
-gm=$(printf '%s\n' "${g[@]}" | median)
-bm=$(printf '%s\n' "${b[@]}" | median)
-echo "start-up of the shipped build to the first frame, then exit (median of $runs runs each, alternating)"
-echo "  release program (NativeAOT):   ${gm} ms   [${g[*]}]"
-echo "  bare raylib (NativeAOT):       ${bm} ms   [${b[*]}]"
-awk -v g="$gm" -v b="$bm" 'BEGIN { printf "  ratio release / bare:          %.2f (goal: at most 1.3)\n\n", g / b }'
+source bench/startup-pair.sh
+startup_pair "$runs" 1.3 "release program (NativeAOT)" "bare raylib (NativeAOT)" \
+  "$game" --exit-after-frames 1 --data-dir "$data" -- "$bare"
 INNER
 
 echo "archives in release/out (goal: each under 40 MB)"

@@ -5,6 +5,7 @@ using FlickFootball.Game.Progress;
 using FlickFootball.Game.Scenes;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Vocabulary;
+using FlickFootball.Platform.Core;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 
@@ -251,4 +252,26 @@ public sealed class SetupTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0, Tags.Player, Tags.Opponent, PlayerAI.Side2UnitPrefix)]
+    [InlineData(1, Tags.Player, Tags.Player2, Opponent.OpponentAI.UnitNamePrefix)]
+    public void Every_playing_piece_carries_its_sides_shape_at_its_rim_and_it_follows_the_piece(int gameMode, string side1, string side2, string absent)
+    {
+        var m = new MatchFixture(p => p.SetInt(PrefKeys.GameMode, gameMode));
+        m.RunToKickOff();
+        MeshKind Shape(GameObject unit) => m.Object(unit.Name + GameScene.BadgeSuffix + "-Face").GetComponent<MeshRenderer>()!.Mesh;
+        bool Shown(GameObject unit) => m.Rendered(m.Object(unit.Name + GameScene.BadgeSuffix + "-Face"));
+
+        Assert.All(m.Tagged(side1), u => Assert.True(Shown(u) && Shape(u) == MeshKind.Ring, u.Name));
+        Assert.All(m.Tagged(side2), u => Assert.True(Shown(u) && Shape(u) == MeshKind.Quad, u.Name));
+        Assert.All(Enumerable.Range(1, 5), i => Assert.False(Shown(m.Object(absent + i)), absent + i));
+
+        m.Drag("PlayerUnit-4", -2.5f, 0.5f);
+        m.RunSeconds(2.5f);
+        var unit = m.Object("PlayerUnit-4");
+        var badge = m.Object(unit.Name + GameScene.BadgeSuffix).Transform.Position;
+        Assert.Equal(unit.Transform.Position.X + Units.SideBadge.Offset.X, badge.X, 3);
+        Assert.Equal(unit.Transform.Position.Y + Units.SideBadge.Offset.Y, badge.Y, 3);
+    }
 }

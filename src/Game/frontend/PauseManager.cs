@@ -98,6 +98,8 @@ public sealed class PauseManager : Component, IFocusButtons
         // Online the other player is still there: the window losing focus pauses nothing.
         if (!isPaused && !GlobalGameManager.gameIsFinished && !IsOnline())
         {
+            // A goal shown again holds the match's time itself: it ends first, so the pause keeps the match.
+            GoalReplay?.Stop();
             PauseGame();
         }
     }

@@ -59,6 +59,8 @@ public sealed class OnlineController : Component
 
     private static ReadOnlySpan<byte> AnswerMagic => "FFGM"u8;
 
+
+
     public OnlineLaunch launch = new();
     public AudioClip? tapSfx;
     public IReadOnlyList<string> teamNames = [];
@@ -222,7 +224,7 @@ public sealed class OnlineController : Component
         }
     }
 
-    /// <summary>The discovery answer a host sends: its code, port and team.</summary>
+    /// <summary>The discovery answer a host sends: its code and port.</summary>
     public static byte[] Answer(string code, int port)
     {
         var bytes = new byte[AnswerMagic.Length + OnlineAddress.CodeLength + 2];
@@ -440,25 +442,18 @@ public sealed class OnlineController : Component
             return;
         }
 
+        // The keys that type are taken, so the screen's other keys (M for the sound) stay quiet.
         var changed = false;
-        foreach (var key in Input.PressedKeys)
+        for (var key = Key.None; key <= Key.Colon; key++)
         {
-            char? c = key switch
+            if (Typed(key) is { } c && Input.TakeKeyPress(key) && _typed.Length < MaxFieldLength)
             {
-                >= Key.A and <= Key.Z => (char)('A' + (key - Key.A)),
-                >= Key.Digit0 and <= Key.Digit9 => (char)('0' + (key - Key.Digit0)),
-                Key.Period => '.',
-                Key.Colon => ':',
-                _ => null,
-            };
-            if (c is { } ch && _typed.Length < MaxFieldLength)
-            {
-                _typed.Append(ch);
+                _typed.Append(c);
                 changed = true;
             }
         }
 
-        if (Input.KeyPressed(Key.Backspace) && _typed.Length > 0)
+        if (Input.TakeKeyPress(Key.Backspace) && _typed.Length > 0)
         {
             _typed.Length--;
             changed = true;
@@ -469,11 +464,20 @@ public sealed class OnlineController : Component
             ShowField();
         }
 
-        if (Input.KeyPressed(Key.Enter) && _typed.Length > 0)
+        if (_typed.Length > 0 && Input.TakeKeyPress(Key.Enter))
         {
             JoinTyped();
         }
     }
+
+    private static char? Typed(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => (char)('A' + (key - Key.A)),
+        >= Key.Digit0 and <= Key.Digit9 => (char)('0' + (key - Key.Digit0)),
+        Key.Period => '.',
+        Key.Colon => ':',
+        _ => null,
+    };
 
     private void Back()
     {

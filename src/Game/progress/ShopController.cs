@@ -32,6 +32,13 @@ public sealed class ShopController : ScreenController
     public GameObject? message;
 
     private GameObject? _asked;
+    private float _askedAt;
+
+    /// <summary>
+    /// How long after the question opens its answers wait: YES stands where a card was, and the
+    /// second click of a double click on that card must not buy it.
+    /// </summary>
+    public const float AnswerDelay = 0.4f;
 
     public AudioClip? coinsCheckout;
     public GameObject? playerMoney;
@@ -123,6 +130,7 @@ public sealed class ShopController : ScreenController
 
         Pressed(item);
         _asked = item;
+        _askedAt = Time.UnscaledTime;
         CardsTakeTaps(false);
         TextLabel.SetText(message, "");
         TextLabel.SetText(confirmText, ShopTexts.Question(FormationManager.getFormationString(props.itemIndex), props.itemPrice));
@@ -132,6 +140,11 @@ public sealed class ShopController : ScreenController
 
     private IEnumerator? Yes(GameObject hit)
     {
+        if (Time.UnscaledTime - _askedAt < AnswerDelay)
+        {
+            return null;
+        }
+
         var item = _asked;
         CloseQuestion();
         var balance = SavedCounter.Read(Prefs, PrefKeys.PlayerMoney);
@@ -152,6 +165,11 @@ public sealed class ShopController : ScreenController
 
     private void No(GameObject hit)
     {
+        if (Time.UnscaledTime - _askedAt < AnswerDelay)
+        {
+            return;
+        }
+
         Pressed(hit);
         CloseQuestion();
     }

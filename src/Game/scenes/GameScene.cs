@@ -29,6 +29,9 @@ public static class GameScene
     public const string SelectionRingSuffix = "-SelectionRing";
     public const string SideMarkSuffix = "-SideMark";
 
+    /// <summary>A piece's badge (disc for side 1, diamond for side 2) is named after the piece with this appended.</summary>
+    public const string BadgeSuffix = "-Badge";
+
     /// <summary>The side-colour rim's diameter: a little wider than a unit, inside its selection ring.</summary>
     public const float SideMarkDiameter = 2.0f;
     public const string AimingAidName = "AimingAid";
@@ -214,9 +217,44 @@ public static class GameScene
         return unit;
     }
 
+    /// <summary>
+    /// The side's shape at the piece's rim, white on a dark edge: read without telling colours
+    /// apart. Match pieces only: the showcase shows the pieces' own art.
+    /// </summary>
+    private static void Badge(Scene scene, GameObject unit, bool side1)
+    {
+        var badge = scene.CreateObject(unit.Name + BadgeSuffix);
+        badge.Transform.Position = unit.Transform.Position + SideBadge.Offset with { Z = PieceZ - UnitHeight / 2f - 0.1f };
+        var parts = new MeshRenderer[2];
+        for (var i = 0; i < 2; i++)
+        {
+            // A diamond's corners reach further than a disc's edge: it is drawn a little smaller to look as big.
+            var (size, colour) = i == 0 ? (0.62f, new Color(16, 22, 34)) : (0.42f, Color.White);
+            size *= side1 ? 1f : 0.82f;
+            var part = scene.CreateObject(badge.Name + (i == 0 ? "-Edge" : "-Face"), "Untagged", badge);
+            part.Transform.LocalPosition = new Vector3(0, 0, -0.01f * i);
+            part.Transform.LocalScale = new Vector3(size, size, 1f);
+            if (!side1)
+            {
+                part.Transform.LocalRotation = GameMath.Euler(0, 0, 45);
+            }
+
+            parts[i] = part.AddComponent(new MeshRenderer
+            {
+                Mesh = side1 ? MeshKind.Ring : MeshKind.Quad,
+                RingInner = 0f,
+                Material = new Material(colour) { Unlit = true },
+                SortOrder = 9 + i,
+            });
+        }
+
+        badge.AddComponent(new SideBadge { piece = unit, parts = parts });
+    }
+
     private static GameObject HumanUnit(Scene scene, GameAssets assets, string tag, string name, int index, float side, Vector3 at)
     {
         var unit = Unit(scene, assets.Flags[0], tag, name, index, at, side < 0 ? Side1Ring : Side2Ring, assets.SelectionRing);
+        Badge(scene, unit, side < 0);
         unit.AddComponent(new playerController { selectionCircle = unit.Transform.Children[0].GameObject });
         unit.AddComponent(new playerColliderManager { unitsBallHit = assets.BallThump, unitsGeneralHit = assets.UnitKnock });
         return unit;
@@ -225,6 +263,7 @@ public static class GameScene
     private static GameObject ComputerUnit(Scene scene, GameAssets assets, int index, Vector3 at)
     {
         var unit = Unit(scene, assets.Flags[1], Tags.Opponent, OpponentAI.UnitNamePrefix, index, at, Side2Ring, assets.SelectionRing);
+        Badge(scene, unit, side1: false);
         unit.AddComponent(new OpponentUnitController { selectionCircle = unit.Transform.Children[0].GameObject, unitsBallHit = assets.BallThump });
         return unit;
     }

@@ -169,7 +169,7 @@ public sealed class KeyboardScreensTests
         Assert.Equal(150, s.Prefs.GetInt(PrefKeys.PlayerMoney, -1));
 
         // The question takes the keys: the cards wait, YES buys.
-        s.RunSeconds(0.3f);
+        s.RunSeconds(ShopController.AnswerDelay);
         TabTo(s, ShopTexts.ConfirmYes);
         s.Key(Key.Enter);
         Assert.Equal(50, s.Prefs.GetInt(PrefKeys.PlayerMoney, -1));

@@ -103,11 +103,15 @@ public sealed class OnlineScreenTests
     public void An_address_that_names_nothing_says_so_and_the_screen_stays()
     {
         var screen = Screen(FreeUdpPort(), team: 0, formation: 0, length: 0);
-        foreach (var key in new[] { Key.X, Key.Colon, Key.Colon })
+        var muted = screen.Settings.Current.Muted;
+        foreach (var key in new[] { Key.M, Key.X, Key.Colon, Key.Colon })
         {
             screen.Key(key);
         }
 
+        // The letters went into the field, not to the screen's own keys (M for the sound).
+        Assert.Equal("MX::", screen.Text(screen.Object(OnlineController.Field).Transform.Children[0].GameObject));
+        Assert.Equal(muted, screen.Settings.Current.Muted);
         screen.Tap(OnlineController.JoinButton);
         Assert.StartsWith("Cannot find", screen.Text(OnlineController.Status), StringComparison.Ordinal);
         Assert.Equal(SceneIds.Online, screen.ActiveId);
@@ -125,7 +129,7 @@ public sealed class OnlineScreenTests
             p.SetInt(PrefKeys.Indexed(PrefKeys.ShopFormationPrefix, formation), 1);
             p.SetInt(PrefKeys.GameTime, length);
         });
-        f.Host.Context.Scenes.Register(SceneIds.Online, s => OnlineScene.Build(s, HostFixture.Assets, new OnlineLaunch { Port = port }));
+        SceneCatalog.RegisterAll(f.Host.Context.Scenes, HostFixture.Assets, new StartupOptions { AdUnits = HostFixture.AdUnits, Online = new OnlineLaunch { Port = port } });
         f.Start(SceneIds.Online);
         f.Run(2);
         return f;

@@ -28,17 +28,27 @@ public class SceneFrameAllocationTests
 
         // A one-off allocation from outside the scene (the runtime reacting to the tests running
         // beside this one) can land in a window; garbage made by the scene would show in each.
-        // A window spans several beats of every looping decoration.
+        // A window spans several beats of every looping decoration. A turn's start is no steady
+        // frame (it rebuilds the physics world from the pieces), so a window holding one does not count.
+        var recorder = s.Scene.FindComponent<MatchRecorder>();
         var allocated = long.MaxValue;
-        for (var window = 0; window < 3 && allocated != 0; window++)
+        var counted = 0;
+        for (var window = 0; window < 8 && counted < 3 && allocated != 0; window++)
         {
+            var turn = recorder?.Turn;
             var before = GC.GetAllocatedBytesForCurrentThread();
             s.Run(600);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (recorder?.Turn == turn)
+            {
+                counted++;
+                allocated = bytes;
+            }
         }
 
         Assert.Equal(scene, s.ActiveId);
         Assert.Single(s.Loads);
+        Assert.True(counted > 0, "no window of steady frames: every one held a turn's start");
         Assert.Equal(0, allocated);
     }
 }

@@ -85,6 +85,21 @@ public sealed class GoalReplayTests
         Assert.Equal(0f, m.Host.Context.Time.TimeScale);
     }
 
+    [Fact]
+    public void The_window_losing_focus_during_the_replay_ends_it_and_pauses_the_match()
+    {
+        var m = Scored();
+        var replay = GoalReplay.Of(m.Ball)!;
+        m.Key(Platform.Input.Key.G);
+        Assert.True(replay.Playing);
+
+        m.Host.Context.NotifyFocusLost();
+        m.Run(30);
+        Assert.False(replay.Playing);
+        Assert.True(m.Object(PausePanelBuilder.PausePlane).ActiveSelf);
+        Assert.Equal(0f, m.Host.Context.Time.TimeScale);
+    }
+
     // Side 1 shoots into the open goal from close in; the ball has been in the net a second.
     private static MatchFixture Scored(PlayerSettings? settings = null, bool runAfter = true)
     {

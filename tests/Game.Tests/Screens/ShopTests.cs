@@ -226,20 +226,38 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void The_second_click_of_a_double_click_on_a_card_does_not_answer_its_question()
+    {
+        var f = new ScreenFixture(SceneIds.ShopFormation, p => p.SetInt(PlayerMoney, 450));
+        f.Tap(ShopTexts.ItemPrefix + 3);
+        f.RunSeconds(0.25f);
+
+        // The question's YES stands over the card just tapped.
+        f.Tap(ShopTexts.ConfirmYes);
+        f.RunSeconds(0.1f);
+        Assert.Equal(450, f.Prefs.GetInt(PlayerMoney));
+        Assert.True(f.Object(ShopTexts.ConfirmPanel).ActiveSelf);
+
+        f.RunSeconds(ShopController.AnswerDelay);
+        f.Tap(ShopTexts.ConfirmYes);
+        Assert.Equal(250, f.Prefs.GetInt(PlayerMoney));
+    }
+
+    [Fact]
     public void A_purchase_asks_once_and_only_yes_spends_the_coins()
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(PlayerMoney, 450);
         var f = new ScreenFixture(SceneIds.ShopFormation, prefs: prefs);
         f.Tap(ShopTexts.ItemPrefix + 3);
-        f.RunSeconds(0.3f);
+        f.RunSeconds(ShopController.AnswerDelay);
         Assert.True(f.Object(ShopTexts.ConfirmPanel).ActiveSelf);
         Assert.Equal("Buy 1-4-0 for 200 coins?", f.Text(ShopTexts.ConfirmText));
         Assert.Equal(450, prefs.GetInt(PlayerMoney));
 
         // The other cards wait while the question is open.
         f.Tap(ShopTexts.ItemPrefix + 1);
-        f.RunSeconds(0.3f);
+        f.RunSeconds(0.1f);
         Assert.Equal("Buy 1-4-0 for 200 coins?", f.Text(ShopTexts.ConfirmText));
 
         f.Tap(ShopTexts.ConfirmNo);
@@ -250,12 +268,12 @@ public sealed class ShopTests
 
         // Escape answers NO and keeps the shop open; asked again, YES buys.
         f.Tap(ShopTexts.ItemPrefix + 3);
-        f.RunSeconds(0.3f);
+        f.RunSeconds(ShopController.AnswerDelay);
         f.Key(Key.Escape);
         Assert.False(f.Object(ShopTexts.ConfirmPanel).ActiveSelf);
         Assert.Equal(SceneIds.ShopFormation, f.ActiveId);
         f.Tap(ShopTexts.ItemPrefix + 3);
-        f.RunSeconds(0.3f);
+        f.RunSeconds(ShopController.AnswerDelay);
         f.Tap(ShopTexts.ConfirmYes);
         Assert.Equal(250, prefs.GetInt(PlayerMoney));
         Assert.Equal(1, prefs.GetInt(Indexed(ShopFormationPrefix, 3)));
