@@ -31,7 +31,7 @@ public static class SettingsScene
 
         // Two columns: sound, screen and help on the left; how a match runs on the right.
         const float top = 5.2f;
-        const float step = 2.25f;
+        const float step = 1.8f;
         const float leftLabel = -16.3f;
         const float leftControl = -4.6f;
         const float rightLabel = 0.9f;
@@ -75,9 +75,10 @@ public static class SettingsScene
             ScreenParts.Button(scene, right[i].Name, new Vector3(rightControl, y, 0), toggle, assets.GreenButton, "ON", 0.8f);
         }
 
-        ScreenParts.Label(scene, "Settings-Note", new Vector3(rightLabel, top - right.Length * step - 0.2f, -0.1f), 0.5f, Note, alignment: TextAlignment.Left, colour: ScreenParts.DimText);
+        // The note's lines are centred on its place: just under the last row, clear of BACK.
+        ScreenParts.Label(scene, "Settings-Note", new Vector3(rightLabel, top - right.Length * step - 0.5f, -0.1f), 0.5f, Note, alignment: TextAlignment.Left, colour: ScreenParts.DimText);
 
-        Keys(scene, rightLabel);
+        Keys(scene, leftLabel, top - left.Length * step - 1.4f);
 
         ScreenParts.Button(scene, FrontendNames.BackButton, new Vector3(0, -8.4f, 0), new Vector2(6f, 1.7f), assets.GreyButton, "BACK", 0.85f);
 
@@ -86,13 +87,13 @@ public static class SettingsScene
         controller.AddComponent(new SettingsController { tapSfx = assets.ButtonTap, onFace = assets.GreenButton, offFace = assets.GreyButton });
     }
 
-    /// <summary>The keys, in small lines under the match settings' note.</summary>
-    private static void Keys(Scene scene, float x)
+    /// <summary>The keys, in small lines under the left column, clear of BACK.</summary>
+    private static void Keys(Scene scene, float x, float y)
     {
         var lines = KeyGuide.All();
         for (var i = 0; i < lines.Length; i++)
         {
-            ScreenParts.Label(scene, KeysRowPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(x, -5.6f - i * 0.5f, -0.1f), 0.4f, lines[i], alignment: TextAlignment.Left, colour: i == 0 ? ScreenParts.Gold : ScreenParts.DimText);
+            ScreenParts.Label(scene, KeysRowPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(x, y - i * 0.5f, -0.1f), 0.4f, lines[i], alignment: TextAlignment.Left, colour: i == 0 ? ScreenParts.Gold : ScreenParts.DimText);
         }
     }
 
