@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Rendering;
 
@@ -11,37 +13,30 @@ public sealed class GameAssets
 {
     private readonly Making _making;
     private readonly List<Task> _held = [];
+    private readonly HashSet<Task> _first = [];
+    private readonly HashSet<string> _wantedEarly = [];
+    private volatile bool _restAsked;
     private int _released;
 
-    private GameAssets(int seed, Making making)
+    private GameAssets(int seed, Making making, string firstScene)
     {
         Seed = seed;
+        _making = making;
 
         // Every asset depends only on the seed, so all are made side by side in the background
-        // and a scene waits only for those it uses. Work starts in the order it is queued: first
-        // what the start-up screen shows, then the rest.
+        // and a scene waits only for those it uses. Work starts in the order it is queued.
         var markings = new Lazy<float[]>(PitchArt.Markings);
-        var pitches = new Task<Texture>[PitchArt.Count];
-        _making = making == Making.OnDemand ? Making.OnDemand : Making.Background;
-        pitches[0] = Run(() => PitchArt.Draw(0, markings.Value, seed));
-        _frontend = Run(() => new[]
-        {
-            FrontendArt.Title(), FrontendArt.Coin(), FrontendArt.Trophy(), FrontendArt.Lock(), FrontendArt.Arrow(),
-            FrontendArt.Ball(), FrontendArt.GreenButton(), FrontendArt.OrangeButton(), FrontendArt.GreyButton(),
-        });
-        _making = making;
-        for (var i = 1; i < pitches.Length; i++)
-        {
-            var style = i;
-            pitches[i] = Run(() => PitchArt.Draw(style, markings.Value, seed));
-        }
-
-        _pitches = pitches;
-        _hud = Run(() => new[]
-        {
-            HudArt.SelectionRing(), HudArt.PowerArrow(), HudArt.PowerRing(), HudArt.AimArrowHead(),
-            HudArt.GoalNet(), HudArt.Button(), HudArt.Panel(), HudArt.GoalBanner(),
-        });
+        _pitches = [.. Enumerable.Range(0, PitchArt.Count).Select(i => Run(() => PitchArt.Draw(i, markings.Value, seed)))];
+        _frontend =
+        [
+            Run(FrontendArt.Title), Run(FrontendArt.Coin), Run(FrontendArt.Trophy), Run(FrontendArt.Lock), Run(FrontendArt.Arrow),
+            Run(FrontendArt.Ball), Run(FrontendArt.GreenButton), Run(FrontendArt.OrangeButton), Run(FrontendArt.GreyButton),
+        ];
+        _hud =
+        [
+            Run(HudArt.SelectionRing), Run(HudArt.PowerArrow), Run(HudArt.PowerRing), Run(HudArt.AimArrowHead),
+            Run(HudArt.GoalNet), Run(HudArt.Button), Run(HudArt.Panel), Run(HudArt.GoalBanner),
+        ];
 
         // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
         int Stream(int k) => unchecked(seed * 7919 + k * 104729);
@@ -60,19 +55,51 @@ public sealed class GameAssets
         _goalCheers = [Run(() => CrowdSynth.Cheer(Stream(5), 0)), Run(() => CrowdSynth.Cheer(Stream(6), 1))];
         _crowdChants = [Run(() => CrowdSynth.ClapChant(Stream(7))), Run(() => CrowdSynth.SongChant(Stream(8))), Run(() => CrowdSynth.StompChant(Stream(9)))];
         TeamNames = [.. FlagArt.Names];
-        Flags = new WhenMade<Texture>(this, _flags);
-        Pitches = new WhenMade<Texture>(this, _pitches);
-        GoalSounds = new WhenMade<AudioClip>(this, _goalSounds);
-        GoalCheers = new WhenMade<AudioClip>(this, _goalCheers);
-        CrowdChants = new WhenMade<AudioClip>(this, _crowdChants);
-        _all = [.. _pitches, _frontend, _hud, _small, .. _flags, _ball, _whistles, _results, _pause, _penalty, .. _goalSounds, .. _goalCheers, .. _crowdChants];
+        Flags = new WhenMade<Texture>(this, _flags, nameof(Flags));
+        Pitches = new WhenMade<Texture>(this, _pitches, nameof(Pitches));
+        GoalSounds = new WhenMade<AudioClip>(this, _goalSounds, nameof(GoalSounds));
+        GoalCheers = new WhenMade<AudioClip>(this, _goalCheers, nameof(GoalCheers));
+        CrowdChants = new WhenMade<AudioClip>(this, _crowdChants, nameof(CrowdChants));
+        _all = [.. _pitches, .. _frontend, .. _hud, _small, .. _flags, _ball, _whistles, _results, _pause, _penalty, .. _goalSounds, .. _goalCheers, .. _crowdChants];
         Ready = Task.WhenAll(_all);
+        if (making == Making.FirstSceneFirst)
+        {
+            foreach (var task in FirstArt(firstScene).Distinct())
+            {
+                _first.Add(task);
+                task.Start(Makers.Scheduler!);
+            }
+        }
+    }
+
+    /// <summary>
+    /// What a screen shows as soon as it is built, biggest first: made before anything else when
+    /// the screen is the first one. A screen wanting more than this still gets it, later.
+    /// </summary>
+    private Task[] FirstArt(string scene)
+    {
+        Task[] buttons = [_hud[5], _frontend[6], _frontend[8], _small];
+        Task[] match = [.. _crowdChants, .. _goalCheers, _pause, .. _pitches, _results, .. _hud, _ball, _small, _whistles, .. _goalSounds, .. _flags];
+        return scene switch
+        {
+            SceneIds.Startup => [_pitches[0], .. _frontend],
+            SceneIds.Menu => [_pitches[1], .. _frontend, .. buttons],
+            SceneIds.Config => [_pitches[2], .. _frontend, .. buttons, .. _pitches, .. _flags],
+            SceneIds.Settings or SceneIds.Online => [_pitches[2], _frontend[4], .. buttons],
+            SceneIds.Replays => [_pitches[1], .. buttons],
+            SceneIds.Shop or SceneIds.ShopFormation => [_pause, _pitches[1], _frontend[1], _hud[6], .. buttons],
+            SceneIds.Tournament => [_pitches[1], _frontend[2], .. buttons, .. _flags],
+            SceneIds.Showcase => [.. _pitches, _ball, .. _hud, .. buttons, .. _flags],
+            SceneIds.Game => match,
+            SceneIds.Penalty => [.. match, _penalty],
+            _ => [],
+        };
     }
 
     private readonly Task[] _all;
     private readonly Task<Texture>[] _pitches;
-    private readonly Task<Texture[]> _frontend;
-    private readonly Task<Texture[]> _hud;
+    private readonly Task<Texture>[] _frontend;
+    private readonly Task<Texture>[] _hud;
     private readonly Task<AudioClip[]> _small;
     private readonly Task<Texture>[] _flags;
     private readonly Task<Texture> _ball;
@@ -101,25 +128,25 @@ public sealed class GameAssets
     public IReadOnlyList<Texture> Pitches { get; }
 
     /// <summary>A glowing ring, clear inside and out, drawn under a piece whose side is to move.</summary>
-    public Texture SelectionRing => Made(_hud)[0];
+    public Texture SelectionRing => Made(_hud[0]);
 
     /// <summary>The flick arrow, from the image centre to its left edge (head at −x); the right half is clear.</summary>
-    public Texture PowerArrow => Made(_hud)[1];
+    public Texture PowerArrow => Made(_hud[1]);
 
     /// <summary>A thin ring at the image rim showing the drag range.</summary>
-    public Texture PowerRing => Made(_hud)[2];
+    public Texture PowerRing => Made(_hud[2]);
 
     /// <summary>An arrow head pointing to +x; shown with a negative scale on both axes, it points to −x.</summary>
-    public Texture AimArrowHead => Made(_hud)[3];
+    public Texture AimArrowHead => Made(_hud[3]);
 
     /// <summary>A net mesh with clear holes that repeats seamlessly when tiled.</summary>
-    public Texture GoalNet => Made(_hud)[4];
+    public Texture GoalNet => Made(_hud[4]);
 
-    public Texture Button => Made(_hud)[5];
+    public Texture Button => Made(_hud[5]);
 
-    public Texture Panel => Made(_hud)[6];
+    public Texture Panel => Made(_hud[6]);
 
-    public Texture GoalBanner => Made(_hud)[7];
+    public Texture GoalBanner => Made(_hud[7]);
 
     /// <summary>0 side 1 beat the computer, 1 the computer won, 2 player 1 won, 3 player 2 won, 4 draw.</summary>
     public IReadOnlyList<Texture> ResultPictures => Made(_results);
@@ -147,24 +174,24 @@ public sealed class GameAssets
     public Texture KeeperHint => Made(_penalty)[1];
 
     /// <summary>The game's name as a caption.</summary>
-    public Texture Title => Made(_frontend)[0];
+    public Texture Title => Made(_frontend[0]);
 
-    public Texture Coin => Made(_frontend)[1];
+    public Texture Coin => Made(_frontend[1]);
 
-    public Texture Trophy => Made(_frontend)[2];
+    public Texture Trophy => Made(_frontend[2]);
 
-    public Texture Lock => Made(_frontend)[3];
+    public Texture Lock => Made(_frontend[3]);
 
     /// <summary>A chevron pointing to +x.</summary>
-    public Texture Arrow => Made(_frontend)[4];
+    public Texture Arrow => Made(_frontend[4]);
 
-    public Texture BallIcon => Made(_frontend)[5];
+    public Texture BallIcon => Made(_frontend[5]);
 
-    public Texture GreenButton => Made(_frontend)[6];
+    public Texture GreenButton => Made(_frontend[6]);
 
-    public Texture OrangeButton => Made(_frontend)[7];
+    public Texture OrangeButton => Made(_frontend[7]);
 
-    public Texture GreyButton => Made(_frontend)[8];
+    public Texture GreyButton => Made(_frontend[8]);
 
     public AudioClip StartWhistle => Made(_whistles)[0];
 
@@ -196,10 +223,10 @@ public sealed class GameAssets
         Background,
 
         /// <summary>
-        /// What the start-up screen shows at once, the rest from <see cref="MakeTheRest"/> (once
+        /// What the first screen shows at once, the rest from <see cref="MakeTheRest"/> (once
         /// the window shows its first frame) or as soon as any of it is wanted.
         /// </summary>
-        StartupScreenFirst,
+        FirstSceneFirst,
 
         /// <summary>
         /// Each only when first used, on the thread that uses it: for a process that plays matches
@@ -208,10 +235,29 @@ public sealed class GameAssets
         OnDemand,
     }
 
-    public static GameAssets Create(int seed = 1, Making making = Making.Background) => new(seed, making);
+    /// <summary>Starts making the assets; <paramref name="firstScene"/> names the screen shown first (for <see cref="Making.FirstSceneFirst"/>).</summary>
+    public static GameAssets Create(int seed = 1, Making making = Making.Background, string firstScene = SceneIds.Startup) => new(seed, making, firstScene);
+
+    /// <summary>Assets wanted before <see cref="MakeTheRest"/> that the first screen's list left out, by name.</summary>
+    internal IReadOnlyCollection<string> WantedEarly
+    {
+        get
+        {
+            lock (_wantedEarly)
+            {
+                return [.. _wantedEarly];
+            }
+        }
+    }
 
     /// <summary>Starts making everything held back; does nothing the second time.</summary>
     public void MakeTheRest()
+    {
+        _restAsked = true;
+        Release();
+    }
+
+    private void Release()
     {
         if (Interlocked.Exchange(ref _released, 1) != 0)
         {
@@ -257,7 +303,7 @@ public sealed class GameAssets
         {
             case Making.OnDemand:
                 return new Task<T>(make);
-            case Making.StartupScreenFirst:
+            case Making.FirstSceneFirst:
                 var held = new Task<T>(make, TaskCreationOptions.HideScheduler);
                 _held.Add(held);
                 return held;
@@ -267,12 +313,20 @@ public sealed class GameAssets
     }
 
     // The asset's own exception, not the task's wrapper, if making it failed.
-    private T Made<T>(Task<T> task)
+    private T Made<T>(Task<T> task, [CallerMemberName] string wanted = "", int index = -1)
     {
-        if (task.Status == TaskStatus.Created && _making == Making.StartupScreenFirst)
+        if (_making == Making.FirstSceneFirst && !_restAsked && !_first.Contains(task))
         {
-            // Wanted before the start-up screen was drawn: the rest is needed now too.
-            MakeTheRest();
+            lock (_wantedEarly)
+            {
+                _wantedEarly.Add(index < 0 ? wanted : $"{wanted}[{index}]");
+            }
+        }
+
+        if (task.Status == TaskStatus.Created && _making == Making.FirstSceneFirst)
+        {
+            // Wanted before the first screen was drawn: the rest is needed now too.
+            Release();
         }
 
         StartHere(task);
@@ -295,17 +349,17 @@ public sealed class GameAssets
     }
 
     /// <summary>A list whose items are still being made: reading one waits for that one only.</summary>
-    private sealed class WhenMade<T>(GameAssets owner, Task<T>[] items) : IReadOnlyList<T>
+    private sealed class WhenMade<T>(GameAssets owner, Task<T>[] items, string name) : IReadOnlyList<T>
     {
         public int Count => items.Length;
 
-        public T this[int index] => owner.Made(items[index]);
+        public T this[int index] => owner.Made(items[index], name, index);
 
         public IEnumerator<T> GetEnumerator()
         {
-            foreach (var item in items)
+            for (var i = 0; i < items.Length; i++)
             {
-                yield return owner.Made(item);
+                yield return owner.Made(items[i], name, i);
             }
         }
 
