@@ -254,10 +254,28 @@ public sealed class GameAssets
     public void MakeTheRest()
     {
         _restAsked = true;
-        Release();
+        if (Interlocked.Exchange(ref _released, 1) != 0)
+        {
+            return;
+        }
+
+        // The rest comes while the first screen shows: a few at a time keep the scratch memory of
+        // making them small and leave the cores to the frames. Each is taken in the order queued,
+        // unless a thread that wants it sooner makes it itself.
+        for (var i = 0; i < QuietMakers; i++)
+        {
+            Makers.StartNew(() =>
+            {
+                foreach (var task in _held)
+                {
+                    StartHere(task);
+                }
+            });
+        }
     }
 
-    private void Release()
+    // Wanted before the first screen was drawn: the rest is needed now, all at once.
+    private void ReleaseNow()
     {
         if (Interlocked.Exchange(ref _released, 1) != 0)
         {
@@ -297,6 +315,8 @@ public sealed class GameAssets
         TaskContinuationOptions.None,
         new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount - 1)).ConcurrentScheduler);
 
+    private static readonly int QuietMakers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
     private Task<T> Run<T>(Func<T> make)
     {
         switch (_making)
@@ -323,10 +343,9 @@ public sealed class GameAssets
             }
         }
 
-        if (task.Status == TaskStatus.Created && _making == Making.FirstSceneFirst)
+        if (task.Status == TaskStatus.Created && _making == Making.FirstSceneFirst && !_restAsked)
         {
-            // Wanted before the first screen was drawn: the rest is needed now too.
-            Release();
+            ReleaseNow();
         }
 
         StartHere(task);

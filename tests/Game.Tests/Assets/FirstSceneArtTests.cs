@@ -26,4 +26,16 @@ public sealed class FirstSceneArtTests
         Assert.Equal(scene, game.ActiveId);
         Assert.True(assets.WantedEarly.Count == 0, $"{scene} wants {string.Join(", ", assets.WantedEarly.Order(StringComparer.Ordinal))} beyond its list");
     }
+
+    [Fact]
+    public async Task The_rest_made_a_few_at_a_time_still_all_gets_made_and_a_wanted_one_comes_at_once()
+    {
+        var assets = GameAssets.Create(2, GameAssets.Making.FirstSceneFirst, SceneIds.Menu);
+        assets.MakeTheRest();
+
+        // The last asset queued, wanted now: made here if no maker has reached it yet.
+        Assert.Equal(3, assets.CrowdChants.Select(c => c.Name).Distinct().Count());
+        await assets.Ready.WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.Empty(assets.WantedEarly);
+    }
 }
