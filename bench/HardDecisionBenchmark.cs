@@ -29,7 +29,7 @@ public class HardDecisionBenchmark
         prefs.SetInt(PrefKeys.GameMode, 0);
         prefs.SetInt(PrefKeys.Difficulty, (int)Difficulty.Hard);
         _host = new HeadlessHost(new GameServices { Preferences = prefs, Random = new SeededRandom(1) }, 1f / 60f);
-        SceneCatalog.RegisterAll(_host.Context.Scenes, GameAssets.Create(1));
+        SceneCatalog.RegisterAll(_host.Context.Scenes, GameAssets.Create(1, GameAssets.Making.Blank));
         _host.Start(SceneIds.Game);
         _host.RunFrames(70);
     }

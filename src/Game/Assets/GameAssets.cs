@@ -16,49 +16,44 @@ public sealed class GameAssets
     private GameAssets(int seed, Making making)
     {
         Seed = seed;
+        _blank = making == Making.Blank;
 
         // Every asset depends only on the seed, so all are made side by side in the background
         // and a scene waits only for those it uses. Work starts in the order it is queued: first
         // what the start-up screen shows, then the rest.
         var markings = new Lazy<float[]>(PitchArt.Markings);
         var pitches = new Task<Texture>[PitchArt.Count];
-        _making = making == Making.OnDemand ? Making.OnDemand : Making.Background;
-        pitches[0] = Run(() => PitchArt.Draw(0, markings.Value, seed));
-        _frontend = Run(() => new[]
-        {
+        _making = making is Making.OnDemand or Making.Blank ? making : Making.Background;
+        pitches[0] = Run(() => Make(PitchArt.Draw(0, () => markings.Value, seed)));
+        _frontend = Run(() => Make(
             FrontendArt.Title(), FrontendArt.Coin(), FrontendArt.Trophy(), FrontendArt.Lock(), FrontendArt.Arrow(),
-            FrontendArt.Ball(), FrontendArt.GreenButton(), FrontendArt.OrangeButton(), FrontendArt.GreyButton(),
-        });
+            FrontendArt.Ball(), FrontendArt.GreenButton(), FrontendArt.OrangeButton(), FrontendArt.GreyButton()));
         _making = making;
         for (var i = 1; i < pitches.Length; i++)
         {
             var style = i;
-            pitches[i] = Run(() => PitchArt.Draw(style, markings.Value, seed));
+            pitches[i] = Run(() => Make(PitchArt.Draw(style, () => markings.Value, seed)));
         }
 
         _pitches = pitches;
-        _hud = Run(() => new[]
-        {
+        _hud = Run(() => Make(
             HudArt.SelectionRing(), HudArt.PowerArrow(), HudArt.PowerRing(), HudArt.AimArrowHead(),
-            HudArt.GoalNet(), HudArt.Button(), HudArt.Panel(), HudArt.GoalBanner(),
-        });
+            HudArt.GoalNet(), HudArt.Button(), HudArt.Panel(), HudArt.GoalBanner()));
 
         // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
         int Stream(int k) => unchecked(seed * 7919 + k * 104729);
-        _small = Run(() => new[]
-        {
+        _small = Run(() => Make(
             SoundSynth.BallThump(Stream(10)), SoundSynth.UnitKnock(Stream(11)), SoundSynth.PostClang(Stream(12)),
-            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(), SoundSynth.ClockTick(),
-        });
-        _flags = [.. Enumerable.Range(0, FlagArt.Count).Select(i => Run(() => FlagArt.Draw(i)))];
-        _ball = Run(BallArt.Draw);
-        _whistles = Run(() => new[] { SoundSynth.StartWhistle(Stream(1)), SoundSynth.FinalWhistle(Stream(2)) });
-        _results = Run(HudArt.ResultPictures);
-        _pause = Run(() => (PauseArt.PauseIcon(), PauseArt.ResumeIcon(), PauseArt.Tick(), PauseArt.FormationPictures()));
-        _penalty = Run(() => new[] { PenaltyArt.Lamp(), PenaltyArt.KeeperHint() });
-        _goalSounds = [Run(() => SoundSynth.Horn(Stream(3))), Run(() => SoundSynth.Fanfare(Stream(4)))];
-        _goalCheers = [Run(() => CrowdSynth.Cheer(Stream(5), 0)), Run(() => CrowdSynth.Cheer(Stream(6), 1))];
-        _crowdChants = [Run(() => CrowdSynth.ClapChant(Stream(7))), Run(() => CrowdSynth.SongChant(Stream(8))), Run(() => CrowdSynth.StompChant(Stream(9)))];
+            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(), SoundSynth.ClockTick()));
+        _flags = [.. Enumerable.Range(0, FlagArt.Count).Select(i => Run(() => Make(FlagArt.Draw(i))))];
+        _ball = Run(() => Make(BallArt.Draw()));
+        _whistles = Run(() => Make(SoundSynth.StartWhistle(Stream(1)), SoundSynth.FinalWhistle(Stream(2))));
+        _results = Run(() => Make(HudArt.ResultPictures()));
+        _pause = Run(() => (Make(PauseArt.PauseIcon()), Make(PauseArt.ResumeIcon()), Make(PauseArt.Tick()), Make(PauseArt.FormationPictures())));
+        _penalty = Run(() => Make(PenaltyArt.Lamp(), PenaltyArt.KeeperHint()));
+        _goalSounds = [Run(() => Make(SoundSynth.Horn(Stream(3)))), Run(() => Make(SoundSynth.Fanfare(Stream(4))))];
+        _goalCheers = [Run(() => Make(CrowdSynth.Cheer(Stream(5), 0))), Run(() => Make(CrowdSynth.Cheer(Stream(6), 1)))];
+        _crowdChants = [Run(() => Make(CrowdSynth.ClapChant(Stream(7)))), Run(() => Make(CrowdSynth.SongChant(Stream(8)))), Run(() => Make(CrowdSynth.StompChant(Stream(9))))];
         TeamNames = [.. FlagArt.Names];
         Flags = new WhenMade<Texture>(this, _flags);
         Pitches = new WhenMade<Texture>(this, _pitches);
@@ -69,6 +64,7 @@ public sealed class GameAssets
         Ready = Task.WhenAll(_all);
     }
 
+    private readonly bool _blank;
     private readonly Task[] _all;
     private readonly Task<Texture>[] _pitches;
     private readonly Task<Texture[]> _frontend;
@@ -206,6 +202,14 @@ public sealed class GameAssets
         /// while every core already plays others, and needs a match's assets only.
         /// </summary>
         OnDemand,
+
+        /// <summary>
+        /// None: every picture has its name and size and every clip its name and length, but no
+        /// pixel is painted and no sample synthesised; all are ready at once. For a run that shows
+        /// and plays nothing (simulated matches, a headless run), where layout still reads a
+        /// picture's size and a playing clip still ends when it would.
+        /// </summary>
+        Blank,
     }
 
     public static GameAssets Create(int seed = 1, Making making = Making.Background) => new(seed, making);
@@ -255,6 +259,8 @@ public sealed class GameAssets
     {
         switch (_making)
         {
+            case Making.Blank:
+                return Task.FromResult(make());
             case Making.OnDemand:
                 return new Task<T>(make);
             case Making.StartupScreenFirst:
@@ -265,6 +271,14 @@ public sealed class GameAssets
                 return Makers.StartNew(make);
         }
     }
+
+    private Texture Make(Picture picture) => picture.Make(_blank);
+
+    private Texture[] Make(params Picture[] pictures) => [.. pictures.Select(Make)];
+
+    private AudioClip Make(Sound sound) => sound.Make(_blank);
+
+    private AudioClip[] Make(params Sound[] sounds) => [.. sounds.Select(Make)];
 
     // The asset's own exception, not the task's wrapper, if making it failed.
     private T Made<T>(Task<T> task)
