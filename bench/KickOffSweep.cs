@@ -31,7 +31,7 @@ internal static class KickOffSweep
 
     public static int Run(int seeds)
     {
-        var assets = GameAssets.Create(1);
+        var assets = GameAssets.Create(1, GameAssets.Making.Blank);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"side 1 formation {FormationManager.getFormationString(0)}, {Angles.Length} directions x {Pulls.Length} pulls, {seeds} seeds each");
         foreach (var level in new[] { Difficulty.Easy, Difficulty.Normal, Difficulty.Hard })

@@ -18,7 +18,7 @@ public class SimulationBenchmark
     public int Seed { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _assets = GameAssets.Create().WaitAll();
+    public void Setup() => _assets = GameAssets.Create(making: GameAssets.Making.Blank);
 
     [Benchmark]
     public MatchReport ThreeMinuteMatch() => MatchSimulator.Play(MatchSetup.FromSeed(Seed), assets: _assets);

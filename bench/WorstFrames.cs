@@ -30,8 +30,8 @@ internal static class WorstFrames
 
     public static int Run(int matches)
     {
-        // As a worker does: the art made in the background, waited for only where a scene uses it.
-        var assets = GameAssets.Create(1);
+        // As a simulation does: names and sizes only, nothing painted or synthesised.
+        var assets = GameAssets.Create(1, GameAssets.Making.Blank);
         var processFirst = true;
         var output = Console.Out;
         output.WriteLine($"Worst frame of game work by cause, headless, {matches} seeded matches a level (goal: none over {BudgetMs} ms)");

@@ -243,6 +243,22 @@ public class GameErrorTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_headless_run_paints_and_synthesises_nothing_but_keeps_every_size_and_length(bool headless)
+    {
+        using var dir = new TempFolder();
+        using var session = Running.GameSession.Create(new Cli.DesktopOptions { DataDir = dir.Path, Headless = headless, ExitAfterFrames = 1 }, TextWriter.Null);
+
+        var pitch = session.Assets.Pitches[0];
+        var whistle = session.Assets.FinalWhistle;
+        Assert.Equal(("pitch-0", 1024, 584), (pitch.Name, pitch.Width, pitch.Height));
+        Assert.Equal(("final-whistle", 2 * 44100), (whistle.Name, whistle.SampleCount));
+        Assert.Equal(!headless, pitch.HasPixels);
+        Assert.Equal(headless ? 0 : whistle.SampleCount, whistle.Samples.Length);
+    }
+
+    [Theory]
     [InlineData("frame")]
     [InlineData("sequence")]
     public void A_component_that_throws_ends_the_run_with_exit_1_one_line_on_stderr_and_the_trace_in_the_log(string where)

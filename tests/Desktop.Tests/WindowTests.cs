@@ -156,10 +156,12 @@ public class WindowTests(VirtualScreen screen)
     }
 
     // The window's own loop, the renderer and the scene together: a frame 60 times a second for
-    // minutes, so garbage there means collector pauses. The match's clock label changes every second.
+    // minutes, so garbage there means collector pauses. The match's clock label changes every second;
+    // the shoot-out's record keeps the keeper's place on every tick of its slides.
     [DisplayTheory]
     [InlineData(SceneIds.Menu)]
     [InlineData(SceneIds.Game)]
+    [InlineData(SceneIds.Penalty)]
     public void Drawn_steady_frames_allocate_nothing_on_the_main_thread(string scene)
     {
         using var dir = new TempFolder();

@@ -25,6 +25,8 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>The GPU texture for a game texture, and whether any of its pixels lets the background through.</summary>
     public (Texture2D Texture, bool Translucent) Get(GameTexture texture)
     {
+        // A blank picture belongs to a run that draws nothing; uploading it would read past its pixels.
+        ArgumentOutOfRangeException.ThrowIfZero(texture.Pixels.Length, nameof(texture));
         if (_entries.TryGetValue(texture, out var e))
         {
             if (e.Version == texture.Version)

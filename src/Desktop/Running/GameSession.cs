@@ -90,7 +90,8 @@ internal sealed class GameSession : IDisposable
         }
 
         // The first screen's art comes first; the rest once its first frame is up, so it slows neither.
-        Assets = GameAssets.Create(Seed, GameAssets.Making.FirstSceneFirst, FirstScene);
+        // A headless run shows and plays nothing, so it paints and synthesises nothing either.
+        Assets = GameAssets.Create(Seed, options.Headless ? GameAssets.Making.Blank : GameAssets.Making.FirstSceneFirst, FirstScene);
 
         // Without the stand-ins (a headless run, or --ads off) the start-up scene makes no ad service
         // manager, so every ad request does nothing. With them, the player's ADS switch decides

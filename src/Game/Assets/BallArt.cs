@@ -29,9 +29,8 @@ internal static class BallArt
         return new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
     }
 
-    public static Texture Draw()
+    public static Picture Draw() => Picture.InPixels("ball", Width, Height, c =>
     {
-        var c = Canvas.InPixels(Width, Height);
         c.Fill(Panel);
 
         // Distances in radians turned into texels of latitude, so the edges are antialiased.
@@ -40,8 +39,7 @@ internal static class BallArt
         float Distance(float x, float y) => PentagonDistance(centres, Direction(x / Width, y / Height)) * texelsPerRadian;
         c.Paint((x, y) => MathF.Abs(Distance(x, y) - 1.6f) - 0.7f, Seam);
         c.Paint(Distance, Patch);
-        return c.ToTexture("ball");
-    }
+    });
 
     /// <summary>Roughly the angle from p to the edge of the nearest pentagon: negative inside.</summary>
     private static float PentagonDistance(Vector3[] centres, Vector3 p)

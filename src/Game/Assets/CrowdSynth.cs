@@ -1,5 +1,3 @@
-using FlickFootball.Platform.Audio;
-
 namespace FlickFootball.Game.Assets;
 
 /// <summary>
@@ -19,10 +17,14 @@ internal static class CrowdSynth
     private static readonly Vowel Oo = new(330f, 850f, 2300f);
 
     /// <summary>A goal roar: a broad "aah" that swells in and slowly settles.</summary>
-    public static AudioClip Cheer(int seed, int variant)
+    public static Sound Cheer(int seed, int variant)
     {
         var length = variant == 0 ? 2.5f : 3.0f;
-        var s = Synth.Buffer(length);
+        return Sound.Of($"goal-cheer-{variant + 1}", length, 0.01f, 0.35f, s => Cheer(s, seed, variant, length));
+    }
+
+    private static void Cheer(float[] s, int seed, int variant, float length)
+    {
         var noise = new NoiseSource(seed);
         Bed(s, noise, 0.6f);
         var voices = Synth.Buffer(length);
@@ -57,25 +59,20 @@ internal static class CrowdSynth
             var settle = 1f - 0.45f * Smooth((t - 0.8f) / (length - 0.8f));
             s[i] *= swell * settle;
         }
-
-        return new AudioClip($"goal-cheer-{variant + 1}", Synth.Finish(s, 0.01f, 0.35f));
     }
 
     /// <summary>"Clap, clap, clap-clap-clap", then a sung "oh-ay-oh".</summary>
-    public static AudioClip ClapChant(int seed)
+    public static Sound ClapChant(int seed) => Sound.Of("chant-1", 4f, 0.02f, 0.15f, s =>
     {
-        var s = Synth.Buffer(4f);
         var noise = new NoiseSource(seed);
         Bed(s, noise, 0.14f);
         ClapsAt(s, noise, [0f, 0.5f, 1.0f, 1.25f, 1.5f, 2.0f, 2.5f, 3.0f]);
         Sing(s, noise, [new(Oh, 2.0f, 0.38f, 220f), new(Ay, 2.5f, 0.38f, 247f), new(Oh, 3.0f, 0.85f, 196f)]);
-        return new AudioClip("chant-1", Synth.Finish(s, 0.02f, 0.15f));
-    }
+    });
 
     /// <summary>A two-note sung chant, "oh-ay, oh-ay-oh-ay", over claps on the beat.</summary>
-    public static AudioClip SongChant(int seed)
+    public static Sound SongChant(int seed) => Sound.Of("chant-2", 3.5f, 0.02f, 0.12f, s =>
     {
-        var s = Synth.Buffer(3.5f);
         var noise = new NoiseSource(seed);
         Bed(s, noise, 0.14f);
         ClapsAt(s, noise, [0f, 0.5f, 1.0f, 1.5f, 2.0f, 2.5f, 3.0f]);
@@ -85,13 +82,11 @@ internal static class CrowdSynth
             new(Ay, 1.32f, 0.24f, 247f), new(Oh, 1.6f, 0.24f, 220f), new(Ay, 1.88f, 0.6f, 196f),
             new(Oh, 2.6f, 0.4f, 220f), new(Ay, 3.05f, 0.38f, 196f),
         ]);
-        return new AudioClip("chant-2", Synth.Finish(s, 0.02f, 0.12f));
-    }
+    });
 
     /// <summary>Stomp, stomp, clap-and-shout, three times over.</summary>
-    public static AudioClip StompChant(int seed)
+    public static Sound StompChant(int seed) => Sound.Of("chant-3", 4.5f, 0.02f, 0.15f, s =>
     {
-        var s = Synth.Buffer(4.5f);
         var noise = new NoiseSource(seed);
         Bed(s, noise, 0.14f);
         var stomps = Synth.Buffer(4.5f);
@@ -107,8 +102,7 @@ internal static class CrowdSynth
 
         Mix(s, Filtered(stomps, Biquad.LowPass(300f)), 1f);
         Sing(s, noise, [.. shouts]);
-        return new AudioClip("chant-3", Synth.Finish(s, 0.02f, 0.15f));
-    }
+    });
 
     /// <summary>The stands' constant murmur: breathy noise shaped like many voices, drifting in level.</summary>
     private static void Bed(float[] s, NoiseSource noise, float peak)

@@ -198,12 +198,7 @@ internal static class FlagArt
 
     public static int Count => Designs.Length;
 
-    public static Texture Draw(int team)
-    {
-        var canvas = Canvas.Unit(Size);
-        Designs[team](canvas);
-        return canvas.ToTexture($"flag-{Names[team]}");
-    }
+    public static Picture Draw(int team) => Picture.Unit($"flag-{Names[team]}", Size, Designs[team]);
 
     private static void HorizontalStripes(Canvas c, params Color[] colours)
     {

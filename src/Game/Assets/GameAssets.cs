@@ -22,38 +22,39 @@ public sealed class GameAssets
     {
         Seed = seed;
         _making = making;
+        _blank = making == Making.Blank;
 
         // Every asset depends only on the seed, so all are made side by side in the background
         // and a scene waits only for those it uses. Work starts in the order it is queued.
         var markings = new Lazy<float[]>(PitchArt.Markings);
-        _pitches = [.. Enumerable.Range(0, PitchArt.Count).Select(i => Run(() => PitchArt.Draw(i, markings.Value, seed)))];
+        _pitches = [.. Enumerable.Range(0, PitchArt.Count).Select(i => Run(() => Make(PitchArt.Draw(i, () => markings.Value, seed))))];
         _frontend =
         [
-            Run(FrontendArt.Title), Run(FrontendArt.Coin), Run(FrontendArt.Trophy), Run(FrontendArt.Lock), Run(FrontendArt.Arrow),
-            Run(FrontendArt.Ball), Run(FrontendArt.GreenButton), Run(FrontendArt.OrangeButton), Run(FrontendArt.GreyButton),
+            Run(() => Make(FrontendArt.Title())), Run(() => Make(FrontendArt.Coin())), Run(() => Make(FrontendArt.Trophy())),
+            Run(() => Make(FrontendArt.Lock())), Run(() => Make(FrontendArt.Arrow())), Run(() => Make(FrontendArt.Ball())),
+            Run(() => Make(FrontendArt.GreenButton())), Run(() => Make(FrontendArt.OrangeButton())), Run(() => Make(FrontendArt.GreyButton())),
         ];
         _hud =
         [
-            Run(HudArt.SelectionRing), Run(HudArt.PowerArrow), Run(HudArt.PowerRing), Run(HudArt.AimArrowHead),
-            Run(HudArt.GoalNet), Run(HudArt.Button), Run(HudArt.Panel), Run(HudArt.GoalBanner),
+            Run(() => Make(HudArt.SelectionRing())), Run(() => Make(HudArt.PowerArrow())), Run(() => Make(HudArt.PowerRing())),
+            Run(() => Make(HudArt.AimArrowHead())), Run(() => Make(HudArt.GoalNet())), Run(() => Make(HudArt.Button())),
+            Run(() => Make(HudArt.Panel())), Run(() => Make(HudArt.GoalBanner())),
         ];
 
         // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
         int Stream(int k) => unchecked(seed * 7919 + k * 104729);
-        _small = Run(() => new[]
-        {
+        _small = Run(() => Make(
             SoundSynth.BallThump(Stream(10)), SoundSynth.UnitKnock(Stream(11)), SoundSynth.PostClang(Stream(12)),
-            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(), SoundSynth.ClockTick(),
-        });
-        _flags = [.. Enumerable.Range(0, FlagArt.Count).Select(i => Run(() => FlagArt.Draw(i)))];
-        _ball = Run(BallArt.Draw);
-        _whistles = Run(() => new[] { SoundSynth.StartWhistle(Stream(1)), SoundSynth.FinalWhistle(Stream(2)) });
-        _results = Run(HudArt.ResultPictures);
-        _pause = Run(() => (PauseArt.PauseIcon(), PauseArt.ResumeIcon(), PauseArt.Tick(), PauseArt.FormationPictures()));
-        _penalty = Run(() => new[] { PenaltyArt.Lamp(), PenaltyArt.KeeperHint() });
-        _goalSounds = [Run(() => SoundSynth.Horn(Stream(3))), Run(() => SoundSynth.Fanfare(Stream(4)))];
-        _goalCheers = [Run(() => CrowdSynth.Cheer(Stream(5), 0)), Run(() => CrowdSynth.Cheer(Stream(6), 1))];
-        _crowdChants = [Run(() => CrowdSynth.ClapChant(Stream(7))), Run(() => CrowdSynth.SongChant(Stream(8))), Run(() => CrowdSynth.StompChant(Stream(9)))];
+            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(), SoundSynth.ClockTick()));
+        _flags = [.. Enumerable.Range(0, FlagArt.Count).Select(i => Run(() => Make(FlagArt.Draw(i))))];
+        _ball = Run(() => Make(BallArt.Draw()));
+        _whistles = Run(() => Make(SoundSynth.StartWhistle(Stream(1)), SoundSynth.FinalWhistle(Stream(2))));
+        _results = Run(() => Make(HudArt.ResultPictures()));
+        _pause = Run(() => (Make(PauseArt.PauseIcon()), Make(PauseArt.ResumeIcon()), Make(PauseArt.Tick()), Make(PauseArt.FormationPictures())));
+        _penalty = Run(() => Make(PenaltyArt.Lamp(), PenaltyArt.KeeperHint()));
+        _goalSounds = [Run(() => Make(SoundSynth.Horn(Stream(3)))), Run(() => Make(SoundSynth.Fanfare(Stream(4))))];
+        _goalCheers = [Run(() => Make(CrowdSynth.Cheer(Stream(5), 0))), Run(() => Make(CrowdSynth.Cheer(Stream(6), 1)))];
+        _crowdChants = [Run(() => Make(CrowdSynth.ClapChant(Stream(7)))), Run(() => Make(CrowdSynth.SongChant(Stream(8)))), Run(() => Make(CrowdSynth.StompChant(Stream(9))))];
         TeamNames = [.. FlagArt.Names];
         Flags = new WhenMade<Texture>(this, _flags, nameof(Flags));
         Pitches = new WhenMade<Texture>(this, _pitches, nameof(Pitches));
@@ -96,6 +97,7 @@ public sealed class GameAssets
         };
     }
 
+    private readonly bool _blank;
     private readonly Task[] _all;
     private readonly Task<Texture>[] _pitches;
     private readonly Task<Texture>[] _frontend;
@@ -233,6 +235,14 @@ public sealed class GameAssets
         /// while every core already plays others, and needs a match's assets only.
         /// </summary>
         OnDemand,
+
+        /// <summary>
+        /// None: every picture has its name and size and every clip its name and length, but no
+        /// pixel is painted and no sample synthesised; all are ready at once. For a run that shows
+        /// and plays nothing (simulated matches, a headless run), where layout still reads a
+        /// picture's size and a playing clip still ends when it would.
+        /// </summary>
+        Blank,
     }
 
     /// <summary>Starts making the assets; <paramref name="firstScene"/> names the screen shown first (for <see cref="Making.FirstSceneFirst"/>).</summary>
@@ -321,6 +331,8 @@ public sealed class GameAssets
     {
         switch (_making)
         {
+            case Making.Blank:
+                return Task.FromResult(make());
             case Making.OnDemand:
                 return new Task<T>(make);
             case Making.FirstSceneFirst:
@@ -331,6 +343,14 @@ public sealed class GameAssets
                 return Makers.StartNew(make);
         }
     }
+
+    private Texture Make(Picture picture) => picture.Make(_blank);
+
+    private Texture[] Make(params Picture[] pictures) => [.. pictures.Select(Make)];
+
+    private AudioClip Make(Sound sound) => sound.Make(_blank);
+
+    private AudioClip[] Make(params Sound[] sounds) => [.. sounds.Select(Make)];
 
     // The asset's own exception, not the task's wrapper, if making it failed.
     private T Made<T>(Task<T> task, [CallerMemberName] string wanted = "", int index = -1)

@@ -9,9 +9,8 @@ internal static class HudArt
     private static readonly Color Ink = new(30, 20, 12);
 
     /// <summary>A soft ring of light; the piece covers its middle, so only the rim shows.</summary>
-    public static Texture SelectionRing()
+    public static Picture SelectionRing() => Picture.Unit("selection-ring", 256, c =>
     {
-        var c = Canvas.Unit(256);
         const float radius = 0.78f;
         c.Wash((x, y) =>
         {
@@ -19,16 +18,14 @@ internal static class HudArt
             return 0.75f * MathF.Exp(-(d * d) / (2f * 0.055f * 0.055f));
         }, new Color(255, 236, 150));
         c.Paint(Ring(0, 0, radius, 0.028f), new Color(255, 252, 235));
-        return c.ToTexture("selection-ring");
-    }
+    });
 
     /// <summary>
     /// The flick arrow: from the centre to the left edge, head at the left. The game turns it so
     /// that the art's −x points where the piece will go, so the right half stays empty.
     /// </summary>
-    public static Texture PowerArrow()
+    public static Picture PowerArrow() => Picture.Unit("power-arrow", 256, c =>
     {
-        var c = Canvas.Unit(256);
         var arrow = Polygon(
             new(-0.95f, 0f), new(-0.48f, -0.42f), new(-0.48f, -0.17f), new(-0.07f, -0.17f),
             new(-0.07f, 0.17f), new(-0.48f, 0.17f), new(-0.48f, 0.42f));
@@ -41,59 +38,55 @@ internal static class HudArt
             return Color.Lerp(new Color(255, 226, 70, 225), new Color(255, 118, 24, 205), t);
         });
         c.Paint(Intersect(Grow(arrow, -0.07f), (_, y) => y + 0.02f), new Color(255, 255, 220, 70));
-        return c.ToTexture("power-arrow");
-    }
+    });
 
     /// <summary>A thin ring at the rim: the reach of the drag.</summary>
-    public static Texture PowerRing()
+    public static Picture PowerRing() => Picture.Unit("power-ring", 256, c =>
     {
-        var c = Canvas.Unit(256);
         c.Wash((x, y) =>
         {
             var r = MathF.Sqrt(x * x + y * y);
             return r > 0.96f ? 0f : 0.18f * MathF.Pow(r / 0.96f, 6f);
         }, new Color(255, 255, 255));
         c.Paint(Ring(0, 0, 0.955f, 0.02f), new Color(255, 255, 255, 215));
-        return c.ToTexture("power-ring");
-    }
+    });
 
     /// <summary>An arrow head pointing to +x; the game mirrors it on both axes, turning it half round.</summary>
-    public static Texture AimArrowHead()
+    public static Picture AimArrowHead() => Picture.Unit("aim-arrow", 128, c =>
     {
-        var c = Canvas.Unit(128);
         var head = Polygon(new(0.82f, 0f), new(-0.62f, -0.72f), new(-0.26f, 0f), new(-0.62f, 0.72f));
         c.Paint(Grow(head, 0.07f), new Color(110, 24, 8, 230));
         c.Paint(head, (_, y) => Color.Lerp(new Color(255, 140, 70, 240), new Color(230, 50, 20, 240), (y + 0.7f) / 1.4f));
-        return c.ToTexture("aim-arrow");
-    }
+    });
 
     /// <summary>A diamond mesh of cord with empty holes; it repeats seamlessly when tiled.</summary>
-    public static Texture GoalNet()
+    public static Picture GoalNet()
     {
         const int size = 128;
         const float period = 16f;
-        var c = Canvas.InPixels(size, size);
-        float Cord(float u)
+        return Picture.InPixels("goal-net", size, size, c =>
         {
-            var m = u - period * MathF.Floor(u / period);
-            return MathF.Min(m, period - m) / MathF.Sqrt(2f);
-        }
+            float Cord(float u)
+            {
+                var m = u - period * MathF.Floor(u / period);
+                return MathF.Min(m, period - m) / MathF.Sqrt(2f);
+            }
 
-        Shape mesh = (x, y) => MathF.Min(Cord(x + y), Cord(x - y)) - 1.1f;
-        c.Paint(Grow(mesh, 0.6f), new Color(60, 60, 60, 90));
-        c.Paint(mesh, new Color(242, 242, 236, 235));
-        return c.ToTexture("goal-net");
+            Shape mesh = (x, y) => MathF.Min(Cord(x + y), Cord(x - y)) - 1.1f;
+            c.Paint(Grow(mesh, 0.6f), new Color(60, 60, 60, 90));
+            c.Paint(mesh, new Color(242, 242, 236, 235));
+        });
     }
 
-    public static Texture Button() => Plate("button", 256, 96, 26f, 4f,
+    public static Picture Button() => Plate("button", 256, 96, 26f, 4f,
         new Color(84, 156, 246), new Color(22, 72, 178), new Color(190, 222, 255), gloss: true);
 
-    public static Texture Panel() => Plate("panel", 512, 384, 30f, 5f,
+    public static Picture Panel() => Plate("panel", 512, 384, 30f, 5f,
         new Color(30, 44, 76, 238), new Color(12, 18, 38, 238), new Color(96, 128, 186), gloss: false);
 
-    public static Texture GoalBanner()
+    public static Picture GoalBanner() => Picture.InPixels("goal-banner", 512, 128, c =>
     {
-        var c = PlateCanvas(512, 128, 40f, 6f, new Color(255, 214, 60), new Color(236, 120, 20), new Color(120, 44, 8), gloss: true);
+        PaintPlate(c, 40f, 6f, new Color(255, 214, 60), new Color(236, 120, 20), new Color(120, 44, 8), gloss: true);
         // Sun-burst stripes behind the word, kept faint so the caption stays the loudest thing.
         var plate = RoundBox(256, 64, 250, 58, 38);
         c.Paint(Intersect(plate, (x, y) =>
@@ -102,11 +95,10 @@ internal static class HudArt
             return (MathF.Abs(MathF.Sin(a * 8f)) - 0.5f) * 20f;
         }), new Color(255, 255, 255, 34));
         Caption(c, "GOAL!", 256, 62, 440, 80, 10, Color.White, new Color(255, 236, 170), new Color(110, 30, 0));
-        return c.ToTexture("goal-banner");
-    }
+    });
 
     /// <summary>The result captions, in the order the results list them.</summary>
-    public static Texture[] ResultPictures()
+    public static Picture[] ResultPictures()
     {
         (string Text, Color Top, Color Bottom)[] results =
         [
@@ -116,13 +108,15 @@ internal static class HudArt
             ("PLAYER 2 WINS", new Color(250, 150, 50), new Color(190, 70, 10)),
             ("DRAW", new Color(150, 160, 176), new Color(72, 80, 98)),
         ];
-        var pictures = new Texture[results.Length];
+        var pictures = new Picture[results.Length];
         for (var i = 0; i < results.Length; i++)
         {
             var (text, top, bottom) = results[i];
-            var c = PlateCanvas(512, 128, 34f, 6f, top, bottom, Color.Lerp(bottom, Color.Black, 0.55f), gloss: true);
-            Caption(c, text, 256, 64, 452, 80, 9, Color.White, new Color(230, 236, 245), Color.Lerp(bottom, Color.Black, 0.7f));
-            pictures[i] = c.ToTexture($"result-{i}");
+            pictures[i] = Picture.InPixels($"result-{i}", 512, 128, c =>
+            {
+                PaintPlate(c, 34f, 6f, top, bottom, Color.Lerp(bottom, Color.Black, 0.55f), gloss: true);
+                Caption(c, text, 256, 64, 452, 80, 9, Color.White, new Color(230, 236, 245), Color.Lerp(bottom, Color.Black, 0.7f));
+            });
         }
 
         return pictures;
@@ -155,13 +149,13 @@ internal static class HudArt
         };
     }
 
-    internal static Texture Plate(string name, int w, int h, float radius, float border, Color top, Color bottom, Color rim, bool gloss) =>
-        PlateCanvas(w, h, radius, border, top, bottom, rim, gloss).ToTexture(name);
+    internal static Picture Plate(string name, int w, int h, float radius, float border, Color top, Color bottom, Color rim, bool gloss) =>
+        Picture.InPixels(name, w, h, c => PaintPlate(c, radius, border, top, bottom, rim, gloss));
 
-    /// <summary>A rounded rectangle with a rim and a soft top-to-bottom gradient, inset a pixel so its edge antialiases.</summary>
-    internal static Canvas PlateCanvas(int w, int h, float radius, float border, Color top, Color bottom, Color rim, bool gloss)
+    /// <summary>A rounded rectangle as large as the pixel canvas, with a rim and a soft top-to-bottom gradient, inset a pixel so its edge antialiases.</summary>
+    private static void PaintPlate(Canvas c, float radius, float border, Color top, Color bottom, Color rim, bool gloss)
     {
-        var c = Canvas.InPixels(w, h);
+        var (w, h) = (c.Width, c.Height);
         var outer = RoundBox(w / 2f, h / 2f, w / 2f - 1.5f, h / 2f - 1.5f, radius);
         var inner = Grow(outer, -border);
         c.Paint(outer, rim);
@@ -171,8 +165,6 @@ internal static class HudArt
             c.Paint(Intersect(Grow(inner, -2f), (_, y) => y - h * 0.45f), (_, y) =>
                 new Color(255, 255, 255, (byte)(70f * (1f - GradientAt(y, border, h * 0.45f)))));
         }
-
-        return c;
     }
 
     private static float GradientAt(float y, float from, float to)

@@ -21,19 +21,19 @@ internal static class PauseArt
     private static readonly Color Rim = new(190, 222, 255);
     private static readonly Color Line = new(255, 255, 255, 210);
 
-    public static Texture PauseIcon() => Icon("pause-icon", (c, r) =>
+    public static Picture PauseIcon() => Icon("pause-icon", (c, r) =>
     {
         c.Paint(RoundBox(64 - r * 0.22f, 64, r * 0.1f, r * 0.36f, r * 0.05f), Color.White);
         c.Paint(RoundBox(64 + r * 0.22f, 64, r * 0.1f, r * 0.36f, r * 0.05f), Color.White);
     });
 
-    public static Texture ResumeIcon() => Icon("resume-icon", (c, r) =>
+    public static Picture ResumeIcon() => Icon("resume-icon", (c, r) =>
         c.Paint(Polygon(new(64 - r * 0.22f, 64 - r * 0.4f), new(64 + r * 0.42f, 64), new(64 - r * 0.22f, 64 + r * 0.4f)), Color.White));
 
     /// <summary>One picture per formation: side 1's half of the pitch with its five pieces in place.</summary>
-    public static Texture[] FormationPictures()
+    public static Picture[] FormationPictures()
     {
-        var pictures = new Texture[FormationManager.formations];
+        var pictures = new Picture[FormationManager.formations];
         for (var f = 0; f < pictures.Length; f++)
         {
             pictures[f] = FormationPicture(f);
@@ -43,37 +43,35 @@ internal static class PauseArt
     }
 
     /// <summary>A bright frame as large as a formation button, with a check badge at its top-right corner.</summary>
-    public static Texture Tick()
+    public static Picture Tick()
     {
         const int w = 216;
         const int h = 264;
-        var c = Canvas.InPixels(w, h);
-        var frame = RoundBox(w / 2f, h / 2f, w / 2f - 3f, h / 2f - 3f, 22f);
-        c.Paint(Subtract(frame, Grow(frame, -9f)), new Color(255, 214, 64));
-        c.Paint(Subtract(Grow(frame, -9f), Grow(frame, -13f)), new Color(255, 214, 64, 90));
+        return Picture.InPixels("formation-tick", w, h, c =>
+        {
+            var frame = RoundBox(w / 2f, h / 2f, w / 2f - 3f, h / 2f - 3f, 22f);
+            c.Paint(Subtract(frame, Grow(frame, -9f)), new Color(255, 214, 64));
+            c.Paint(Subtract(Grow(frame, -9f), Grow(frame, -13f)), new Color(255, 214, 64, 90));
 
-        var badge = Circle(w - 36f, 36f, 30f);
-        c.Paint(Grow(badge, 3f), new Color(20, 60, 20));
-        c.Paint(badge, (_, y) => Color.Lerp(new Color(110, 226, 96), new Color(36, 150, 52), (y - 6f) / 60f));
-        var check = Union(Segment(w - 50f, 37f, w - 40f, 48f, 5f), Segment(w - 40f, 48f, w - 21f, 24f, 5f));
-        c.Paint(check, Color.White);
-        return c.ToTexture("formation-tick");
+            var badge = Circle(w - 36f, 36f, 30f);
+            c.Paint(Grow(badge, 3f), new Color(20, 60, 20));
+            c.Paint(badge, (_, y) => Color.Lerp(new Color(110, 226, 96), new Color(36, 150, 52), (y - 6f) / 60f));
+            var check = Union(Segment(w - 50f, 37f, w - 40f, 48f, 5f), Segment(w - 40f, 48f, w - 21f, 24f, 5f));
+            c.Paint(check, Color.White);
+        });
     }
 
-    private static Texture Icon(string name, Action<Canvas, float> glyph)
+    private static Picture Icon(string name, Action<Canvas, float> glyph) => Picture.InPixels(name, 128, 128, c =>
     {
         const float r = 60f;
-        var c = Canvas.InPixels(128, 128);
         c.Paint(Circle(64, 64, r + 2f), new Color(8, 16, 40, 160));
         c.Paint(Circle(64, 64, r), Rim);
         c.Paint(Circle(64, 64, r - 5f), (_, y) => Color.Lerp(new Color(84, 156, 246), new Color(22, 72, 178), (y - 8f) / 112f));
         glyph(c, r);
-        return c.ToTexture(name);
-    }
+    });
 
-    private static Texture FormationPicture(int formation)
+    private static Picture FormationPicture(int formation) => Picture.InPixels($"formation-{formation}", PictureWidth, PictureHeight, c =>
     {
-        var c = Canvas.InPixels(PictureWidth, PictureHeight);
         var plate = RoundBox(PictureWidth / 2f, PictureHeight / 2f, PictureWidth / 2f - 1.5f, PictureHeight / 2f - 1.5f, 16f);
         c.Paint(plate, Rim);
         c.Paint(Grow(plate, -4f), new Color(22, 40, 70));
@@ -103,9 +101,7 @@ internal static class PauseArt
             c.Paint(Circle(px, py, 10f), new Color(70, 160, 255));
             c.Paint(Circle(px, py, 6f), new Color(235, 244, 255));
         }
-
-        return c.ToTexture($"formation-{formation}");
-    }
+    });
 
     private static (float X, float Y) ToPixel(float x, float y)
     {

@@ -7,9 +7,8 @@ namespace FlickFootball.Game.Assets;
 internal static class PenaltyArt
 {
     /// <summary>A round lamp in near-white, so the material's colour gives it its state; a dark rim and a gloss spot.</summary>
-    public static Texture Lamp()
+    public static Picture Lamp() => Picture.Unit("penalty-lamp", 128, c =>
     {
-        var c = Canvas.Unit(128);
         c.Paint(Circle(0, 0, 0.94f), new Color(24, 28, 36));
         c.Paint(Circle(0, 0, 0.78f), (x, y) =>
         {
@@ -18,19 +17,16 @@ internal static class PenaltyArt
             return Color.Lerp(new Color(255, 255, 255), new Color(178, 178, 178), t);
         });
         c.Paint(Circle(-0.26f, -0.3f, 0.2f), new Color(255, 255, 255, 170));
-        return c.ToTexture("penalty-lamp");
-    }
+    });
 
     /// <summary>An up-and-down arrow: drag the keeper along the goal line.</summary>
-    public static Texture KeeperHint()
+    public static Picture KeeperHint() => Picture.Unit("keeper-hint", 256, c =>
     {
-        var c = Canvas.Unit(256);
         var arrow = Polygon(
             new(0f, -0.98f), new(0.42f, -0.56f), new(0.15f, -0.56f), new(0.15f, 0.56f), new(0.42f, 0.56f),
             new(0f, 0.98f), new(-0.42f, 0.56f), new(-0.15f, 0.56f), new(-0.15f, -0.56f), new(-0.42f, -0.56f));
         c.Paint(Grow(arrow, 0.05f), new Color(20, 60, 30, 220));
         c.Paint(arrow, new Color(120, 255, 150, 235));
         c.Paint(Intersect(Grow(arrow, -0.06f), (x, _) => x + 0.02f), new Color(255, 255, 255, 80));
-        return c.ToTexture("keeper-hint");
-    }
+    });
 }

@@ -73,10 +73,17 @@ internal static class PitchArt
         return cover;
     }
 
-    public static Texture Draw(int style, float[] markings, int seed)
+    /// <summary>Pitch <paramref name="style"/>; <paramref name="markings"/> is asked for only when it is painted.</summary>
+    public static Picture Draw(int style, Func<float[]> markings, int seed)
+    {
+        var name = $"pitch-{style}";
+        return new Picture(name, Width, Height, () => Paint(name, style, markings(), seed));
+    }
+
+    private static Texture Paint(string name, int style, float[] markings, int seed)
     {
         var (light, dark, stripes) = Styles[style];
-        var texture = new Texture($"pitch-{style}", Width, Height);
+        var texture = new Texture(name, Width, Height);
         var stripeWidth = (MaxX - MinX) / stripes;
         var patches = new ValueNoise(seed * 31 + style);
         var grain = new ValueNoise(seed * 17 + style + 1000);

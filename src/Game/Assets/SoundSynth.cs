@@ -1,5 +1,3 @@
-using FlickFootball.Platform.Audio;
-
 namespace FlickFootball.Game.Assets;
 
 /// <summary>
@@ -11,29 +9,24 @@ internal static class SoundSynth
     private const float TwoPi = 2f * MathF.PI;
 
     /// <summary>A referee's pea whistle: one blast.</summary>
-    public static AudioClip StartWhistle(int seed)
+    public static Sound StartWhistle(int seed) => Sound.Of("start-whistle", 0.6f, 0.004f, 0.02f, s =>
     {
-        var s = Synth.Buffer(0.6f);
         var noise = new NoiseSource(seed);
         Blast(s, noise, 0f, 0.58f);
-        return new AudioClip("start-whistle", Synth.Finish(s, 0.004f, 0.02f));
-    }
+    });
 
     /// <summary>Three blasts, the last one long.</summary>
-    public static AudioClip FinalWhistle(int seed)
+    public static Sound FinalWhistle(int seed) => Sound.Of("final-whistle", 2.0f, 0.004f, 0.03f, s =>
     {
-        var s = Synth.Buffer(2.0f);
         var noise = new NoiseSource(seed);
         Blast(s, noise, 0f, 0.3f);
         Blast(s, noise, 0.42f, 0.3f);
         Blast(s, noise, 0.84f, 1.12f);
-        return new AudioClip("final-whistle", Synth.Finish(s, 0.004f, 0.03f));
-    }
+    });
 
     /// <summary>A stadium air horn: a reedy chord with a small upward scoop at the start.</summary>
-    public static AudioClip Horn(int seed)
+    public static Sound Horn(int seed) => Sound.Of("goal-horn", 1.6f, 0.003f, 0.03f, s =>
     {
-        var s = Synth.Buffer(1.6f);
         var noise = new NoiseSource(seed);
         float[] pitches = [233.1f, 293.7f, 349.2f];
         var voices = new Saw[pitches.Length * 2];
@@ -60,13 +53,11 @@ internal static class SoundSynth
             s[i] = x * Synth.Gate(t, 1.55f, 0.03f, 0.22f) * (1f + 0.04f * MathF.Sin(TwoPi * 6f * t));
         }
 
-        return new AudioClip("goal-horn", Synth.Finish(s, 0.003f, 0.03f));
-    }
+    });
 
     /// <summary>A rising brass arpeggio that ends on a long, vibrato note.</summary>
-    public static AudioClip Fanfare(int seed)
+    public static Sound Fanfare(int seed) => Sound.Of("goal-fanfare", 1.8f, 0.003f, 0.04f, s =>
     {
-        var s = Synth.Buffer(1.8f);
         var noise = new NoiseSource(seed);
         (float Start, float Length, float Hz)[] notes =
         [
@@ -79,13 +70,11 @@ internal static class SoundSynth
             Brass(s, noise, start, length, hz * 0.5f, 0.45f);
         }
 
-        return new AudioClip("goal-fanfare", Synth.Finish(s, 0.003f, 0.04f));
-    }
+    });
 
     /// <summary>The ball struck: a short low thump that drops in pitch.</summary>
-    public static AudioClip BallThump(int seed)
+    public static Sound BallThump(int seed) => Sound.Of("ball-thump", 0.15f, 0.001f, 0.02f, s =>
     {
-        var s = Synth.Buffer(0.15f);
         var noise = new NoiseSource(seed);
         var click = Biquad.LowPass(1400f);
         var phase = 0f;
@@ -99,13 +88,11 @@ internal static class SoundSynth
             s[i] = thump + 0.5f * tap;
         }
 
-        return new AudioClip("ball-thump", Synth.Finish(s, 0.001f, 0.02f));
-    }
+    });
 
     /// <summary>Two pieces meeting: a dry wooden knock of a few quickly damped modes.</summary>
-    public static AudioClip UnitKnock(int seed)
+    public static Sound UnitKnock(int seed) => Sound.Of("unit-knock", 0.12f, 0.0008f, 0.02f, s =>
     {
-        var s = Synth.Buffer(0.12f);
         var noise = new NoiseSource(seed);
         var crack = Biquad.BandPass(3200f, 1.5f);
         (float Hz, float Gain, float Decay)[] modes = [(640f, 1f, 0.03f), (1480f, 0.6f, 0.018f), (2450f, 0.35f, 0.01f)];
@@ -121,13 +108,11 @@ internal static class SoundSynth
             s[i] = x + 0.8f * crack.Process(noise.Next()) * Synth.Strike(t, 0.0003f, 0.003f);
         }
 
-        return new AudioClip("unit-knock", Synth.Finish(s, 0.0008f, 0.02f));
-    }
+    });
 
     /// <summary>The ball on a post: a metallic ring whose partials are not harmonic, so it reads as metal.</summary>
-    public static AudioClip PostClang(int seed)
+    public static Sound PostClang(int seed) => Sound.Of("post-clang", 0.6f, 0.0008f, 0.12f, s =>
     {
-        var s = Synth.Buffer(0.6f);
         var noise = new NoiseSource(seed);
         var strike = Biquad.HighPass(2500f);
         (float Ratio, float Gain, float Decay)[] partials =
@@ -148,13 +133,11 @@ internal static class SoundSynth
             s[i] = x + 0.7f * strike.Process(noise.Next()) * Synth.Strike(t, 0.0003f, 0.004f);
         }
 
-        return new AudioClip("post-clang", Synth.Finish(s, 0.0008f, 0.12f));
-    }
+    });
 
     /// <summary>A short, soft click for buttons.</summary>
-    public static AudioClip ButtonTap(int seed)
+    public static Sound ButtonTap(int seed) => Sound.Of("button-tap", 0.06f, 0.0005f, 0.015f, s =>
     {
-        var s = Synth.Buffer(0.06f);
         var noise = new NoiseSource(seed);
         var tick = Biquad.BandPass(4000f, 2f);
         for (var i = 0; i < s.Length; i++)
@@ -164,26 +147,22 @@ internal static class SoundSynth
             s[i] = tone * Synth.Strike(t, 0.0006f, 0.009f) + 0.4f * tick.Process(noise.Next()) * Synth.Strike(t, 0.0002f, 0.002f);
         }
 
-        return new AudioClip("button-tap", Synth.Finish(s, 0.0005f, 0.015f));
-    }
+    });
 
     /// <summary>A dry wooden tick, lower than a button's click, for a turn's last seconds.</summary>
-    public static AudioClip ClockTick()
+    public static Sound ClockTick() => Sound.Of("clock-tick", 0.08f, 0.0005f, 0.02f, s =>
     {
-        var s = Synth.Buffer(0.08f);
         for (var i = 0; i < s.Length; i++)
         {
             var t = i / (float)Synth.Rate;
             s[i] = (MathF.Sin(TwoPi * 880f * t) + 0.5f * MathF.Sin(TwoPi * 2310f * t)) * Synth.Strike(t, 0.0005f, 0.018f);
         }
 
-        return new AudioClip("clock-tick", Synth.Finish(s, 0.0005f, 0.02f));
-    }
+    });
 
     /// <summary>Coins: a bright rising arpeggio of bell tones.</summary>
-    public static AudioClip CoinJingle()
+    public static Sound CoinJingle() => Sound.Of("coin-jingle", 0.7f, 0.001f, 0.08f, s =>
     {
-        var s = Synth.Buffer(0.7f);
         float[] notes = [987.8f, 1318.5f, 1661.2f, 1975.5f];
         (float Ratio, float Gain, float Decay)[] partials = [(1f, 1f, 0.22f), (2f, 0.45f, 0.15f), (3.01f, 0.25f, 0.1f), (4.2f, 0.18f, 0.07f), (5.43f, 0.1f, 0.05f)];
         for (var n = 0; n < notes.Length; n++)
@@ -203,8 +182,7 @@ internal static class SoundSynth
             }
         }
 
-        return new AudioClip("coin-jingle", Synth.Finish(s, 0.001f, 0.08f));
-    }
+    });
 
     /// <summary>
     /// One whistle blast added into <paramref name="s"/>: a ~2.8 kHz tone warbled fast by the pea

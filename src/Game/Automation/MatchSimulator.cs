@@ -27,12 +27,15 @@ public static class MatchSimulator
     /// <summary>Every body's pose goes into the report's fingerprint once per this many frames (5 s).</summary>
     public const int PoseSampleFrames = 300;
 
-    /// <summary>Plays one match on the given store (a fresh in-memory one if none) in a host of its own, so from fresh class-wide state.</summary>
+    /// <summary>
+    /// Plays one match on the given store (a fresh in-memory one if none) in a host of its own, so from
+    /// fresh class-wide state; without <paramref name="assets"/>, with blank ones (nothing is shown or played).
+    /// </summary>
     public static MatchReport Play(MatchSetup setup, IPreferences? store = null, GameAssets? assets = null, int maxFrames = DefaultMaxFrames, GameLog? log = null)
     {
         ArgumentNullException.ThrowIfNull(setup);
         store ??= new MemoryPreferences();
-        assets ??= GameAssets.Create();
+        assets ??= GameAssets.Create(making: GameAssets.Making.Blank);
         setup.WriteTo(store);
 
         // A new host has new class-wide state: nothing a previous match left may change this one.
@@ -83,7 +86,7 @@ public static class MatchSimulator
         ArgumentOutOfRangeException.ThrowIfNegative(matches);
         log ??= new GameLog();
         var store = dataDir is null ? null : new FilePreferences(dataDir, log);
-        var assets = GameAssets.Create();
+        var assets = GameAssets.Create(making: GameAssets.Making.Blank);
         var reports = new List<MatchReport>(matches);
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < matches; i++)
@@ -105,13 +108,13 @@ public static class MatchSimulator
     /// they finish one, so a long match holds up no other. A match that throws stops the series:
     /// the threads start no further match and its exception is thrown here.
     /// </summary>
-    /// <param name="assets">Shared by every thread; by default made on every core at once as the matches start.</param>
+    /// <param name="assets">Shared by every thread; by default blank (a simulation shows and plays nothing).</param>
     /// <param name="log">Where every match logs; its sinks must take lines from several threads.</param>
     public static IEnumerable<(int Index, MatchReport Report)> PlayOnThreads(int matches, int seed, int threads, Difficulty difficulty = DifficultyLevels.Default, GameAssets? assets = null, GameLog? log = null, int maxFrames = DefaultMaxFrames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(matches);
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
-        return Arrivals(matches, seed, Math.Min(threads, Math.Max(matches, 1)), difficulty, assets ?? GameAssets.Create(), log ?? new GameLog(), maxFrames);
+        return Arrivals(matches, seed, Math.Min(threads, Math.Max(matches, 1)), difficulty, assets ?? GameAssets.Create(making: GameAssets.Making.Blank), log ?? new GameLog(), maxFrames);
     }
 
     private static IEnumerable<(int Index, MatchReport Report)> Arrivals(int matches, int seed, int threads, Difficulty difficulty, GameAssets assets, GameLog log, int maxFrames)

@@ -24,7 +24,7 @@ namespace FlickFootball.Game.Online;
 /// games found on the local network and a field for an address or a code; BACK. Once both ends
 /// agree, the match loads.
 /// </summary>
-public sealed class OnlineController : Component
+public sealed class OnlineController : Component, IFocusButtons
 {
     public const string HostButton = "Online-Host";
     public const string JoinButton = "Online-Join";
@@ -77,6 +77,13 @@ public sealed class OnlineController : Component
     public Ray ray;
 
     private readonly TapGate _taps = new();
+
+    // The buttons the keys reach besides the games found; the frame orders them as they stand.
+    private readonly string[] _focusButtons =
+    [
+        TeamLeft, TeamRight, FormationLeft, FormationRight, LengthLeft, LengthRight, PitchLeft, PitchRight, HostButton, JoinButton, BackButton,
+    ];
+
     private readonly List<(IPEndPoint At, string Code)> _games = [];
     private readonly StringBuilder _typed = new();
     private NetLink? _finder;
@@ -176,12 +183,56 @@ public sealed class OnlineController : Component
         }
 
         Sfx.Play(GameObject.GetComponent<AudioSource>(), tapSfx);
-        var name = hit.Name.EndsWith("-Label", StringComparison.Ordinal) ? hit.Transform.Parent?.GameObject.Name ?? hit.Name : hit.Name;
+        Act(hit.Name.EndsWith("-Label", StringComparison.Ordinal) ? hit.Transform.Parent?.GameObject.Name ?? hit.Name : hit.Name);
+    }
+
+    bool IFocusButtons.Covers => false;
+
+    void IFocusButtons.CollectButtons(List<GameObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (_leaving)
+        {
+            return;
+        }
+
+        foreach (var name in _focusButtons)
+        {
+            if (Scene.Find(name) is { } button && TapPicking.Reachable(Scene, button))
+            {
+                into.Add(button);
+            }
+        }
+
+        for (var n = 1; n <= Math.Min(_games.Count, found.Length); n++)
+        {
+            if (Scene.Find(FoundPrefix + n.ToString(CultureInfo.InvariantCulture)) is { } game && TapPicking.Reachable(Scene, game))
+            {
+                into.Add(game);
+            }
+        }
+    }
+
+    bool IFocusButtons.Press(GameObject button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (_leaving)
+        {
+            return false;
+        }
+
+        Sfx.Play(GameObject.GetComponent<AudioSource>(), tapSfx);
+        return Act(button.Name);
+    }
+
+    /// <summary>What a tap (or Enter on the framed button) on the named button does; false when it does nothing now.</summary>
+    private bool Act(string name)
+    {
         switch (name)
         {
             case HostButton when _session is null:
                 StartHost(launch.Port);
-                break;
+                return true;
             case JoinButton when _session is null:
                 if (_typed.Length > 0)
                 {
@@ -192,35 +243,36 @@ public sealed class OnlineController : Component
                     StartLooking();
                 }
 
-                break;
+                return true;
             case BackButton:
                 Back();
-                break;
+                return true;
             case TeamLeft:
             case TeamRight:
                 Step(PrefKeys.PlayerFlag, name == TeamRight ? 1 : -1, TeamsManager.TeamCount, _ => true);
-                break;
+                return true;
             case FormationLeft:
             case FormationRight:
                 Step(PrefKeys.PlayerFormation, name == FormationRight ? 1 : -1, FormationManager.formations, Owned);
-                break;
+                return true;
             case LengthLeft:
             case LengthRight:
                 Step(PrefKeys.GameTime, name == LengthRight ? 1 : -1, 3, _ => true);
-                break;
+                return true;
             case PitchLeft:
             case PitchRight:
                 Step(PrefKeys.GameField, name == PitchRight ? 1 : -1, pitchCount, _ => true);
-                break;
+                return true;
             default:
                 if (name.StartsWith(FoundPrefix, StringComparison.Ordinal)
                     && int.TryParse(name.AsSpan(FoundPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
                     && n >= 1 && n <= _games.Count && _session is null)
                 {
                     Join(_games[n - 1].At);
+                    return true;
                 }
 
-                break;
+                return false;
         }
     }
 

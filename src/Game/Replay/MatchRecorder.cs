@@ -18,7 +18,7 @@ namespace FlickFootball.Game.Replay;
 /// </summary>
 public sealed class MatchRecorder : Component
 {
-    private readonly List<MatchEvent> _events = new(512);
+    private readonly EventLog _events = new();
     private IReadOnlyList<RigidBody> _bodies = [];
     private BodyState[] _afterTick = [];
     private bool _inTurn;
@@ -96,7 +96,7 @@ public sealed class MatchRecorder : Component
     /// <summary>The final whistle: the end is recorded and, with a data folder, the match kept in its replays.</summary>
     public MatchEnd? MatchEnded(float clock, int side1Goals, int side2Goals)
     {
-        if (_events.Count > 0 && _events[^1] is MatchEnd)
+        if (_events.Last is MatchEnd)
         {
             return null;
         }
@@ -144,6 +144,16 @@ public sealed class MatchRecorder : Component
     {
         _events.Add(e);
         Recorded?.Invoke(e);
+    }
+
+    // Kept by value: the game may place a body on every tick of a long stretch.
+    private void KeepPlace(uint tick, byte body, BodyState state)
+    {
+        _events.AddPlace(tick, body, state);
+        if (Recorded is { } recorded)
+        {
+            recorded(_events.Last!);
+        }
     }
 
     /// <summary>This build's version, as a record and a network peer name it.</summary>
@@ -219,7 +229,7 @@ public sealed class MatchRecorder : Component
 
             if (!now.SameAs(_afterTick[i]))
             {
-                Keep(new Place(tick, (byte)i, now));
+                KeepPlace(tick, (byte)i, now);
                 _afterTick[i] = now;
             }
         }

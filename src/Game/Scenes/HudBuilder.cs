@@ -175,7 +175,7 @@ internal static class HudBuilder
         var root = scene.CreateObject(FlickHint);
         var panel = scene.CreateObject(FlickHintPanel, "Untagged", root);
         panel.Transform.LocalPosition = new Vector3(0, Bottom + 1.5f, HudZ);
-        var back = PitchBuilder.Quad(scene, "FlickHint-Back", Vector3.Zero, new Vector2(15.5f, 1.5f), new Material(new Color(255, 255, 255, 215), assets.Panel) { Unlit = true }, panel);
+        var back = PitchBuilder.Quad(scene, "FlickHint-Back", Vector3.Zero, new Vector2(21.5f, 1.5f), new Material(new Color(255, 255, 255, 215), assets.Panel) { Unlit = true }, panel);
         back.GetComponent<MeshRenderer>()!.SortOrder = 16;
         Label(scene, FlickHintText, new Vector3(0, 0, -0.05f), 0.62f, Units.FlickHint.Text, panel);
         root.AddComponent(new Units.FlickHint { panel = panel });

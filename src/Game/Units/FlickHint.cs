@@ -10,7 +10,7 @@ namespace FlickFootball.Game.Units;
 /// </summary>
 public sealed class FlickHint : Component
 {
-    public const string Text = "Press one of your pieces, pull back, let go";
+    public const string Text = "Press one of your pieces, pull back, let go   (keys: Tab, arrows, Space)";
 
     /// <summary>What the hint shows (its text and its backing), switched on and off together.</summary>
     public GameObject? panel;

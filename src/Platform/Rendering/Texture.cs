@@ -7,14 +7,28 @@ namespace FlickFootball.Platform.Rendering;
 public sealed class Texture
 {
     public Texture(string name, int width, int height)
+        : this(name, width, height, blank: false)
+    {
+    }
+
+    private Texture(string name, int width, int height, bool blank)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        Pixels = blank ? [] : new byte[width * height * 4];
     }
+
+    /// <summary>
+    /// A picture with a name and a size but no pixels, for a run that draws nothing: layout still
+    /// reads its size. It cannot be drawn.
+    /// </summary>
+    public static Texture Blank(string name, int width, int height) => new(name, width, height, blank: true);
+
+    /// <summary>False for a <see cref="Blank"/> picture.</summary>
+    public bool HasPixels => Pixels.Length > 0;
 
     public string Name { get; }
 

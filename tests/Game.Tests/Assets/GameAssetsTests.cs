@@ -70,6 +70,45 @@ public sealed class GameAssetsTests(AssetsFixture fixture) : IClassFixture<Asset
     }
 
     [Fact]
+    public void Blank_assets_have_every_name_size_and_length_but_no_pixel_or_sample()
+    {
+        var blank = GameAssets.Create(2, GameAssets.Making.Blank);
+        var made = GameAssets.Create(2).WaitAll();
+
+        // Ready at once: a headless run waits for no painting.
+        Assert.True(blank.Ready.IsCompletedSuccessfully);
+        Assert.Equal(Textures(made).Select(t => (t.Name, t.Width, t.Height)), Textures(blank).Select(t => (t.Name, t.Width, t.Height)));
+        Assert.Equal(Clips(made).Select(c => (c.Name, c.SampleCount, c.SampleRate, c.Length)), Clips(blank).Select(c => (c.Name, c.SampleCount, c.SampleRate, c.Length)));
+        Assert.Equal(made.TeamNames, blank.TeamNames);
+        Assert.All(Textures(blank), t => Assert.False(t.HasPixels, t.Name));
+        Assert.All(Clips(blank), c => Assert.Empty(c.Samples));
+        Assert.All(Textures(made), t => Assert.Equal(t.Width * t.Height * 4, t.Pixels.Length));
+        Assert.All(Clips(made), c => Assert.Equal(c.SampleCount, c.Samples.Length));
+    }
+
+    [Fact]
+    public void The_art_and_sounds_of_a_seed_are_the_ones_pinned()
+    {
+        // Every pixel and sample of seed 1, pinned: a change to how assets are made must not
+        // change what a window shows or plays. Re-pin only when the art itself is meant to change.
+        var assets = GameAssets.Create(1).WaitAll();
+        using var digest = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var t in Textures(assets))
+        {
+            digest.AppendData(System.Text.Encoding.UTF8.GetBytes($"{t.Name} {t.Width}x{t.Height};"));
+            digest.AppendData(t.Pixels);
+        }
+
+        foreach (var c in Clips(assets))
+        {
+            digest.AppendData(System.Text.Encoding.UTF8.GetBytes($"{c.Name} {c.SampleRate};"));
+            digest.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(c.Samples.AsSpan()));
+        }
+
+        Assert.Equal("C30BE6244C84C66268229C0F545E6381B4825EBAB1B38F8D9D83B3ABF73B8680", Convert.ToHexString(digest.GetHashAndReset()));
+    }
+
+    [Fact]
     public void Assets_made_in_the_background_keep_their_places_in_every_list()
     {
         var assets = GameAssets.Create(3);
@@ -246,16 +285,19 @@ public sealed class GameAssetsTests(AssetsFixture fixture) : IClassFixture<Asset
         };
     }
 
-    private static IEnumerable<Texture> Textures(GameAssets a) =>
-    [
-        .. a.Flags, .. a.Pitches, a.SelectionRing, a.PowerArrow, a.PowerRing, a.AimArrowHead,
-        a.GoalNet, a.Button, a.Panel, a.GoalBanner, .. a.ResultPictures,
-    ];
+    // Every picture and every clip the assets offer, in a fixed order, so a new one is covered too.
+    private static IEnumerable<Texture> Textures(GameAssets a) => Every<Texture>(a);
 
-    private static IEnumerable<AudioClip> Clips(GameAssets a) =>
+    private static IEnumerable<AudioClip> Clips(GameAssets a) => Every<AudioClip>(a);
+
+    private static List<T> Every<T>(GameAssets a) =>
     [
-        a.StartWhistle, a.FinalWhistle, .. a.GoalSounds, .. a.GoalCheers, .. a.CrowdChants,
-        a.BallThump, a.UnitKnock, a.PostClang, a.ButtonTap, a.CoinJingle,
+        .. typeof(GameAssets).GetProperties().OrderBy(p => p.Name, StringComparer.Ordinal).SelectMany(p => p.GetValue(a) switch
+        {
+            T one => [one],
+            IEnumerable<T> many => many,
+            _ => [],
+        }),
     ];
 
     private static IEnumerable<(int X, int Y)> Solid(Texture t)

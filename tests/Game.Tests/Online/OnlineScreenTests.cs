@@ -120,6 +120,54 @@ public sealed class OnlineScreenTests
         Assert.Equal(SceneIds.Menu, screen.ActiveId);
     }
 
+    [Fact]
+    public void The_keys_alone_choose_a_team_and_host_and_letters_still_go_into_the_field()
+    {
+        var screen = Screen(FreeUdpPort(), team: 0, formation: 0, length: 0);
+        var focus = screen.Object(SceneCatalog.FocusName).GetComponent<Game.Frontend.KeyboardFocus>()!;
+        try
+        {
+            // The first key shows the frame on the first button as they stand: the team's left arrow.
+            screen.Key(Key.Tab);
+            Assert.Equal(OnlineController.TeamLeft, focus.Focused?.Name);
+            screen.Key(Key.Right);
+            Assert.Equal(OnlineController.TeamRight, focus.Focused?.Name);
+            screen.Key(Key.Enter);
+            Assert.Equal(1, screen.Prefs.GetInt(PrefKeys.PlayerFlag));
+
+            // A letter types, Enter with an empty field presses the framed button.
+            screen.Key(Key.Q);
+            Assert.Equal("Q", screen.Text(screen.Object(OnlineController.Field).Transform.Children[0].GameObject));
+            screen.Key(Key.Backspace);
+            var cycle = new List<string?>();
+            do
+            {
+                screen.Key(Key.Tab);
+                cycle.Add(focus.Focused?.Name);
+            }
+            while (focus.Focused?.Name != OnlineController.TeamRight && cycle.Count < 20);
+
+            // Every button is reached, each once, and the frame comes round again.
+            string[] all =
+            [
+                OnlineController.TeamLeft, OnlineController.FormationLeft, OnlineController.FormationRight, OnlineController.LengthLeft, OnlineController.LengthRight,
+                OnlineController.PitchLeft, OnlineController.PitchRight, OnlineController.HostButton, OnlineController.JoinButton, OnlineController.BackButton, OnlineController.TeamRight,
+            ];
+            Assert.Equal(all.Order(), cycle.Order());
+            while (focus.Focused?.Name != OnlineController.HostButton)
+            {
+                screen.Key(Key.Tab);
+            }
+
+            screen.Key(Key.Enter);
+            Assert.Contains("code ", screen.Text(OnlineController.Status), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Close(screen);
+        }
+    }
+
     private static HostFixture Screen(int port, int team, int formation, int length)
     {
         var f = new HostFixture(p =>

@@ -22,9 +22,8 @@ public class SceneFrameAllocationTests
         var s = new ScreenFixture(scene, ads: false);
         s.Run(240);
 
-        // The replay record keeps a place for every tick the game moves a piece itself (the
-        // shoot-out keeper's slides): kept data, not garbage. Closed here so only garbage counts.
-        s.Scene.FindComponent<MatchRecorder>()?.MatchEnded(0f, 0, 0);
+        // A match screen's record stays open: the shoot-out keeps the keeper's place on every
+        // tick of its slides, and that must make no garbage either.
 
         // A one-off allocation from outside the scene (the runtime reacting to the tests running
         // beside this one) can land in a window; garbage made by the scene would show in each.
