@@ -13,7 +13,9 @@ namespace FlickFootball.Bench;
 /// <summary>
 /// One decision of the hard computer at kick-off: copying the pitch's physics and trying every
 /// candidate shot two seconds forward. The goal is at most 100 ms of work per decision, spread so
-/// that no frame carries more than a few candidates.
+/// that no frame carries more than 8 ms: the copy alone, a frame of thinking during the wait
+/// (<see cref="OpponentLookahead.WorkPerFrame"/> engine steps), and the frame at the wait's end
+/// when nothing was done ahead (the copy and the first candidates).
 /// </summary>
 [MemoryDiagnoser]
 public class HardDecisionBenchmark
@@ -32,12 +34,26 @@ public class HardDecisionBenchmark
         _host.RunFrames(70);
     }
 
-    /// <summary>The heaviest frame of a decision: the copy is made and the first candidates are tried.</summary>
     [Benchmark]
-    public int FirstFrame()
+    public bool Copy()
     {
         using var lookahead = Start();
-        lookahead.Step();
+        return lookahead.Done;
+    }
+
+    [Benchmark]
+    public int CopyAndAFrameOfWork()
+    {
+        using var lookahead = Start();
+        lookahead.Work(OpponentLookahead.WorkPerFrame);
+        return lookahead.Tried;
+    }
+
+    [Benchmark]
+    public int CopyAndTheFirstCandidates()
+    {
+        using var lookahead = Start();
+        lookahead.TryUpTo(OpponentLookahead.CandidatesPerFrame);
         return lookahead.BestIndex;
     }
 
@@ -45,10 +61,7 @@ public class HardDecisionBenchmark
     public int WholeDecision()
     {
         using var lookahead = Start();
-        while (!lookahead.Step())
-        {
-        }
-
+        lookahead.TryUpTo(int.MaxValue);
         return lookahead.BestIndex;
     }
 

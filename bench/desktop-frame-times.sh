@@ -7,7 +7,8 @@
 #  2. frame times of the showcase, and of a match with a piece held mid-drag (pieces, ball, HUD,
 #     power arrow), each against an empty frame and a bare raylib loop drawing the same content
 #     (MSAA off, no frame cap), as tables, then every screen entered again and again: its steady
-#     frame, the frame that builds it, its first frame, their ratio and the texture uploads;
+#     frame, the frame that builds it, its first frame, their ratio and the texture uploads
+#     (bench/FrameTimes: the game's host and renderer beside the bare loops, in one window);
 #  3. the peak resident memory of a 30 s windowed match played by the autopilot.
 # Usage: bench/desktop-frame-times.sh [frames] [start-up runs]
 set -euo pipefail
@@ -16,18 +17,20 @@ frames="${1:-600}"
 runs="${2:-9}"
 dotnet build -c Release src/Desktop -v q -nologo >/dev/null
 dotnet build -c Release bench/BareWindow -v q -nologo >/dev/null
+dotnet build -c Release bench/FrameTimes -v q -nologo >/dev/null
 game=src/Desktop/bin/Release/net10.0/FlickFootball.Desktop.dll
 bare=bench/BareWindow/bin/Release/net10.0/FlickFootball.BareWindow.dll
+frametimes=bench/FrameTimes/bin/Release/net10.0/FlickFootball.FrameTimes.dll
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 
-xvfb-run -a -s "-screen 0 1280x720x24" bash -s "$game" "$bare" "$data" "$runs" "$frames" <<'INNER'
+xvfb-run -a -s "-screen 0 1280x720x24" bash -s "$game" "$bare" "$frametimes" "$data" "$runs" "$frames" <<'INNER'
 set -euo pipefail
-game="$1" bare="$2" data="$3" runs="$4" frames="$5"
+game="$1" bare="$2" frametimes="$3" data="$4" runs="$5" frames="$6"
 source bench/startup-pair.sh
 startup_pair "$runs" 2 "game (first scene)" "bare raylib, one frame" \
   dotnet "$game" --exit-after-frames 1 --data-dir "$data" -- dotnet "$bare"
-dotnet "$game" --bench-frames "$frames" --no-msaa
+dotnet "$frametimes" "$frames" --no-msaa
 echo
 if [ -x /usr/bin/time ]; then
   /usr/bin/time -f "%M" -o "$data/peak" dotnet "$game" --scene Game --autoplay --exit-after-frames 1800 --data-dir "$data" >/dev/null 2>&1

@@ -64,11 +64,6 @@ internal static class Program
                 return IntroducerRun.Run(introducerPort, options.ExitAfterFrames, stderr);
             }
 
-            if (options.BenchFrames is { } benchFrames)
-            {
-                return HasDisplay(stderr, out _) ? FrameBench.Run(options, benchFrames, StandardStreams.Out) : CommandLine.UsageExitCode;
-            }
-
             // The display check loads the GL driver, which takes a while: it runs while the session is made.
             var probe = options.Headless ? null : Task.Run(DisplayCheck.Probe);
             using var session = GameSession.Create(options, stderr);
@@ -122,7 +117,7 @@ internal static class Program
 
     /// <summary>The folder this run keeps its data in, or null when it keeps none.</summary>
     private static string? DataFolder(DesktopOptions options) =>
-        options.BenchFrames is not null || options.WriteIconPath is not null ? null
+        options.WriteIconPath is not null ? null
         : options.Simulate is not null ? options.DataDir
         : options.DataDir ?? FilePreferences.DefaultFolder();
 

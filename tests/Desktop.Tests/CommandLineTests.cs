@@ -64,7 +64,6 @@ public class CommandLineTests
     [InlineData("--simulate", "5", "--simulate-part", "2/2")]
     [InlineData("--exit-after-frames", "0")]
     [InlineData("--headless")]
-    [InlineData("--headless", "--bench-frames", "10", "--exit-after-frames", "5")]
     [InlineData("--scene")]
     public void Mistakes_fail_with_one_line(params string[] args)
     {

@@ -137,13 +137,6 @@ internal static class CommandLine
         HelpName = "easy|normal|hard",
     };
 
-    private static readonly Option<int?> BenchFrames = new("--bench-frames")
-    {
-        Description = "Measure frame times over N frames of the showcase against bare raylib loops, then exit.",
-        HelpName = "N",
-        CustomParser = r => WholeNumber<int>(r, "--bench-frames"),
-    };
-
     private static readonly Option<int?> HostGame = new("--host")
     {
         Description = $"Host a match against a friend on another machine, listening on PORT (default {NetLink.DefaultPort}); --autoplay plays this side.",
@@ -187,7 +180,7 @@ internal static class CommandLine
         foreach (var o in new Option[]
         {
             DataDir, Window, Fullscreen, Mute, Seed, Script, Headless, FrameTime, FixedStep, DumpState,
-            ScreenshotDir, ExitAfterFrames, Scene, Replay, TwoPlayers, Ads, NoMsaa, Autoplay, DevKeys, Simulate, Jobs, DifficultyLevel, BenchFrames, WriteIcon,
+            ScreenshotDir, ExitAfterFrames, Scene, Replay, TwoPlayers, Ads, NoMsaa, Autoplay, DevKeys, Simulate, Jobs, DifficultyLevel, WriteIcon,
             HostGame, JoinGame, IntroducerPort,
         })
         {
@@ -244,12 +237,6 @@ internal static class CommandLine
         if (exitAfter is <= 0)
         {
             throw new FormatException("--exit-after-frames must be at least 1.");
-        }
-
-        var bench = r.GetValue(BenchFrames);
-        if (bench is <= 0)
-        {
-            throw new FormatException("--bench-frames must be at least 1.");
         }
 
         var simulate = r.GetValue(Simulate);
@@ -319,7 +306,6 @@ internal static class CommandLine
             Simulate = simulate,
             Jobs = jobs,
             Difficulty = level,
-            BenchFrames = bench,
             HostPort = hostPort,
             Join = joinAt,
             IntroducerPort = r.GetValue(IntroducerPort),
@@ -329,11 +315,6 @@ internal static class CommandLine
         if (options.Headless && options.ScriptPath is null && options.ExitAfterFrames is null && !options.Online)
         {
             throw new FormatException("--headless needs --script FILE or --exit-after-frames N, or it would never end.");
-        }
-
-        if (options.Headless && options.BenchFrames is not null)
-        {
-            throw new FormatException("--bench-frames measures drawing and needs a window; leave out --headless.");
         }
 
         return options;
@@ -369,7 +350,6 @@ internal static class CommandLine
         "--exit-after-frames" => "a whole number of frames (for example 600)",
         "--scene" => "a scene name (for example Game)",
         "--simulate" => "a whole number of matches (for example 20)",
-        "--bench-frames" => "a whole number of frames (for example 600)",
         "--jobs" => "a whole number of threads (for example 4)",
         "--difficulty" => "easy, normal or hard",
         "--ads" => "on or off",

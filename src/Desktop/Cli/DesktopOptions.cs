@@ -62,9 +62,6 @@ internal sealed record DesktopOptions
     /// <summary>The computer's level to store (and to simulate against); null keeps the stored one.</summary>
     public Difficulty? Difficulty { get; init; }
 
-    /// <summary>Frames of the built-in frame-time benchmark, or null for a normal run.</summary>
-    public int? BenchFrames { get; init; }
-
     /// <summary>Host an online match on this port, or null.</summary>
     public int? HostPort { get; init; }
 

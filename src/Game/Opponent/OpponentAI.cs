@@ -72,7 +72,6 @@ public sealed class OpponentAI : Component
     public const float KickOffSpotTolerance = 0.05f;
 
     private OpponentLookahead? _lookahead;
-    private List<ShotCandidate> _lookaheadCandidates = [];
 
     protected override void OnCreated()
     {
@@ -85,6 +84,10 @@ public sealed class OpponentAI : Component
         canChangeFormation = true;
 
         difficulty = DifficultyLevels.Read(Prefs);
+        if (difficulty == Difficulty.Hard)
+        {
+            OpponentLookahead.WarmUpInBackground();
+        }
         opponentFormation = FormationManager.ValidFormation(Prefs.GetInt(PrefKeys.OpponentFormation, 0), 0);
 
         myTeam = FindAllWithTag(Tags.Opponent);
@@ -136,31 +139,59 @@ public sealed class OpponentAI : Component
 
     /// <summary>
     /// The computer's turn: a short wait, then one shot taken within a single frame. The hard
-    /// computer first tries its candidate shots on a copy of the pitch, a few each frame.
+    /// computer first tries its candidate shots on a copy of the pitch: it starts during the wait
+    /// once the pitch rests, and the shot still comes on the frame it would if the work began at
+    /// the wait's end, a fixed count of frames later.
     /// </summary>
     public IEnumerator shoot()
     {
-        yield return Wait.Seconds(1f);
+        // A second's wait, as Wait.Seconds would keep it, while the hard computer thinks ahead.
+        var until = Time.TimeAsDouble + 1f;
+        yield return null;
+        while (!Time.HasReached(until))
+        {
+            if (difficulty == Difficulty.Hard && !GlobalGameManager.isPenaltyKick)
+            {
+                ThinkAhead();
+            }
+
+            yield return null;
+        }
+
         if (GlobalGameManager.isPenaltyKick)
         {
+            EndLookahead();
             yield return Wait.Seconds(Random.Range(2.5f, 5.0f));
         }
-        else if (difficulty == Difficulty.Hard && StartLookahead() is { } lookahead)
+        else if (difficulty == Difficulty.Hard && LookaheadForNow() is { } lookahead)
         {
-            while (!lookahead.Step())
+            // The decision takes as many frames as it always has, however much was done ahead.
+            var frames = (lookahead.Count + OpponentLookahead.CandidatesPerFrame - 1) / OpponentLookahead.CandidatesPerFrame;
+            for (var frame = 1; ; frame++)
             {
+                lookahead.Work(OpponentLookahead.WorkPerFrame);
+                lookahead.TryUpTo(frame * OpponentLookahead.CandidatesPerFrame);
+                if (frame >= frames)
+                {
+                    break;
+                }
+
                 yield return null;
             }
 
             var best = lookahead.BestIndex;
-            var candidates = _lookaheadCandidates;
+            var shot = best >= 0 ? lookahead.Shot(best) : default;
             EndLookahead();
-            if (best >= 0 && best < candidates.Count && candidates[best].Shooter < myTeam.Length)
+            if (best >= 0 && shot.Shooter < myTeam.Length)
             {
-                directionToTarget = candidates[best].Force;
-                Fire(myTeam[candidates[best].Shooter], candidates[best].Force);
+                directionToTarget = shot.Force;
+                Fire(myTeam[shot.Shooter], shot.Force);
                 yield break;
             }
+        }
+        else
+        {
+            EndLookahead();
         }
 
         TakeShot();
@@ -168,22 +199,91 @@ public sealed class OpponentAI : Component
 
     protected override void OnDestroyed() => EndLookahead();
 
-    /// <summary>Copies the pitch and lists the shots to try; null when there is nothing to try them with.</summary>
-    private OpponentLookahead? StartLookahead()
+    /// <summary>
+    /// A frame of the wait: a copy the pitch has moved away from is dropped; on a still pitch a
+    /// copy is made (if there is none), or some of its shots are tried.
+    /// </summary>
+    private void ThinkAhead()
     {
-        EndLookahead();
+        if (_lookahead is { } held && !held.Fits(Scene))
+        {
+            EndLookahead();
+        }
+
+        // Copying is a frame's work of its own.
+        if (_lookahead is null)
+        {
+            if (Motionless())
+            {
+                StartLookahead();
+            }
+
+            return;
+        }
+
+        _lookahead.Work(OpponentLookahead.WorkPerFrame);
+    }
+
+    /// <summary>
+    /// The look-ahead for the pitch as it stands: the one begun during the wait if the pitch and
+    /// the shots to try are still those it began with (so what it has tried holds), else a new one.
+    /// </summary>
+    private OpponentLookahead? LookaheadForNow()
+    {
+        if (_lookahead is { } held && held.Fits(Scene) && CandidatesNow() is { } now && held.Tries(now))
+        {
+            return held;
+        }
+
+        return StartLookahead();
+    }
+
+    /// <summary>Not a body moves or turns at all: a copy of a moving pitch would not last to the wait's end.</summary>
+    private bool Motionless()
+    {
+        var bodies = Scene.Physics.Bodies();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Velocity != Vector3.Zero || bodies[i].AngularVelocity != Vector3.Zero)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The shots worth trying from the pitch as it stands; null when there is nothing to try them with.</summary>
+    private ShotCandidate[]? CandidatesNow()
+    {
         var team = myTeam;
         if (team.Length == 0 || target is null || PlayerBasketCenter is null)
         {
             return null;
         }
 
-        var positions = team.Select(u => u.Transform.Position).ToArray();
-        var ownGoal = FindWithTag(Tags.OpponentGoalTrigger)?.Transform.Position ?? PlayerBasketCenter.Transform.Position with { X = -PlayerBasketCenter.Transform.Position.X };
+        var positions = new Vector3[team.Length];
+        for (var i = 0; i < team.Length; i++)
+        {
+            positions[i] = team[i].Transform.Position;
+        }
+
         var goal = PlayerBasketCenter.Transform.Position;
-        _lookaheadCandidates = OpponentLookahead.Candidates(
+        return OpponentLookahead.Candidates(
             positions, target.Transform.Position, goal, team[0].Transform.LocalScale.Z, target.Transform.LocalScale.X, shootPower, ShotTeamPower());
-        _lookahead = new OpponentLookahead(Scene, team, target, _lookaheadCandidates, ownGoal, goal);
+    }
+
+    /// <summary>Copies the pitch and lists the shots to try; null when there is nothing to try them with.</summary>
+    private OpponentLookahead? StartLookahead()
+    {
+        EndLookahead();
+        if (CandidatesNow() is not { } candidates || target is null || PlayerBasketCenter is null)
+        {
+            return null;
+        }
+
+        var ownGoal = FindWithTag(Tags.OpponentGoalTrigger)?.Transform.Position ?? PlayerBasketCenter.Transform.Position with { X = -PlayerBasketCenter.Transform.Position.X };
+        _lookahead = new OpponentLookahead(Scene, myTeam, target, candidates, ownGoal, PlayerBasketCenter.Transform.Position);
         return _lookahead;
     }
 

@@ -7,9 +7,6 @@ namespace FlickFootball.Platform.Sequences;
 /// <summary>Runs sequences, delayed calls and delayed destruction, all on scaled time.</summary>
 public sealed class SequenceRunner
 {
-    // Frame times are sums of floats; a wait of exactly n frames must not slip to n + 1.
-    private const double Tolerance = 1e-6;
-
     private readonly GameTime _time;
     private readonly List<Sequence> _sequences = [];
     private readonly List<DelayedCall> _calls = [];
@@ -142,7 +139,7 @@ public sealed class SequenceRunner
             for (var i = 0; i < callCount; i++)
             {
                 var c = _calls[i];
-                if (c.Cancelled || _time.TimeAsDouble + Tolerance < c.At)
+                if (c.Cancelled || !_time.HasReached(c.At))
                 {
                     continue;
                 }
@@ -162,7 +159,7 @@ public sealed class SequenceRunner
             for (var i = 0; i < _destroys.Count; i++)
             {
                 var (target, at) = _destroys[i];
-                if (_time.TimeAsDouble + Tolerance >= at)
+                if (_time.HasReached(at))
                 {
                     scene.Destroy(target);
                     _destroys.RemoveAt(i--);
@@ -200,7 +197,7 @@ public sealed class SequenceRunner
             return true;
         }
 
-        return _time.TimeAsDouble + Tolerance >= s.ResumeAt;
+        return _time.HasReached(s.ResumeAt);
     }
 
     private void Step(Sequence s)

@@ -24,6 +24,12 @@ public sealed class GameTime
 
     public double TimeAsDouble => _time;
 
+    /// <summary>
+    /// Whether scaled time has come to <paramref name="at"/>, as a sequence's wait counts it. Frame
+    /// times are sums of floats, so a hair early is on time: a wait of exactly n frames must not slip to n + 1.
+    /// </summary>
+    public bool HasReached(double at) => _time + 1e-6 >= at;
+
     public float UnscaledTime => (float)_unscaledTime;
 
     public double UnscaledTimeAsDouble => _unscaledTime;

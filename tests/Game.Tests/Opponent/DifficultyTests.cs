@@ -2,6 +2,7 @@ using System.Numerics;
 using FlickFootball.Game.Match;
 using FlickFootball.Game.Opponent;
 using FlickFootball.Game.Progress;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Preferences;
 
@@ -84,6 +85,97 @@ public class DifficultyTests
         Assert.Equal(frames[0], frames[1]);
         Assert.Equal(powers[0], powers[1]);
     }
+
+    [Fact]
+    public void Hard_decision_is_the_same_however_its_work_is_spread_over_frames()
+    {
+        var m = ComputerToMove(Difficulty.Hard);
+        SetSitter(m);
+
+        (ShotOutcome[] Outcomes, int Best, int Calls) Decide(Func<OpponentLookahead, int, bool> step)
+        {
+            using var lookahead = Lookahead(m);
+            var calls = 0;
+            while (!step(lookahead, ++calls))
+            {
+                Assert.True(calls < 100_000);
+            }
+
+            return (lookahead.Outcomes, lookahead.BestIndex, calls);
+        }
+
+        var whole = Decide((l, _) => l.TryUpTo(int.MaxValue));
+        Assert.True(whole.Outcomes.Select(o => o.Score).Distinct().Count() > 1, "the shots tried lead to different places");
+
+        var spreads = new Dictionary<string, Func<OpponentLookahead, int, bool>>
+        {
+            ["a step at a time"] = (l, _) => l.Work(1),
+            ["a few steps at a time"] = (l, _) => l.Work(7),
+            ["a frame's work at a time"] = (l, _) => l.Work(OpponentLookahead.WorkPerFrame),
+            ["a candidate at a time"] = (l, call) => l.TryUpTo(call),
+            ["the match's pace"] = (l, call) => l.Work(OpponentLookahead.WorkPerFrame) | l.TryUpTo(call * OpponentLookahead.CandidatesPerFrame),
+        };
+        foreach (var (name, step) in spreads)
+        {
+            var spread = Decide(step);
+            Assert.True(whole.Outcomes.SequenceEqual(spread.Outcomes), name);
+            Assert.Equal(whole.Best, spread.Best);
+        }
+
+        // A step at a time really stops inside candidates and goes on later.
+        Assert.True(Decide((l, _) => l.Work(1)).Calls > 4 * whole.Outcomes.Length);
+    }
+
+    [Fact]
+    public void Hard_computers_shot_goes_by_the_pitch_at_the_end_of_its_wait_whenever_it_changed()
+    {
+        // A piece of the player's set in the shot's way at some frame of the computer's wait.
+        (int Frames, Vector3 Flick) Play(int? blockAt)
+        {
+            var m = ComputerToMove(Difficulty.Hard);
+            SetSitter(m);
+
+            // Pieces a clear gap apart and everything still, so the computer starts thinking at once.
+            for (var i = 1; i <= 5; i++)
+            {
+                m.PlaceUnit("PlayerUnit-" + i, -9f + 3f * i, 7f);
+                if (i != 2)
+                {
+                    m.PlaceUnit("Opponent-Player-" + i, 3f * i, -7.5f);
+                }
+            }
+
+            foreach (var body in m.Scene.Physics.Bodies())
+            {
+                body.AngularVelocity = Vector3.Zero;
+            }
+
+            var frames = 0;
+            while (GlobalGameManager.opponentShoots + GlobalGameManager.opponentPasses == 0 && frames < 200)
+            {
+                if (frames == blockAt)
+                {
+                    m.PlaceUnit("PlayerUnit-3", -13.8f, 0.3f);
+                }
+
+                m.Run(1);
+                frames++;
+            }
+
+            return (frames, m.Manager.opponentAIController!.GetComponent<OpponentAI>()!.directionToTarget);
+        }
+
+        var open = Play(null);
+        var blocked = Play(0);
+        Assert.NotEqual(open.Flick, blocked.Flick);
+        foreach (var at in new[] { 20, 45, 56, 57, 58 })
+        {
+            Assert.Equal((at, blocked), (at, Play(at)));
+        }
+    }
+
+    [Fact]
+    public void Look_ahead_warm_up_tries_its_shots_on_a_pitch_of_its_own() => Assert.True(OpponentLookahead.WarmUp());
 
     [Fact]
     public void Hard_computer_does_not_flick_when_the_whistle_blows_while_it_tries_its_shots()
@@ -177,6 +269,18 @@ public class DifficultyTests
         unit.GetComponent<RigidBody>()!.AddImpulse(impulse);
         m.RunSeconds(1f);
         Assert.True(Vector3.Distance(rehearsed, unit.Transform.Position) < 0.05f, $"{rehearsed} vs {unit.Transform.Position}");
+    }
+
+    /// <summary>A look-ahead of the computer's shots from the match as it stands, as the computer makes one.</summary>
+    private static OpponentLookahead Lookahead(MatchFixture m)
+    {
+        var team = m.Tagged(Tags.Opponent);
+        var ball = m.Ball;
+        var goal = m.Scene.FindWithTag(Tags.PlayerBasketCenter)!.Transform.Position;
+        var own = m.Scene.FindWithTag(Tags.OpponentGoalTrigger)!.Transform.Position;
+        var shots = OpponentLookahead.Candidates(
+            [.. team.Select(u => u.Transform.Position)], ball.Transform.Position, goal, team[0].Transform.LocalScale.Z, ball.Transform.LocalScale.X, 40f, 5f);
+        return new OpponentLookahead(m.Scene, team, ball, shots, own, goal);
     }
 
     private static float[] ShotPowers(MatchFixture m) =>
