@@ -1,4 +1,5 @@
 using FlickFootball.Desktop.Rendering;
+using FlickFootball.Platform.Rendering;
 
 namespace FlickFootball.Desktop.Tests;
 
@@ -52,5 +53,58 @@ public class MipChainTests
         MipChain.Build(pixels, 3, 3, chain);
 
         Assert.Equal([40, 40, 40, 40], chain[36..40]);
+    }
+}
+
+public class PreparedUploadsTests
+{
+    [Fact]
+    public void A_prepared_upload_is_the_chain_the_upload_would_build_handed_over_once_while_the_pixels_stand()
+    {
+        var prepared = new PreparedUploads();
+        var opaque = Picture("opaque", 301, 257, alpha: 255);
+        var seeThrough = Picture("see-through", 256, 256, alpha: 254);
+        var changed = Picture("changed", 512, 128, alpha: 255);
+        var small = Picture("small", 255, 256, alpha: 255);
+        foreach (var t in new[] { opaque, seeThrough, changed, small, Texture.Blank("blank", 512, 512) })
+        {
+            prepared.Prepare(t);
+        }
+
+        changed.MarkChanged();
+        Assert.Equal(3, prepared.Count);
+
+        foreach (var (texture, translucent) in new[] { (opaque, false), (seeThrough, true) })
+        {
+            var expected = new byte[MipChain.TotalBytes(texture.Width, texture.Height)];
+            MipChain.Build(texture.Pixels, texture.Width, texture.Height, expected);
+            using var ready = prepared.Take(texture);
+            Assert.NotNull(ready);
+            Assert.Equal(expected, ready.Chain.ToArray());
+            Assert.Equal(translucent, ready.Translucent);
+            Assert.Null(prepared.Take(texture));
+        }
+
+        // Painted again since, too small to be worth it, or blank: the upload builds its own.
+        Assert.Null(prepared.Take(changed));
+        Assert.Null(prepared.Take(small));
+
+        // Closed after the first frame: nothing kept, nothing more made.
+        prepared.Prepare(opaque);
+        prepared.Close();
+        prepared.Prepare(seeThrough);
+        Assert.Equal(0, prepared.Count);
+        Assert.Null(prepared.Take(opaque));
+    }
+
+    private static Texture Picture(string name, int width, int height, byte alpha)
+    {
+        var t = new Texture(name, width, height);
+        for (var i = 0; i < t.Pixels.Length; i++)
+        {
+            t.Pixels[i] = (i & 3) == 3 ? alpha : (byte)(i * 37);
+        }
+
+        return t;
     }
 }

@@ -155,6 +155,25 @@ public class WindowTests(VirtualScreen screen)
         Assert.Equal(figures.Groups[1].Value, figures.Groups[2].Value);
     }
 
+    // The first screen's big pictures come with their mip chains made where they were painted,
+    // whichever screen opens the window: its first frame only uploads them.
+    [DisplayTheory]
+    [InlineData(SceneIds.Startup)]
+    [InlineData(SceneIds.Menu)]
+    [InlineData(SceneIds.Game)]
+    public void The_first_frame_uploads_the_big_pictures_chains_made_ahead(string scene)
+    {
+        using var dir = new TempFolder();
+        var r = Run(dir, "--scene", scene, "--exit-after-frames", "2");
+        Assert.Equal(0, r.ExitCode);
+
+        var line = File.ReadAllLines(Path.Combine(dir.Path, "flick-football.log")).Single(l => l.Contains("First frame:", StringComparison.Ordinal));
+        var figures = System.Text.RegularExpressions.Regex.Match(line, @"(\d+) uploads, (\d+) with their mip chains made ahead");
+        Assert.True(figures.Success, line);
+        // The pitch at least; small pictures' chains are made as they are uploaded.
+        Assert.InRange(int.Parse(figures.Groups[2].Value), 1, int.Parse(figures.Groups[1].Value));
+    }
+
     // The window's own loop, the renderer and the scene together: a frame 60 times a second for
     // minutes, so garbage there means collector pauses. The match's clock label changes every second;
     // the shoot-out's record keeps the keeper's place on every tick of its slides.

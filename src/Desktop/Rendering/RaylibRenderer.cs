@@ -35,7 +35,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly int _viewWidth;
     private readonly int _viewHeight;
     private readonly MeshLibrary _meshes = new();
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly FontCache _fonts;
     private readonly LitShader _lit;
     private readonly List<DrawItem> _opaque = [];
@@ -47,8 +47,9 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private bool _batchPending;
     private bool _cullingOn = true;
 
-    public RaylibRenderer(int viewWidth, int viewHeight, GameLog log)
+    public RaylibRenderer(int viewWidth, int viewHeight, GameLog log, PreparedUploads? prepared = null)
     {
+        _textures = new TextureCache(prepared);
         _viewWidth = viewWidth;
         _viewHeight = viewHeight;
         _fonts = new FontCache(log);

@@ -10,7 +10,7 @@ namespace FlickFootball.Desktop.Rendering;
 /// A copy lives as long as its texture does, so going back to a screen uploads nothing; the copies
 /// of textures the game has let go (a scene's own art) are freed at the next scene change.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe class TextureCache(PreparedUploads? prepared = null) : IDisposable
 {
     // Looked up without holding the texture alive; the list is walked to find the copies to free.
     private readonly ConditionalWeakTable<GameTexture, Entry> _entries = new();
@@ -18,6 +18,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>Uploads so far (first uploads and re-uploads), to check that frames reuse them.</summary>
     public int Uploads { get; private set; }
+
+    /// <summary>Uploads whose mip chain was made ahead, on the thread that made the texture.</summary>
+    public int UploadsPrepared { get; private set; }
 
     /// <summary>GPU copies held.</summary>
     public int Count => _copies.Count;
@@ -44,9 +47,20 @@ internal sealed unsafe class TextureCache : IDisposable
             _copies.Add((new WeakReference<GameTexture>(texture), e));
         }
 
-        e.Gpu = Upload(texture);
+        using var ready = prepared?.Take(texture);
+        if (ready is not null)
+        {
+            e.Gpu = Upload(texture, ready.Pointer);
+            e.Translucent = ready.Translucent;
+            UploadsPrepared++;
+        }
+        else
+        {
+            e.Gpu = Upload(texture);
+            e.Translucent = HasTranslucency(texture.Pixels);
+        }
+
         e.Version = texture.Version;
-        e.Translucent = HasTranslucency(texture.Pixels);
         Uploads++;
         return (e.Gpu, e.Translucent);
     }
@@ -85,27 +99,30 @@ internal sealed unsafe class TextureCache : IDisposable
         // Rented: the chain is only read by the upload, and a fresh one each time churns the large-object heap.
         var size = MipChain.TotalBytes(texture.Width, texture.Height);
         var chain = ArrayPool<byte>.Shared.Rent(size);
-        MipChain.Build(texture.Pixels, texture.Width, texture.Height, chain.AsSpan(0, size));
-        Texture2D uploaded;
         try
         {
+            MipChain.Build(texture.Pixels, texture.Width, texture.Height, chain.AsSpan(0, size));
             fixed (byte* p = chain)
             {
-                uploaded = Raylib.LoadTextureFromImage(new Image
-                {
-                    Data = p,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = MipChain.Levels(texture.Width, texture.Height),
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                });
+                return Upload(texture, p);
             }
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(chain);
         }
+    }
 
+    private static Texture2D Upload(GameTexture texture, byte* chain)
+    {
+        var uploaded = Raylib.LoadTextureFromImage(new Image
+        {
+            Data = chain,
+            Width = texture.Width,
+            Height = texture.Height,
+            Mipmaps = MipChain.Levels(texture.Width, texture.Height),
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        });
         Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         return uploaded;

@@ -1,6 +1,7 @@
 using System.Text;
 using FlickFootball.Desktop.Audio;
 using FlickFootball.Desktop.Cli;
+using FlickFootball.Desktop.Rendering;
 using FlickFootball.Desktop.Services;
 using FlickFootball.Game;
 using FlickFootball.Game.Assets;
@@ -91,7 +92,9 @@ internal sealed class GameSession : IDisposable
 
         // The first screen's art comes first; the rest once its first frame is up, so it slows neither.
         // A headless run shows and plays nothing, so it paints and synthesises nothing either.
-        Assets = GameAssets.Create(Seed, options.Headless ? GameAssets.Making.Blank : GameAssets.Making.FirstSceneFirst, FirstScene);
+        // Its pictures' mip chains are made where they are painted, so its first frame only uploads them.
+        Uploads = options.Headless ? null : new PreparedUploads();
+        Assets = GameAssets.Create(Seed, options.Headless ? GameAssets.Making.Blank : GameAssets.Making.FirstSceneFirst, FirstScene, Uploads is { } uploads ? uploads.Prepare : null);
 
         // Without the stand-ins (a headless run, or --ads off) the start-up scene makes no ad service
         // manager, so every ad request does nothing. With them, the player's ADS switch decides
@@ -150,6 +153,9 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>The art and sound, still being made in the background when the session starts.</summary>
     public GameAssets Assets { get; }
+
+    /// <summary>The first screen's pictures made ready for upload as they are painted; null for a headless run.</summary>
+    public PreparedUploads? Uploads { get; }
 
     /// <summary>The ad stand-ins, or null when ads are off.</summary>
     public StandInAdService? Ads { get; }
@@ -276,6 +282,7 @@ internal sealed class GameSession : IDisposable
             Host.Context.Preferences.Flush();
         }
         Audio.Dispose();
+        Uploads?.Close();
         _fileLog?.Dispose();
     }
 

@@ -55,7 +55,7 @@ internal static class WindowRun
         Raylib.SetTargetFPS(options.FixedStep ? 0 : rate > 0 ? rate : 60);
 
         var host = session.Host;
-        using var renderer = new RaylibRenderer(host.Context.ScreenWidth, host.Context.ScreenHeight, session.Log);
+        using var renderer = new RaylibRenderer(host.Context.ScreenWidth, host.Context.ScreenHeight, session.Log, session.Uploads);
         var keyboard = new KeyboardQueue();
         var shots = new List<string>();
         var note = new ScreenshotNote();
@@ -128,6 +128,13 @@ internal static class WindowRun
             note.Draw(Raylib.GetTime(), renderer.Viewport, renderer.Fonts);
 
             Raylib.EndDrawing();
+            if (frames == 1)
+            {
+                // What the first screen did not draw is uploaded, if ever, as any other art.
+                session.Uploads?.Close();
+                session.Log.Info($"First frame: {renderer.Textures.Uploads} uploads, {renderer.Textures.UploadsPrepared} with their mip chains made ahead");
+            }
+
             if (frames == 1 && !session.ShouldStop(frames))
             {
                 // The first frame is up: now the rest of the art and sound, unless the run ends here.

@@ -18,11 +18,12 @@ public sealed class GameAssets
     private volatile bool _restAsked;
     private int _released;
 
-    private GameAssets(int seed, Making making, string firstScene)
+    private GameAssets(int seed, Making making, string firstScene, Action<Texture>? firstSceneMade)
     {
         Seed = seed;
         _making = making;
         _blank = making == Making.Blank;
+        _firstSceneMade = firstSceneMade;
 
         // Every asset depends only on the seed, so all are made side by side in the background
         // and a scene waits only for those it uses. Work starts in the order it is queued.
@@ -98,6 +99,7 @@ public sealed class GameAssets
     }
 
     private readonly bool _blank;
+    private readonly Action<Texture>? _firstSceneMade;
     private readonly Task[] _all;
     private readonly Task<Texture>[] _pitches;
     private readonly Task<Texture>[] _frontend;
@@ -245,8 +247,13 @@ public sealed class GameAssets
         Blank,
     }
 
-    /// <summary>Starts making the assets; <paramref name="firstScene"/> names the screen shown first (for <see cref="Making.FirstSceneFirst"/>).</summary>
-    public static GameAssets Create(int seed = 1, Making making = Making.Background, string firstScene = SceneIds.Startup) => new(seed, making, firstScene);
+    /// <summary>
+    /// Starts making the assets. For <see cref="Making.FirstSceneFirst"/>, <paramref name="firstScene"/>
+    /// names the screen shown first, and <paramref name="firstSceneMade"/> hears of each of its
+    /// pictures on the thread that made it, before anyone has it (to get it ready for drawing there).
+    /// </summary>
+    public static GameAssets Create(int seed = 1, Making making = Making.Background, string firstScene = SceneIds.Startup, Action<Texture>? firstSceneMade = null) =>
+        new(seed, making, firstScene, firstSceneMade);
 
     /// <summary>Assets wanted before <see cref="MakeTheRest"/> that the first screen's list left out, by name.</summary>
     internal IReadOnlyCollection<string> WantedEarly
@@ -336,7 +343,8 @@ public sealed class GameAssets
             case Making.OnDemand:
                 return new Task<T>(make);
             case Making.FirstSceneFirst:
-                var held = new Task<T>(make, TaskCreationOptions.HideScheduler);
+                Task<T>? held = null;
+                held = new Task<T>(() => HandOn(held!, make()), TaskCreationOptions.HideScheduler);
                 _held.Add(held);
                 return held;
             default:
@@ -371,6 +379,26 @@ public sealed class GameAssets
         StartHere(task);
         return task.GetAwaiter().GetResult();
     }
+
+    // The first screen's pictures go to whoever readies them for drawing, on the thread that made
+    // them and before anyone else has them.
+    private T HandOn<T>(Task task, T made)
+    {
+        if (_firstSceneMade is { } hear && _first.Contains(task))
+        {
+            Array.ForEach(TexturesIn(made), hear);
+        }
+
+        return made;
+    }
+
+    private static Texture[] TexturesIn(object? made) => made switch
+    {
+        Texture one => [one],
+        Texture[] some => some,
+        ValueTuple<Texture, Texture, Texture, Texture[]> pause => [pause.Item1, pause.Item2, pause.Item3, .. pause.Item4],
+        _ => [],
+    };
 
     private static void StartHere(Task task)
     {

@@ -28,6 +28,24 @@ public sealed class FirstSceneArtTests
     }
 
     [Fact]
+    public void The_first_screen_s_pictures_are_handed_on_where_they_are_painted_and_only_those()
+    {
+        var caller = Environment.CurrentManagedThreadId;
+        var heard = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        var assets = GameAssets.Create(2, GameAssets.Making.FirstSceneFirst, SceneIds.Menu, t => heard[t.Name] = Environment.CurrentManagedThreadId);
+
+        Assert.Equal("pitch-1", assets.Pitches[1].Name);
+        Assert.Contains("pitch-1", heard.Keys);
+        Assert.NotNull(assets.Title);
+        Assert.Contains("title", heard.Keys);
+        Assert.DoesNotContain(caller, heard.Values);
+
+        assets.WaitAll();
+        Assert.DoesNotContain("pitch-0", heard.Keys);
+        Assert.DoesNotContain(heard.Keys, n => n.StartsWith("flag-", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task The_rest_made_a_few_at_a_time_still_all_gets_made_and_a_wanted_one_comes_at_once()
     {
         var assets = GameAssets.Create(2, GameAssets.Making.FirstSceneFirst, SceneIds.Menu);
