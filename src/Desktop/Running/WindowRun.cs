@@ -84,6 +84,7 @@ internal static class WindowRun
         session.Audio.Open(session.Log);
         var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         long frames = 0;
+        var shown = host.ActiveScene;
 
         // Where the main thread's allocation count stood as each of the last frames began.
         var allocatedAt = new long[GarbageWindow + 1];
@@ -112,6 +113,18 @@ internal static class WindowRun
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             host.RunFrame(dt);
+            if (!ReferenceEquals(host.ActiveScene, shown))
+            {
+                // The screen just left is garbage now, most of it still young: collected here, in
+                // the frame that changed screens anyway, memory stays where it was however often
+                // the player goes back and forth.
+                if (shown is not null)
+                {
+                    GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+                }
+
+                shown = host.ActiveScene;
+            }
             frames++;
             foreach (var name in shots)
             {
