@@ -46,6 +46,25 @@ internal static class PairTable
         return true;
     }
 
+    /// <summary>
+    /// Gives a world whose bodies are all gone an empty small table, as a new world has after
+    /// <see cref="Fit"/>: clearing a world leaves pairs of its old bodies counted in the table.
+    /// False if the engine's insides are not as expected.
+    /// </summary>
+    public static bool Empty(World world)
+    {
+        // The engine's own anchor body stays in an empty world.
+        if (world.RigidBodies.Count > 1 || PairsField?.GetValue(world.DynamicTree) is not { } pairs || SlotsField is null
+            || CountField is null || PairsField.FieldType != PairSetType || SlotsField.GetValue(pairs) is not Array current)
+        {
+            return false;
+        }
+
+        SlotsField.SetValue(pairs, Array.CreateInstanceFromArrayType(current.GetType(), Slots));
+        CountField.SetValue(pairs, 0);
+        return true;
+    }
+
     /// <summary>The slots the world's table has now (0 if it cannot be read).</summary>
     public static int Size(World world) =>
         PairsField?.GetValue(world.DynamicTree) is { } pairs && SlotsField?.GetValue(pairs) is Array slots ? slots.Length : 0;

@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
 
         _pairScratch.Clear();
         _dynamic.Clear();
-        old.Dispose();
+        KeepCleared(old);
         Resolve();
     }
 

@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld : IDisposable
     // The object a running sweep passes through (its own piece); set only for the sweep's length.
     private GameObject? _sweepIgnore;
     private World? _world;
+
+    // The engine world the last rebuild emptied, for the next build to take (see KeepCleared).
+    private World? _cleared;
     private long _nextLinkId;
     private bool _disposed;
 
@@ -240,6 +243,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _touching.Clear();
         _world?.Dispose();
         _world = null;
+        _cleared?.Dispose();
+        _cleared = null;
     }
 
     internal void Register(Collider c)
@@ -612,8 +617,34 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private World CreateWorld()
     {
+        if (_cleared is { } cleared)
+        {
+            _cleared = null;
+            return cleared;
+        }
+
         Warmup.EnsureDone();
         return NewEngineWorld(_filter);
+    }
+
+    /// <summary>
+    /// Empties the engine world a rebuild lets go of, for the next one to take in place of a new
+    /// world: a new one allocates about 360 KB, part of it on the large-object heap, and a match
+    /// rebuilds some forty times, which on many threads at once fed full collections that stopped
+    /// them all. Emptied, it keeps no body, contact or pair, and steps as a new one would
+    /// (RebuildTests); if its pair table cannot be emptied it is dropped and a new one made.
+    /// </summary>
+    private void KeepCleared(World old)
+    {
+        old.Clear();
+        if (PairTable.Empty(old))
+        {
+            _cleared = old;
+        }
+        else
+        {
+            old.Dispose();
+        }
     }
 
     internal static World NewEngineWorld(IBroadPhaseFilter? filter)

@@ -24,6 +24,7 @@ public class SceneFrameAllocationTests
 
         // A match screen's record stays open: the shoot-out keeps the keeper's place on every
         // tick of its slides, and that must make no garbage either.
+
         // A one-off allocation from outside the scene (the runtime reacting to the tests running
         // beside this one) can land in a window; garbage made by the scene would show in each.
         // A window spans several beats of every looping decoration. A turn's start is no steady

@@ -9,8 +9,12 @@ public sealed class RebuildTests
 {
     private const int Pieces = 6;
 
-    [Fact]
-    public void A_played_world_and_a_fresh_one_rebuilt_from_its_state_play_the_same_flick_alike()
+    // The played world's rebuild takes its own engine world back emptied; the fresh one's engine
+    // is either new (not rebuilt) or emptied unplayed.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_played_world_and_a_fresh_one_rebuilt_from_its_state_play_the_same_flick_alike(bool rebuildFresh)
     {
         for (var seed = 0; seed < 10; seed++)
         {
@@ -34,7 +38,11 @@ public sealed class RebuildTests
             }
 
             played.Physics.Rebuild();
-            fresh.Physics.Rebuild();
+            if (rebuildFresh)
+            {
+                fresh.Physics.Rebuild();
+            }
+
             var flick = random.Next();
             Flick(played, new Random(flick));
             Flick(fresh, new Random(flick));
@@ -68,6 +76,23 @@ public sealed class RebuildTests
         Assert.Equal(touches, rig.Recorder("A").Contacts.Count);
         rig.Get("Parked").SetActive(true);
         Assert.Equal(new Vector3(0f, 2f, 0f), rig.Body("Parked").Velocity);
+    }
+
+    [Fact]
+    public void A_rebuild_reuses_its_engine_world_emptied_with_a_small_pair_table()
+    {
+        var rig = new PhysicsRig(Pitch(Spots(new Random(4))));
+        Flick(rig, new Random(5));
+        rig.Ticks(30);
+        rig.Physics.Rebuild();
+        rig.Ticks(1);
+
+        // A new engine world costs about 360 KB; taking the emptied one back costs a small table.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Physics.Rebuild();
+        rig.Ticks(1);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 32 * 1024);
+        Assert.Equal(PairTable.Slots, rig.Physics.PairTableSlots);
     }
 
     [Fact]
