@@ -171,12 +171,10 @@ public sealed class OpponentAI : Component
         else if (difficulty == Difficulty.Hard && LookaheadForNow() is { } lookahead)
         {
             // The decision takes as many frames as it always has, however much was done ahead.
-            var frames = (lookahead.Count + OpponentLookahead.CandidatesPerFrame - 1) / OpponentLookahead.CandidatesPerFrame;
             for (var frame = 1; ; frame++)
             {
-                lookahead.Work(OpponentLookahead.WorkPerFrame);
-                lookahead.TryUpTo(frame * OpponentLookahead.CandidatesPerFrame);
-                if (frame >= frames)
+                lookahead.DecisionStep(frame);
+                if (frame >= lookahead.DecisionFrames)
                 {
                     break;
                 }

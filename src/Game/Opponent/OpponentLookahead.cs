@@ -58,6 +58,10 @@ public sealed class OpponentLookahead : IDisposable
 
     private int _next;
 
+    // Work spent so far, and how much of it went on the candidates tried to the end.
+    private long _spent;
+    private long _spentOnTried;
+
     // Ticks played of the candidate in hand; -1 when the next one has not begun.
     private int _tick = -1;
 
@@ -136,6 +140,22 @@ public sealed class OpponentLookahead : IDisposable
         }
 
         return Done;
+    }
+
+    /// <summary>Frames a decision takes from the wait's end, the shot coming on the last: the pace of <see cref="CandidatesPerFrame"/>.</summary>
+    public int DecisionFrames => (_candidates.Length + CandidatesPerFrame - 1) / CandidatesPerFrame;
+
+    /// <summary>
+    /// Frame <paramref name="frame"/> (from 1) of the decision: what is likely left (judged by the
+    /// work the candidates tried so far took) spread evenly over the frames left, at least
+    /// <see cref="WorkPerFrame"/>, and never behind the pace, so the last frame finishes. True once all are tried.
+    /// </summary>
+    public bool DecisionStep(int frame)
+    {
+        var framesLeft = Math.Max(1, DecisionFrames - frame + 1);
+        var likelyLeft = _next == 0 ? 0 : _spentOnTried * (_candidates.Length - _next) / _next;
+        Work((int)Math.Clamp(likelyLeft / framesLeft, WorkPerFrame, int.MaxValue));
+        return TryUpTo(frame * CandidatesPerFrame);
     }
 
     /// <summary>Plays on until at least <paramref name="count"/> candidates are tried (or all); true once all are.</summary>
@@ -343,6 +363,7 @@ public sealed class OpponentLookahead : IDisposable
 
             work = Math.Max(1, _rehearsal.Tick());
             _tick++;
+            _spent += work;
         }
 
         if (_tick >= HorizonTicks || _probe?.Entered is not null)
@@ -353,6 +374,7 @@ public sealed class OpponentLookahead : IDisposable
             Outcomes[_next] = new ShotOutcome(scored, own, _tick, at, Score(scored, own, _tick, at, _ownGoal, _targetGoal));
             _next++;
             _tick = -1;
+            _spentOnTried = _spent;
         }
 
         return work;
