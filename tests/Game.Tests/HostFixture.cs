@@ -33,7 +33,8 @@ internal class HostFixture
         MemoryPreferences? prefs = null,
         bool devKeys = false,
         PlayerSettings? settings = null,
-        string? dataFolder = null)
+        string? dataFolder = null,
+        GameAssets? assets = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
         seed?.Invoke(Prefs);
@@ -56,7 +57,7 @@ internal class HostFixture
                 DataFolder = dataFolder,
             },
             FrameTime);
-        SceneCatalog.RegisterAll(Host.Context.Scenes, Assets, new StartupOptions { AdUnits = AdUnits });
+        SceneCatalog.RegisterAll(Host.Context.Scenes, assets ?? Assets, new StartupOptions { AdUnits = AdUnits });
     }
 
     /// <summary>The game's assets, made once for every test.</summary>

@@ -89,9 +89,9 @@ internal sealed class GameSession : IDisposable
                 $"flick-football: cannot read the saved game in {Printable.QuotePath(DataDir)}: {Printable.Escape(e.Message)} (fix its permissions, or choose another folder with --data-dir)");
         }
 
-        // The rest is made once the first frame is up, so it does not slow the window opening.
+        // The first screen's art comes first; the rest once its first frame is up, so it slows neither.
         // A headless run shows and plays nothing, so it paints and synthesises nothing either.
-        Assets = GameAssets.Create(Seed, options.Headless ? GameAssets.Making.Blank : GameAssets.Making.StartupScreenFirst);
+        Assets = GameAssets.Create(Seed, options.Headless ? GameAssets.Making.Blank : GameAssets.Making.FirstSceneFirst, FirstScene);
 
         // Without the stand-ins (a headless run, or --ads off) the start-up scene makes no ad service
         // manager, so every ad request does nothing. With them, the player's ADS switch decides

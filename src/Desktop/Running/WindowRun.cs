@@ -37,11 +37,15 @@ internal static class WindowRun
         // Making the art in code leaves tens of megabytes of scratch behind. It is handed back as
         // soon as the last asset is made, while the first screens show, not before the first frame.
         _ = session.Assets.Ready.ContinueWith(static _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
+        // Building the first scene (and waiting for its art) needs no window, and opening the
+        // window needs no scene: the one goes on while the other is made.
+        var firstScene = Task.Factory.StartNew(session.Start, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
         // The size asked for on the command line stands; the remembered one fits the screen.
-        using var window = NativeWindow.Open(
+        using var window = OpenWhile(firstScene, () => NativeWindow.Open(
             options.WindowWidth ?? WindowPlacement.Fit(settings.WindowWidth, display.ScreenWidth) ?? DefaultWidth,
             options.WindowHeight ?? WindowPlacement.Fit(settings.WindowHeight, display.ScreenHeight) ?? DefaultHeight,
-            flags);
+            flags));
         session.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, MSAA {(msaa ? "4x" : "off")}");
         PlaceWindow(settings);
         var store = session.SettingsStore;
@@ -49,7 +53,6 @@ internal static class WindowRun
 
         var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.FixedStep ? 0 : rate > 0 ? rate : 60);
-        session.Audio.Open(session.Log);
 
         var host = session.Host;
         using var renderer = new RaylibRenderer(host.Context.ScreenWidth, host.Context.ScreenHeight, session.Log);
@@ -75,7 +78,10 @@ internal static class WindowRun
             host.InputSource = player;
         }
 
-        session.Start();
+        // The scene's own error, not the task's wrapper, if building it failed. Sound opens only
+        // now: the scene's thread and this one never reach the device together.
+        firstScene.GetAwaiter().GetResult();
+        session.Audio.Open(session.Log);
         var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         long frames = 0;
 
@@ -170,6 +176,21 @@ internal static class WindowRun
         session.Log.Info($"Renderer after {frames} frames: {renderer.Textures.Count} textures, {renderer.Textures.Uploads} uploads, "
             + $"{renderer.Meshes.Count} meshes, {renderer.Fonts.LoadedSizes} font sizes ({renderer.Fonts.FontPath ?? "built-in font"})");
         return exitCode;
+    }
+
+    /// <summary>Opens the window; if that fails, the scene being built is let finish before the session goes.</summary>
+    private static NativeWindow OpenWhile(Task firstScene, Func<NativeWindow> open)
+    {
+        try
+        {
+            return open();
+        }
+        catch
+        {
+            // Its own failure matters less than the window's.
+            ((IAsyncResult)firstScene).AsyncWaitHandle.WaitOne();
+            throw;
+        }
     }
 
     private static void HandleDesktopKeys(GameSession session, KeyboardQueue keyboard, List<string> shots)

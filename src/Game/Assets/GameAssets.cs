@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Audio;
 using FlickFootball.Platform.Rendering;
 
@@ -11,34 +13,33 @@ public sealed class GameAssets
 {
     private readonly Making _making;
     private readonly List<Task> _held = [];
+    private readonly HashSet<Task> _first = [];
+    private readonly HashSet<string> _wantedEarly = [];
+    private volatile bool _restAsked;
     private int _released;
 
-    private GameAssets(int seed, Making making)
+    private GameAssets(int seed, Making making, string firstScene)
     {
         Seed = seed;
+        _making = making;
         _blank = making == Making.Blank;
 
         // Every asset depends only on the seed, so all are made side by side in the background
-        // and a scene waits only for those it uses. Work starts in the order it is queued: first
-        // what the start-up screen shows, then the rest.
+        // and a scene waits only for those it uses. Work starts in the order it is queued.
         var markings = new Lazy<float[]>(PitchArt.Markings);
-        var pitches = new Task<Texture>[PitchArt.Count];
-        _making = making is Making.OnDemand or Making.Blank ? making : Making.Background;
-        pitches[0] = Run(() => Make(PitchArt.Draw(0, () => markings.Value, seed)));
-        _frontend = Run(() => Make(
-            FrontendArt.Title(), FrontendArt.Coin(), FrontendArt.Trophy(), FrontendArt.Lock(), FrontendArt.Arrow(),
-            FrontendArt.Ball(), FrontendArt.GreenButton(), FrontendArt.OrangeButton(), FrontendArt.GreyButton()));
-        _making = making;
-        for (var i = 1; i < pitches.Length; i++)
-        {
-            var style = i;
-            pitches[i] = Run(() => Make(PitchArt.Draw(style, () => markings.Value, seed)));
-        }
-
-        _pitches = pitches;
-        _hud = Run(() => Make(
-            HudArt.SelectionRing(), HudArt.PowerArrow(), HudArt.PowerRing(), HudArt.AimArrowHead(),
-            HudArt.GoalNet(), HudArt.Button(), HudArt.Panel(), HudArt.GoalBanner()));
+        _pitches = [.. Enumerable.Range(0, PitchArt.Count).Select(i => Run(() => Make(PitchArt.Draw(i, () => markings.Value, seed))))];
+        _frontend =
+        [
+            Run(() => Make(FrontendArt.Title())), Run(() => Make(FrontendArt.Coin())), Run(() => Make(FrontendArt.Trophy())),
+            Run(() => Make(FrontendArt.Lock())), Run(() => Make(FrontendArt.Arrow())), Run(() => Make(FrontendArt.Ball())),
+            Run(() => Make(FrontendArt.GreenButton())), Run(() => Make(FrontendArt.OrangeButton())), Run(() => Make(FrontendArt.GreyButton())),
+        ];
+        _hud =
+        [
+            Run(() => Make(HudArt.SelectionRing())), Run(() => Make(HudArt.PowerArrow())), Run(() => Make(HudArt.PowerRing())),
+            Run(() => Make(HudArt.AimArrowHead())), Run(() => Make(HudArt.GoalNet())), Run(() => Make(HudArt.Button())),
+            Run(() => Make(HudArt.Panel())), Run(() => Make(HudArt.GoalBanner())),
+        ];
 
         // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
         int Stream(int k) => unchecked(seed * 7919 + k * 104729);
@@ -55,20 +56,52 @@ public sealed class GameAssets
         _goalCheers = [Run(() => Make(CrowdSynth.Cheer(Stream(5), 0))), Run(() => Make(CrowdSynth.Cheer(Stream(6), 1)))];
         _crowdChants = [Run(() => Make(CrowdSynth.ClapChant(Stream(7)))), Run(() => Make(CrowdSynth.SongChant(Stream(8)))), Run(() => Make(CrowdSynth.StompChant(Stream(9))))];
         TeamNames = [.. FlagArt.Names];
-        Flags = new WhenMade<Texture>(this, _flags);
-        Pitches = new WhenMade<Texture>(this, _pitches);
-        GoalSounds = new WhenMade<AudioClip>(this, _goalSounds);
-        GoalCheers = new WhenMade<AudioClip>(this, _goalCheers);
-        CrowdChants = new WhenMade<AudioClip>(this, _crowdChants);
-        _all = [.. _pitches, _frontend, _hud, _small, .. _flags, _ball, _whistles, _results, _pause, _penalty, .. _goalSounds, .. _goalCheers, .. _crowdChants];
+        Flags = new WhenMade<Texture>(this, _flags, nameof(Flags));
+        Pitches = new WhenMade<Texture>(this, _pitches, nameof(Pitches));
+        GoalSounds = new WhenMade<AudioClip>(this, _goalSounds, nameof(GoalSounds));
+        GoalCheers = new WhenMade<AudioClip>(this, _goalCheers, nameof(GoalCheers));
+        CrowdChants = new WhenMade<AudioClip>(this, _crowdChants, nameof(CrowdChants));
+        _all = [.. _pitches, .. _frontend, .. _hud, _small, .. _flags, _ball, _whistles, _results, _pause, _penalty, .. _goalSounds, .. _goalCheers, .. _crowdChants];
         Ready = Task.WhenAll(_all);
+        if (making == Making.FirstSceneFirst)
+        {
+            foreach (var task in FirstArt(firstScene).Distinct())
+            {
+                _first.Add(task);
+                task.Start(Makers.Scheduler!);
+            }
+        }
+    }
+
+    /// <summary>
+    /// What a screen shows as soon as it is built, biggest first: made before anything else when
+    /// the screen is the first one. A screen wanting more than this still gets it, later.
+    /// </summary>
+    private Task[] FirstArt(string scene)
+    {
+        Task[] buttons = [_hud[5], _frontend[6], _frontend[8], _small];
+        Task[] match = [.. _crowdChants, .. _goalCheers, _pause, .. _pitches, _results, .. _hud, _ball, _small, _whistles, .. _goalSounds, .. _flags];
+        return scene switch
+        {
+            SceneIds.Startup => [_pitches[0], .. _frontend],
+            SceneIds.Menu => [_pitches[1], .. _frontend, .. buttons],
+            SceneIds.Config => [_pitches[2], .. _frontend, .. buttons, .. _pitches, .. _flags],
+            SceneIds.Settings or SceneIds.Online => [_pitches[2], _frontend[4], .. buttons],
+            SceneIds.Replays => [_pitches[1], .. buttons],
+            SceneIds.Shop or SceneIds.ShopFormation => [_pause, _pitches[1], _frontend[1], _hud[6], .. buttons],
+            SceneIds.Tournament => [_pitches[1], _frontend[2], .. buttons, .. _flags],
+            SceneIds.Showcase => [.. _pitches, _ball, .. _hud, .. buttons, .. _flags],
+            SceneIds.Game => match,
+            SceneIds.Penalty => [.. match, _penalty],
+            _ => [],
+        };
     }
 
     private readonly bool _blank;
     private readonly Task[] _all;
     private readonly Task<Texture>[] _pitches;
-    private readonly Task<Texture[]> _frontend;
-    private readonly Task<Texture[]> _hud;
+    private readonly Task<Texture>[] _frontend;
+    private readonly Task<Texture>[] _hud;
     private readonly Task<AudioClip[]> _small;
     private readonly Task<Texture>[] _flags;
     private readonly Task<Texture> _ball;
@@ -97,25 +130,25 @@ public sealed class GameAssets
     public IReadOnlyList<Texture> Pitches { get; }
 
     /// <summary>A glowing ring, clear inside and out, drawn under a piece whose side is to move.</summary>
-    public Texture SelectionRing => Made(_hud)[0];
+    public Texture SelectionRing => Made(_hud[0]);
 
     /// <summary>The flick arrow, from the image centre to its left edge (head at −x); the right half is clear.</summary>
-    public Texture PowerArrow => Made(_hud)[1];
+    public Texture PowerArrow => Made(_hud[1]);
 
     /// <summary>A thin ring at the image rim showing the drag range.</summary>
-    public Texture PowerRing => Made(_hud)[2];
+    public Texture PowerRing => Made(_hud[2]);
 
     /// <summary>An arrow head pointing to +x; shown with a negative scale on both axes, it points to −x.</summary>
-    public Texture AimArrowHead => Made(_hud)[3];
+    public Texture AimArrowHead => Made(_hud[3]);
 
     /// <summary>A net mesh with clear holes that repeats seamlessly when tiled.</summary>
-    public Texture GoalNet => Made(_hud)[4];
+    public Texture GoalNet => Made(_hud[4]);
 
-    public Texture Button => Made(_hud)[5];
+    public Texture Button => Made(_hud[5]);
 
-    public Texture Panel => Made(_hud)[6];
+    public Texture Panel => Made(_hud[6]);
 
-    public Texture GoalBanner => Made(_hud)[7];
+    public Texture GoalBanner => Made(_hud[7]);
 
     /// <summary>0 side 1 beat the computer, 1 the computer won, 2 player 1 won, 3 player 2 won, 4 draw.</summary>
     public IReadOnlyList<Texture> ResultPictures => Made(_results);
@@ -143,24 +176,24 @@ public sealed class GameAssets
     public Texture KeeperHint => Made(_penalty)[1];
 
     /// <summary>The game's name as a caption.</summary>
-    public Texture Title => Made(_frontend)[0];
+    public Texture Title => Made(_frontend[0]);
 
-    public Texture Coin => Made(_frontend)[1];
+    public Texture Coin => Made(_frontend[1]);
 
-    public Texture Trophy => Made(_frontend)[2];
+    public Texture Trophy => Made(_frontend[2]);
 
-    public Texture Lock => Made(_frontend)[3];
+    public Texture Lock => Made(_frontend[3]);
 
     /// <summary>A chevron pointing to +x.</summary>
-    public Texture Arrow => Made(_frontend)[4];
+    public Texture Arrow => Made(_frontend[4]);
 
-    public Texture BallIcon => Made(_frontend)[5];
+    public Texture BallIcon => Made(_frontend[5]);
 
-    public Texture GreenButton => Made(_frontend)[6];
+    public Texture GreenButton => Made(_frontend[6]);
 
-    public Texture OrangeButton => Made(_frontend)[7];
+    public Texture OrangeButton => Made(_frontend[7]);
 
-    public Texture GreyButton => Made(_frontend)[8];
+    public Texture GreyButton => Made(_frontend[8]);
 
     public AudioClip StartWhistle => Made(_whistles)[0];
 
@@ -192,10 +225,10 @@ public sealed class GameAssets
         Background,
 
         /// <summary>
-        /// What the start-up screen shows at once, the rest from <see cref="MakeTheRest"/> (once
+        /// What the first screen shows at once, the rest from <see cref="MakeTheRest"/> (once
         /// the window shows its first frame) or as soon as any of it is wanted.
         /// </summary>
-        StartupScreenFirst,
+        FirstSceneFirst,
 
         /// <summary>
         /// Each only when first used, on the thread that uses it: for a process that plays matches
@@ -212,10 +245,47 @@ public sealed class GameAssets
         Blank,
     }
 
-    public static GameAssets Create(int seed = 1, Making making = Making.Background) => new(seed, making);
+    /// <summary>Starts making the assets; <paramref name="firstScene"/> names the screen shown first (for <see cref="Making.FirstSceneFirst"/>).</summary>
+    public static GameAssets Create(int seed = 1, Making making = Making.Background, string firstScene = SceneIds.Startup) => new(seed, making, firstScene);
+
+    /// <summary>Assets wanted before <see cref="MakeTheRest"/> that the first screen's list left out, by name.</summary>
+    internal IReadOnlyCollection<string> WantedEarly
+    {
+        get
+        {
+            lock (_wantedEarly)
+            {
+                return [.. _wantedEarly];
+            }
+        }
+    }
 
     /// <summary>Starts making everything held back; does nothing the second time.</summary>
     public void MakeTheRest()
+    {
+        _restAsked = true;
+        if (Interlocked.Exchange(ref _released, 1) != 0)
+        {
+            return;
+        }
+
+        // The rest comes while the first screen shows: a few at a time keep the scratch memory of
+        // making them small and leave the cores to the frames. Each is taken in the order queued,
+        // unless a thread that wants it sooner makes it itself.
+        for (var i = 0; i < QuietMakers; i++)
+        {
+            Makers.StartNew(() =>
+            {
+                foreach (var task in _held)
+                {
+                    StartHere(task);
+                }
+            });
+        }
+    }
+
+    // Wanted before the first screen was drawn: the rest is needed now, all at once.
+    private void ReleaseNow()
     {
         if (Interlocked.Exchange(ref _released, 1) != 0)
         {
@@ -255,6 +325,8 @@ public sealed class GameAssets
         TaskContinuationOptions.None,
         new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount - 1)).ConcurrentScheduler);
 
+    private static readonly int QuietMakers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
     private Task<T> Run<T>(Func<T> make)
     {
         switch (_making)
@@ -263,7 +335,7 @@ public sealed class GameAssets
                 return Task.FromResult(make());
             case Making.OnDemand:
                 return new Task<T>(make);
-            case Making.StartupScreenFirst:
+            case Making.FirstSceneFirst:
                 var held = new Task<T>(make, TaskCreationOptions.HideScheduler);
                 _held.Add(held);
                 return held;
@@ -281,12 +353,19 @@ public sealed class GameAssets
     private AudioClip[] Make(params Sound[] sounds) => [.. sounds.Select(Make)];
 
     // The asset's own exception, not the task's wrapper, if making it failed.
-    private T Made<T>(Task<T> task)
+    private T Made<T>(Task<T> task, [CallerMemberName] string wanted = "", int index = -1)
     {
-        if (task.Status == TaskStatus.Created && _making == Making.StartupScreenFirst)
+        if (_making == Making.FirstSceneFirst && !_restAsked && !_first.Contains(task))
         {
-            // Wanted before the start-up screen was drawn: the rest is needed now too.
-            MakeTheRest();
+            lock (_wantedEarly)
+            {
+                _wantedEarly.Add(index < 0 ? wanted : $"{wanted}[{index}]");
+            }
+        }
+
+        if (task.Status == TaskStatus.Created && _making == Making.FirstSceneFirst && !_restAsked)
+        {
+            ReleaseNow();
         }
 
         StartHere(task);
@@ -309,17 +388,17 @@ public sealed class GameAssets
     }
 
     /// <summary>A list whose items are still being made: reading one waits for that one only.</summary>
-    private sealed class WhenMade<T>(GameAssets owner, Task<T>[] items) : IReadOnlyList<T>
+    private sealed class WhenMade<T>(GameAssets owner, Task<T>[] items, string name) : IReadOnlyList<T>
     {
         public int Count => items.Length;
 
-        public T this[int index] => owner.Made(items[index]);
+        public T this[int index] => owner.Made(items[index], name, index);
 
         public IEnumerator<T> GetEnumerator()
         {
-            foreach (var item in items)
+            for (var i = 0; i < items.Length; i++)
             {
-                yield return owner.Made(item);
+                yield return owner.Made(items[i], name, i);
             }
         }
 

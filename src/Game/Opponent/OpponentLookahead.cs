@@ -152,6 +152,9 @@ public sealed class OpponentLookahead : IDisposable
     /// <summary>Whether a copy of <paramref name="scene"/> made now would be the one these tries run on.</summary>
     public bool Fits(Scene scene) => _rehearsal.Matches(scene);
 
+    /// <summary>Whether a copy of the scene as <paramref name="reading"/> found it would be the one these tries run on.</summary>
+    public bool Fits(SceneReading reading) => _rehearsal.Matches(reading);
+
     /// <summary>The index of the best candidate tried (the first among equals); -1 before any.</summary>
     public int BestIndex
     {

@@ -125,7 +125,7 @@ public sealed class GameAssetsTests(AssetsFixture fixture) : IClassFixture<Asset
     [Fact]
     public async Task The_start_up_screen_s_assets_come_first_and_the_rest_as_soon_as_any_is_wanted()
     {
-        var first = GameAssets.Create(4, GameAssets.Making.StartupScreenFirst);
+        var first = GameAssets.Create(4, GameAssets.Making.FirstSceneFirst);
 
         Assert.Equal("pitch-0", first.Pitches[0].Name);
         Assert.NotNull(first.Title);
