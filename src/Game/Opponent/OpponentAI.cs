@@ -7,6 +7,7 @@ using FlickFootball.Game.Replay;
 using FlickFootball.Game.Teams;
 using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Core;
+using FlickFootball.Platform.Physics;
 using FlickFootball.Platform.Rendering;
 using FlickFootball.Platform.Sequences;
 
@@ -72,6 +73,10 @@ public sealed class OpponentAI : Component
     public const float KickOffSpotTolerance = 0.05f;
 
     private OpponentLookahead? _lookahead;
+
+    // The pitch as this frame and the one before found it, while the computer waits to shoot.
+    private SceneReading _pitch = new();
+    private SceneReading _pitchBefore = new();
 
     protected override void OnCreated()
     {
@@ -166,12 +171,10 @@ public sealed class OpponentAI : Component
         else if (difficulty == Difficulty.Hard && LookaheadForNow() is { } lookahead)
         {
             // The decision takes as many frames as it always has, however much was done ahead.
-            var frames = (lookahead.Count + OpponentLookahead.CandidatesPerFrame - 1) / OpponentLookahead.CandidatesPerFrame;
             for (var frame = 1; ; frame++)
             {
-                lookahead.Work(OpponentLookahead.WorkPerFrame);
-                lookahead.TryUpTo(frame * OpponentLookahead.CandidatesPerFrame);
-                if (frame >= frames)
+                lookahead.DecisionStep(frame);
+                if (frame >= lookahead.DecisionFrames)
                 {
                     break;
                 }
@@ -200,20 +203,23 @@ public sealed class OpponentAI : Component
     protected override void OnDestroyed() => EndLookahead();
 
     /// <summary>
-    /// A frame of the wait: a copy the pitch has moved away from is dropped; on a still pitch a
-    /// copy is made (if there is none), or some of its shots are tried.
+    /// A frame of the wait: a copy the pitch has moved away from is dropped; once the pitch has
+    /// stood still for a frame a copy is made (if there is none), or some of its shots are tried.
     /// </summary>
     private void ThinkAhead()
     {
-        if (_lookahead is { } held && !held.Fits(Scene))
+        (_pitch, _pitchBefore) = (_pitchBefore, _pitch);
+        _pitch.Read(Scene);
+        if (_lookahead is { } held && !held.Fits(_pitch))
         {
             EndLookahead();
         }
 
-        // Copying is a frame's work of its own.
+        // Still means unchanged too, not only without motion: the ball's flourish after a knock
+        // turns it on the spot. Copying is a frame's work of its own.
         if (_lookahead is null)
         {
-            if (Motionless())
+            if (_pitch.Still && _pitch.SameAs(_pitchBefore))
             {
                 StartLookahead();
             }
@@ -236,21 +242,6 @@ public sealed class OpponentAI : Component
         }
 
         return StartLookahead();
-    }
-
-    /// <summary>Not a body moves or turns at all: a copy of a moving pitch would not last to the wait's end.</summary>
-    private bool Motionless()
-    {
-        var bodies = Scene.Physics.Bodies();
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            if (bodies[i].Velocity != Vector3.Zero || bodies[i].AngularVelocity != Vector3.Zero)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     /// <summary>The shots worth trying from the pitch as it stands; null when there is nothing to try them with.</summary>

@@ -58,6 +58,10 @@ public sealed class OpponentLookahead : IDisposable
 
     private int _next;
 
+    // Work spent so far, and how much of it went on the candidates tried to the end.
+    private long _spent;
+    private long _spentOnTried;
+
     // Ticks played of the candidate in hand; -1 when the next one has not begun.
     private int _tick = -1;
 
@@ -138,6 +142,22 @@ public sealed class OpponentLookahead : IDisposable
         return Done;
     }
 
+    /// <summary>Frames a decision takes from the wait's end, the shot coming on the last: the pace of <see cref="CandidatesPerFrame"/>.</summary>
+    public int DecisionFrames => (_candidates.Length + CandidatesPerFrame - 1) / CandidatesPerFrame;
+
+    /// <summary>
+    /// Frame <paramref name="frame"/> (from 1) of the decision: what is likely left (judged by the
+    /// work the candidates tried so far took) spread evenly over the frames left, at least
+    /// <see cref="WorkPerFrame"/>, and never behind the pace, so the last frame finishes. True once all are tried.
+    /// </summary>
+    public bool DecisionStep(int frame)
+    {
+        var framesLeft = Math.Max(1, DecisionFrames - frame + 1);
+        var likelyLeft = _next == 0 ? 0 : _spentOnTried * (_candidates.Length - _next) / _next;
+        Work((int)Math.Clamp(likelyLeft / framesLeft, WorkPerFrame, int.MaxValue));
+        return TryUpTo(frame * CandidatesPerFrame);
+    }
+
     /// <summary>Plays on until at least <paramref name="count"/> candidates are tried (or all); true once all are.</summary>
     public bool TryUpTo(int count)
     {
@@ -151,6 +171,9 @@ public sealed class OpponentLookahead : IDisposable
 
     /// <summary>Whether a copy of <paramref name="scene"/> made now would be the one these tries run on.</summary>
     public bool Fits(Scene scene) => _rehearsal.Matches(scene);
+
+    /// <summary>Whether a copy of the scene as <paramref name="reading"/> found it would be the one these tries run on.</summary>
+    public bool Fits(SceneReading reading) => _rehearsal.Matches(reading);
 
     /// <summary>The index of the best candidate tried (the first among equals); -1 before any.</summary>
     public int BestIndex
@@ -340,6 +363,7 @@ public sealed class OpponentLookahead : IDisposable
 
             work = Math.Max(1, _rehearsal.Tick());
             _tick++;
+            _spent += work;
         }
 
         if (_tick >= HorizonTicks || _probe?.Entered is not null)
@@ -350,6 +374,7 @@ public sealed class OpponentLookahead : IDisposable
             Outcomes[_next] = new ShotOutcome(scored, own, _tick, at, Score(scored, own, _tick, at, _ownGoal, _targetGoal));
             _next++;
             _tick = -1;
+            _spentOnTried = _spent;
         }
 
         return work;

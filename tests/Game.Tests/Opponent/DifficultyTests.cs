@@ -113,7 +113,7 @@ public class DifficultyTests
             ["a few steps at a time"] = (l, _) => l.Work(7),
             ["a frame's work at a time"] = (l, _) => l.Work(OpponentLookahead.WorkPerFrame),
             ["a candidate at a time"] = (l, call) => l.TryUpTo(call),
-            ["the match's pace"] = (l, call) => l.Work(OpponentLookahead.WorkPerFrame) | l.TryUpTo(call * OpponentLookahead.CandidatesPerFrame),
+            ["the match's pace"] = (l, call) => l.DecisionStep(call),
         };
         foreach (var (name, step) in spreads)
         {
@@ -122,8 +122,11 @@ public class DifficultyTests
             Assert.Equal(whole.Best, spread.Best);
         }
 
-        // A step at a time really stops inside candidates and goes on later.
+        // A step at a time really stops inside candidates and goes on later; the match's pace
+        // ends on the frame the decision always took.
         Assert.True(Decide((l, _) => l.Work(1)).Calls > 4 * whole.Outcomes.Length);
+        var frames = (whole.Outcomes.Length + OpponentLookahead.CandidatesPerFrame - 1) / OpponentLookahead.CandidatesPerFrame;
+        Assert.Equal(frames, Decide((l, call) => l.DecisionStep(call)).Calls);
     }
 
     [Fact]

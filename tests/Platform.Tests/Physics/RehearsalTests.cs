@@ -62,6 +62,21 @@ public sealed class RehearsalTests
         Assert.Equal(matches, rehearsal.Matches(rig.Scene));
     }
 
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("unit turned", true)]
+    [InlineData("ball set rolling", false)]
+    [InlineData("unit spun", false)]
+    public void A_reading_is_still_only_while_no_body_moves_or_turns(string change, bool still)
+    {
+        var rig = Pitch();
+        rig.Ticks(1);
+        Changes[change](rig);
+        var reading = new SceneReading();
+        reading.Read(rig.Scene);
+        Assert.Equal(still, reading.Still);
+    }
+
     [Fact]
     public void A_tick_reports_the_engine_steps_it_took()
     {
