@@ -20,8 +20,10 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Builds the engine world afresh from the objects: every body and collider in the order the
     /// objects first joined this world, at their places, with their velocities, and nothing the
-    /// engine remembered (contacts, warm starts, the layout of its trees). Two worlds rebuilt from
-    /// the same places and velocities step identically from then on, whatever each played before.
+    /// engine remembered of the play (contacts, warm starts, pairs, the bodies in its trees). The
+    /// engine world itself is the old one emptied where it can be; what an emptied world still
+    /// holds (spare tree nodes, counters) does not change how it steps. Two worlds rebuilt from the
+    /// same places and velocities step identically from then on, whatever each played before.
     /// </summary>
     public void Rebuild()
     {
