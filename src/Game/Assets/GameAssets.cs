@@ -276,10 +276,9 @@ public sealed class GameAssets
             return;
         }
 
-        // The rest comes while the first screen shows: a few at a time keep the scratch memory of
-        // making them small and leave the cores to the frames. Each is taken in the order queued,
-        // unless a thread that wants it sooner makes it itself.
-        for (var i = 0; i < QuietMakers; i++)
+        // The rest comes while the first screen shows, each taken in the order queued unless a
+        // thread that wants it sooner makes it itself.
+        for (var i = 0; i < MakerThreads; i++)
         {
             Makers.StartNew(() =>
             {
@@ -325,14 +324,16 @@ public sealed class GameAssets
         return this;
     }
 
-    // One core is left to the thread that opens the window and draws; work starts in the order queued.
+    // Making art gains little past a few threads at once (they contend for memory), and each one's
+    // scratch adds to the process's peak: four at most, and one core left to the thread that opens
+    // the window and draws. Work starts in the order queued.
+    private static readonly int MakerThreads = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
     private static readonly TaskFactory Makers = new(
         CancellationToken.None,
         TaskCreationOptions.HideScheduler,
         TaskContinuationOptions.None,
-        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount - 1)).ConcurrentScheduler);
-
-    private static readonly int QuietMakers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, MakerThreads).ConcurrentScheduler);
 
     private Task<T> Run<T>(Func<T> make)
     {
