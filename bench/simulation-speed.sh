@@ -3,13 +3,20 @@
 # process (pinned to one core when taskset is there, and unpinned), then on J threads of one process.
 # Prints each speed in simulated seconds per wall second, the parallel speed against J times the
 # one-core speed, and checks that both runs printed the same matches and summary.
-# Usage: bench/simulation-speed.sh [matches] [jobs]
+# Usage: bench/simulation-speed.sh [matches] [jobs] [program]
+#   program: a built game to measure in place of the Release build run by dotnet, e.g. the
+#   NativeAOT release, release/out/flick-football-<version>-linux-x64/flick-football
 set -euo pipefail
+program="${3:+$(realpath "$3")}"
 cd "$(dirname "$0")/.."
 matches="${1:-300}"
 jobs="${2:-$(nproc)}"
-dotnet build -c Release src/Desktop -v q -nologo >/dev/null
-game=src/Desktop/bin/Release/net10.0/FlickFootball.Desktop.dll
+if [ -n "$program" ]; then
+  game=("$program")
+else
+  dotnet build -c Release src/Desktop -v q -nologo >/dev/null
+  game=(dotnet src/Desktop/bin/Release/net10.0/FlickFootball.Desktop.dll)
+fi
 out="$(mktemp -d)"
 trap 'rm -rf "$out"' EXIT
 
@@ -17,15 +24,15 @@ trap 'rm -rf "$out"' EXIT
 speed() { sed -n 's/.* together \([0-9]*\)x real time.*/\1/p' "$1"; }
 
 if command -v taskset >/dev/null; then
-  taskset -c 0 dotnet "$game" --simulate "$matches" --seed 1 --jobs 1 >"$out/pinned"
+  taskset -c 0 "${game[@]}" --simulate "$matches" --seed 1 --jobs 1 >"$out/pinned"
   pinned=$(speed "$out/pinned")
 fi
-dotnet "$game" --simulate "$matches" --seed 1 --jobs 1 >"$out/serial"
-dotnet "$game" --simulate "$matches" --seed 1 --jobs "$jobs" >"$out/parallel"
+"${game[@]}" --simulate "$matches" --seed 1 --jobs 1 >"$out/serial"
+"${game[@]}" --simulate "$matches" --seed 1 --jobs "$jobs" >"$out/parallel"
 serial=$(speed "$out/serial")
 parallel=$(speed "$out/parallel")
 
-echo "$matches matches, seed 1 ($(nproc) cores; other work on the machine shows in every figure)"
+echo "$matches matches, seed 1, ${game[*]} ($(nproc) cores; other work on the machine shows in every figure)"
 [ -n "${pinned:-}" ] && echo "  one process pinned to one core:  ${pinned}x real time (goal: at least 1000x)"
 echo "  one process (--jobs 1):          ${serial}x real time"
 echo "  $jobs threads (--jobs $jobs):          ${parallel}x real time"
