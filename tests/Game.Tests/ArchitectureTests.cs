@@ -57,7 +57,7 @@ public sealed partial class ArchitectureTests
         Assert.True(
             wrong.Count == 0,
             "Components use the scene builders: " + string.Join("; ", wrong)
-            + ". What a component needs from a scene (a tag, a scene id, an object's name, a place on the pitch) belongs in src/Game/vocabulary.");
+            + ". What a component needs from a scene (a tag, a scene id, an object's name, a place on the pitch) belongs in src/Game/Vocabulary.");
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed partial class ArchitectureTests
         Assert.True(
             knots.Count == 0,
             "New namespaces that use each other: " + string.Join("; ", knots)
-            + ". Move what both need into src/Game/vocabulary or into the side that owns it; a knot that must stay goes into Knots in "
+            + ". Move what both need into src/Game/Vocabulary or into the side that owns it; a knot that must stay goes into Knots in "
             + "tests/Game.Tests/ArchitectureTests.cs with its reason.");
     }
 
