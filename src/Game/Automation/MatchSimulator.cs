@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.ExceptionServices;
 using System.Threading.Channels;
 using FlickFootball.Game.Assets;
@@ -123,6 +124,7 @@ public static class MatchSimulator
         var next = -1;
         var running = threads;
         var stop = 0;
+        var uncollected = StartUncollected(matches);
         for (var k = 0; k < threads; k++)
         {
             new Thread(() =>
@@ -174,8 +176,60 @@ public static class MatchSimulator
         {
             // A caller that stops reading stops the threads after the matches they are playing.
             Volatile.Write(ref stop, 1);
+            if (uncollected)
+            {
+                EndUncollected();
+            }
         }
     }
+
+    /// <summary>
+    /// Lets a series on threads allocate its first <see cref="UncollectedBytesPerMatch"/> a match
+    /// with no collection. A collection stops every thread while one thread copies all their young
+    /// scenes, so on fifteen threads the few it took held them all for a sixth of the run; a match
+    /// allocates about 2 MB, nearly all of it kept to its end. Past the bound, or if the runtime
+    /// refuses, the collector works as usual. True if the window was opened.
+    /// </summary>
+    private static bool StartUncollected(int matches)
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            return false;
+        }
+
+        try
+        {
+            return GC.TryStartNoGCRegion(Math.Clamp(matches * UncollectedBytesPerMatch, UncollectedBytesPerMatch, UncollectedBytesAtMost));
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // More than this runtime can set aside at once.
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // Another thread opened a window of its own meanwhile.
+            return false;
+        }
+    }
+
+    private static void EndUncollected()
+    {
+        try
+        {
+            if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            {
+                GC.EndNoGCRegion();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // The bound was passed meanwhile: the collector already works as usual.
+        }
+    }
+
+    private const long UncollectedBytesPerMatch = 3L << 20;
+    private const long UncollectedBytesAtMost = 240L << 20;
 
     /// <summary>Match <paramref name="index"/> of the series <paramref name="seed"/>, wherever it is played.</summary>
     public static MatchSetup SetupFor(int seed, int index, Difficulty difficulty = DifficultyLevels.Default) =>

@@ -60,7 +60,16 @@ internal static class PairTable
             return false;
         }
 
-        SlotsField.SetValue(pairs, Array.CreateInstanceFromArrayType(current.GetType(), Slots));
+        // A table still at the small size is emptied where it lies: a match empties one some forty times.
+        if (current.Length == Slots)
+        {
+            Array.Clear(current);
+        }
+        else
+        {
+            SlotsField.SetValue(pairs, Array.CreateInstanceFromArrayType(current.GetType(), Slots));
+        }
+
         CountField.SetValue(pairs, 0);
         return true;
     }

@@ -101,6 +101,8 @@ public class MatchSimulatorTests
 
         Assert.Equal(Enumerable.Range(0, Matches), arrived.Select(a => a.Index).Order());
         Assert.Equal(alone, arrived.OrderBy(a => a.Index).Select(a => Comparable(a.Report)));
+        // The series may hold collections off while it plays, never after.
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
     }
 
     [Fact]
@@ -112,6 +114,7 @@ public class MatchSimulatorTests
         var thrown = Assert.Throws<InvalidOperationException>(() => MatchSimulator.PlayOnThreads(30, 1, threads: 4, assets: MatchFixture.Assets, log: log).ToList());
 
         Assert.Equal(ThrowingSink.Message, thrown.Message);
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
     }
 
     private sealed class ThrowingSink(string prefix) : Platform.Logging.ILogSink

@@ -87,7 +87,7 @@ public sealed class RebuildTests
         rig.Physics.Rebuild();
         rig.Ticks(1);
 
-        // A new engine world costs about 360 KB; taking the emptied one back costs a small table.
+        // A new engine world costs about 360 KB; taking the emptied one back costs only its new bodies.
         var before = GC.GetAllocatedBytesForCurrentThread();
         rig.Physics.Rebuild();
         rig.Ticks(1);
