@@ -153,7 +153,7 @@ internal static class WindowRun
                 // The first frame is up: now the rest of the art and sound, unless the run ends
                 // here, and a match nobody sees so the player's first one starts without a stall.
                 session.Assets.MakeTheRest();
-                MatchRehearsal.InBackground(session.Log);
+                _ = MatchRehearsal.InBackground(session.Log);
             }
 
             if (session.ScriptProblem is { } problem)
