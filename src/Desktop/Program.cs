@@ -66,7 +66,14 @@ internal static class Program
 
             // The display check loads the GL driver, which takes a while: it runs while the session is made.
             var probe = options.Headless ? null : Task.Run(DisplayCheck.Probe);
-            using var session = GameSession.Create(options, stderr);
+            using var session = GameSession.Open(options, stderr);
+            if (options.Headless || options.ReplayPath is not null)
+            {
+                // A window is made while the host is built, but a replay that cannot be played
+                // costs one line before anything opens.
+                session.Build();
+            }
+
             return Play(session, () => options.Headless
                 ? HeadlessRun.Run(session, stderr)
                 : HasDisplay(stderr, out var display, probe) ? WindowRun.Run(session, display, stderr) : CommandLine.UsageExitCode);

@@ -28,6 +28,7 @@ public class ClassStateTests
         ["Teams.FormationManager.Table"] = "the fixed formation table; private, only read",
         ["Teams.FormationManager.Labels"] = "the fixed formation labels; private, only read",
         ["Assets.FlagArt.Names"] = "the fixed team names; nothing writes them",
+        ["Scenes.SceneCatalog.Ids"] = "the fixed scene identifiers; nothing writes them",
         ["Assets.FlagArt.Designs"] = "the fixed flag drawings; private, only read",
         ["Match.GlobalGameManager.ClockTexts"] = "clock texts made once for every match; private, only read",
         ["Assets.PixelFont.Glyphs"] = "the fixed bitmap font; private, only read",

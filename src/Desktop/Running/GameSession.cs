@@ -31,6 +31,9 @@ internal sealed class UsageException(string message) : Exception(message);
 internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _fileLog;
+    private readonly FilePreferences _preferences;
+    private readonly PlayerSettings _player;
+    private bool _built;
 
     /// <summary>This run's log file, if it has one.</summary>
     public string? LogFilePath => _fileLog?.FilePath;
@@ -78,10 +81,9 @@ internal sealed class GameSession : IDisposable
             Audio.PlayerVolume = s.Gain;
             Audio.Muted = s.Muted;
         });
-        FilePreferences preferences;
         try
         {
-            preferences = new FilePreferences(DataDir, Log);
+            _preferences = new FilePreferences(DataDir, Log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -89,6 +91,25 @@ internal sealed class GameSession : IDisposable
             throw new UsageException(
                 $"flick-football: cannot read the saved game in {Printable.QuotePath(DataDir)}: {Printable.Escape(e.Message)} (fix its permissions, or choose another folder with --data-dir)");
         }
+
+        _player = player;
+    }
+
+    /// <summary>
+    /// Starts the art and makes the host with every scene, and does what the command line asks of
+    /// the saved game: what the first scene needs and the window does not, so it can be made while
+    /// the window opens. A replay that cannot be played throws <see cref="UsageException"/>. Does
+    /// nothing the second time.
+    /// </summary>
+    public void Build()
+    {
+        if (_built)
+        {
+            return;
+        }
+
+        _built = true;
+        var options = Options;
 
         // The first screen's art comes first; the rest once its first frame is up, so it slows neither.
         // A headless run shows and plays nothing, so it paints and synthesises nothing either.
@@ -104,7 +125,7 @@ internal sealed class GameSession : IDisposable
         Log.Info(adsOn ? "Ads on: the desktop stand-ins" : "Ads off");
         var services = new GameServices
         {
-            Preferences = preferences,
+            Preferences = _preferences,
             Random = new SeededRandom(Seed),
             Clock = SystemClock.Instance,
             Analytics = new JsonlAnalytics(DataDir, SystemClock.Instance, Log),
@@ -131,7 +152,35 @@ internal sealed class GameSession : IDisposable
             },
         };
         SceneCatalog.RegisterAll(Host.Context.Scenes, Assets, startup);
-        Audio.PlayerVolume = player.Gain;
+        Audio.PlayerVolume = _player.Gain;
+        var context = Host.Context;
+        if (options.ReplayPath is { } replay)
+        {
+            // A file that cannot be played costs one line before anything opens.
+            var record = ReplayStore.Open(replay, context, out var refusal, logRefusal: false) ?? throw new UsageException("flick-football: " + refusal);
+            GameState.Of<ReplayRequest>(context).Set(record, replay, SceneIds.Menu);
+        }
+
+        if (options.Scene == SceneIds.Game)
+        {
+            // Starting in the match does what the menu's one- or two-player button does to the
+            // mode keys, so an earlier run's mode does not linger.
+            GameModes.Store(context.Preferences, options.TwoPlayers ? GameModes.TwoPlayers : GameModes.AgainstComputer, tournament: false, penalty: false);
+        }
+        else if (options.Scene == SceneIds.Penalty)
+        {
+            // The menu's penalty button: always against the computer.
+            GameModes.Store(context.Preferences, GameModes.AgainstComputer, tournament: false, penalty: true);
+        }
+        else if (options.TwoPlayers)
+        {
+            context.Preferences.SetInt(PrefKeys.GameMode, GameModes.TwoPlayers);
+        }
+
+        if (options.Difficulty is { } level)
+        {
+            context.Preferences.SetInt(PrefKeys.Difficulty, (int)level);
+        }
     }
 
     public DesktopOptions Options { get; }
@@ -149,66 +198,57 @@ internal sealed class GameSession : IDisposable
 
     public RaylibAudioOutput Audio { get; }
 
-    public GameHost Host { get; }
+    /// <summary>The host, from <see cref="Build"/> on.</summary>
+    public GameHost Host { get; private set; } = null!;
 
-    /// <summary>The art and sound, still being made in the background when the session starts.</summary>
-    public GameAssets Assets { get; }
+    /// <summary>The art and sound, still being made in the background when the session starts; from <see cref="Build"/> on.</summary>
+    public GameAssets Assets { get; private set; } = null!;
 
     /// <summary>The first screen's pictures made ready for upload as they are painted; null for a headless run.</summary>
-    public PreparedUploads? Uploads { get; }
+    public PreparedUploads? Uploads { get; private set; }
 
     /// <summary>The ad stand-ins, or null when ads are off.</summary>
-    public StandInAdService? Ads { get; }
+    public StandInAdService? Ads { get; private set; }
 
     public ScriptRunner? Script { get; private set; }
 
     public string ScreenshotDir => Path.GetFullPath(Options.ScreenshotDir ?? Path.Combine(DataDir, "screenshots"));
 
-    /// <summary>Reads the script and checks the scene before anything opens; mistakes throw <see cref="UsageException"/>.</summary>
+    /// <summary>A session with its host built: <see cref="Open"/> and <see cref="Build"/> in one.</summary>
     public static GameSession Create(DesktopOptions options, TextWriter stderr)
+    {
+        var session = Open(options, stderr);
+        try
+        {
+            session.Build();
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads the script, the settings and the saved game and checks the scene, before anything
+    /// opens; mistakes throw <see cref="UsageException"/>. <see cref="Build"/> comes next.
+    /// </summary>
+    public static GameSession Open(DesktopOptions options, TextWriter stderr)
     {
         var script = options.ScriptPath is { } path ? ReadScript(path) : null;
         var session = new GameSession(options, stderr);
         try
         {
-            var scenes = session.Host.Context.Scenes;
-            if (!scenes.IsRegistered(options.Scene))
+            if (!SceneCatalog.Ids.Contains(options.Scene))
             {
                 throw new UsageException(
-                    $"flick-football: unknown scene {Printable.Quote(options.Scene)} (scenes: {string.Join(", ", scenes.Registered.Order(StringComparer.Ordinal))})");
+                    $"flick-football: unknown scene {Printable.Quote(options.Scene)} (scenes: {string.Join(", ", SceneCatalog.Ids.Order(StringComparer.Ordinal))})");
             }
 
             if (script is not null)
             {
                 session.Script = new ScriptRunner(script, options.FrameTime);
-            }
-
-            if (options.ReplayPath is { } replay)
-            {
-                // A file that cannot be played costs one line before anything opens.
-                var record = ReplayStore.Open(replay, session.Host.Context, out var refusal, logRefusal: false) ?? throw new UsageException("flick-football: " + refusal);
-                GameState.Of<ReplayRequest>(session.Host.Context).Set(record, replay, SceneIds.Menu);
-            }
-
-            if (options.Scene == SceneIds.Game)
-            {
-                // Starting in the match does what the menu's one- or two-player button does to the
-                // mode keys, so an earlier run's mode does not linger.
-                GameModes.Store(session.Host.Context.Preferences, options.TwoPlayers ? GameModes.TwoPlayers : GameModes.AgainstComputer, tournament: false, penalty: false);
-            }
-            else if (options.Scene == SceneIds.Penalty)
-            {
-                // The menu's penalty button: always against the computer.
-                GameModes.Store(session.Host.Context.Preferences, GameModes.AgainstComputer, tournament: false, penalty: true);
-            }
-            else if (options.TwoPlayers)
-            {
-                session.Host.Context.Preferences.SetInt(PrefKeys.GameMode, GameModes.TwoPlayers);
-            }
-
-            if (options.Difficulty is { } level)
-            {
-                session.Host.Context.Preferences.SetInt(PrefKeys.Difficulty, (int)level);
             }
 
             return session;
@@ -273,14 +313,7 @@ internal sealed class GameSession : IDisposable
     {
         // The last frame's writes are already saved; anything written since (or held back by a
         // failed save) goes now.
-        if (Host.Context.Preferences is FilePreferences file)
-        {
-            file.SaveNow();
-        }
-        else
-        {
-            Host.Context.Preferences.Flush();
-        }
+        _preferences.SaveNow();
         Audio.Dispose();
         Uploads?.Close();
         _fileLog?.Dispose();

@@ -34,12 +34,18 @@ internal static class WindowRun
             flags |= ConfigFlags.VSyncHint;
         }
 
-        // Making the art in code leaves tens of megabytes of scratch behind. It is handed back as
-        // soon as the last asset is made, while the first screens show, not before the first frame.
-        _ = session.Assets.Ready.ContinueWith(static _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
-        // Building the first scene (and waiting for its art) needs no window, and opening the
-        // window needs no scene: the one goes on while the other is made.
-        var firstScene = Task.Factory.StartNew(session.Start, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // Building the host and the first scene (and waiting for its art) needs no window, and
+        // opening the window needs no scene: the one goes on while the other is made.
+        var built = Task.Factory.StartNew(session.Build, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var firstScene = built.ContinueWith(
+            done =>
+            {
+                done.GetAwaiter().GetResult();
+                session.Start();
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
 
         // The size asked for on the command line stands; the remembered one fits the screen.
         using var window = OpenWhile(firstScene, () => NativeWindow.Open(
@@ -54,6 +60,12 @@ internal static class WindowRun
         var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.FixedStep ? 0 : rate > 0 ? rate : 60);
 
+        // The host's own error, not the task's wrapper, if building it failed.
+        built.GetAwaiter().GetResult();
+
+        // Making the art in code leaves tens of megabytes of scratch behind. It is handed back as
+        // soon as the last asset is made, while the first screens show, not before the first frame.
+        _ = session.Assets.Ready.ContinueWith(static _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
         var host = session.Host;
         using var renderer = new RaylibRenderer(host.Context.ScreenWidth, host.Context.ScreenHeight, session.Log, session.Uploads);
         var keyboard = new KeyboardQueue();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Audio;
@@ -28,41 +29,42 @@ public sealed class GameAssets
         // Every asset depends only on the seed, so all are made side by side in the background
         // and a scene waits only for those it uses. Work starts in the order it is queued.
         var markings = new Lazy<float[]>(PitchArt.Markings);
-        _pitches = [.. Enumerable.Range(0, PitchArt.Count).Select(i => Run(() => Make(PitchArt.Draw(i, () => markings.Value, seed))))];
+        _pitches = [.. Enumerable.Range(0, PitchArt.Count).Select(i => Art(PitchArt.Draw(i, () => markings.Value, seed)))];
         _frontend =
         [
-            Run(() => Make(FrontendArt.Title())), Run(() => Make(FrontendArt.Coin())), Run(() => Make(FrontendArt.Trophy())),
-            Run(() => Make(FrontendArt.Lock())), Run(() => Make(FrontendArt.Arrow())), Run(() => Make(FrontendArt.Ball())),
-            Run(() => Make(FrontendArt.GreenButton())), Run(() => Make(FrontendArt.OrangeButton())), Run(() => Make(FrontendArt.GreyButton())),
+            Art(FrontendArt.Title()), Art(FrontendArt.Coin()), Art(FrontendArt.Trophy()),
+            Art(FrontendArt.Lock()), Art(FrontendArt.Arrow()), Art(FrontendArt.Ball()),
+            Art(FrontendArt.GreenButton()), Art(FrontendArt.OrangeButton()), Art(FrontendArt.GreyButton()),
         ];
         _hud =
         [
-            Run(() => Make(HudArt.SelectionRing())), Run(() => Make(HudArt.PowerArrow())), Run(() => Make(HudArt.PowerRing())),
-            Run(() => Make(HudArt.AimArrowHead())), Run(() => Make(HudArt.GoalNet())), Run(() => Make(HudArt.Button())),
-            Run(() => Make(HudArt.Panel())), Run(() => Make(HudArt.GoalBanner())),
+            Art(HudArt.SelectionRing()), Art(HudArt.PowerArrow()), Art(HudArt.PowerRing()),
+            Art(HudArt.AimArrowHead()), Art(HudArt.GoalNet()), Art(HudArt.Button()),
+            Art(HudArt.Panel()), Art(HudArt.GoalBanner()),
         ];
 
         // Each sound draws its noise from its own stream, so retuning one leaves the others as they were.
         int Stream(int k) => unchecked(seed * 7919 + k * 104729);
-        _small = Run(() => Make(
+        _small = Clips(
             SoundSynth.BallThump(Stream(10)), SoundSynth.UnitKnock(Stream(11)), SoundSynth.PostClang(Stream(12)),
-            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(), SoundSynth.ClockTick()));
-        _flags = [.. Enumerable.Range(0, FlagArt.Count).Select(i => Run(() => Make(FlagArt.Draw(i))))];
-        _ball = Run(() => Make(BallArt.Draw()));
-        _whistles = Run(() => Make(SoundSynth.StartWhistle(Stream(1)), SoundSynth.FinalWhistle(Stream(2))));
-        _results = Run(() => Make(HudArt.ResultPictures()));
-        _pause = Run(() => (Make(PauseArt.PauseIcon()), Make(PauseArt.ResumeIcon()), Make(PauseArt.Tick()), Make(PauseArt.FormationPictures())));
-        _penalty = Run(() => Make(PenaltyArt.Lamp(), PenaltyArt.KeeperHint()));
-        _goalSounds = [Run(() => Make(SoundSynth.Horn(Stream(3)))), Run(() => Make(SoundSynth.Fanfare(Stream(4))))];
-        _goalCheers = [Run(() => Make(CrowdSynth.Cheer(Stream(5), 0))), Run(() => Make(CrowdSynth.Cheer(Stream(6), 1)))];
-        _crowdChants = [Run(() => Make(CrowdSynth.ClapChant(Stream(7)))), Run(() => Make(CrowdSynth.SongChant(Stream(8)))), Run(() => Make(CrowdSynth.StompChant(Stream(9))))];
+            SoundSynth.ButtonTap(Stream(13)), SoundSynth.CoinJingle(), SoundSynth.ClockTick());
+        _flags = [.. Enumerable.Range(0, FlagArt.Count).Select(i => Art(FlagArt.Draw(i)))];
+        _ball = Art(BallArt.Draw());
+        _whistles = Clips(SoundSynth.StartWhistle(Stream(1)), SoundSynth.FinalWhistle(Stream(2)));
+        _results = Art(HudArt.ResultPictures());
+        _pause = Art(PauseArt.PauseIcon(), PauseArt.ResumeIcon(), PauseArt.Tick());
+        _formations = Art(PauseArt.FormationPictures());
+        _penalty = Art(PenaltyArt.Lamp(), PenaltyArt.KeeperHint());
+        _goalSounds = [Clip(SoundSynth.Horn(Stream(3))), Clip(SoundSynth.Fanfare(Stream(4)))];
+        _goalCheers = [Clip(CrowdSynth.Cheer(Stream(5), 0)), Clip(CrowdSynth.Cheer(Stream(6), 1))];
+        _crowdChants = [Clip(CrowdSynth.ClapChant(Stream(7))), Clip(CrowdSynth.SongChant(Stream(8))), Clip(CrowdSynth.StompChant(Stream(9)))];
         TeamNames = [.. FlagArt.Names];
         Flags = new WhenMade<Texture>(this, _flags, nameof(Flags));
         Pitches = new WhenMade<Texture>(this, _pitches, nameof(Pitches));
         GoalSounds = new WhenMade<AudioClip>(this, _goalSounds, nameof(GoalSounds));
         GoalCheers = new WhenMade<AudioClip>(this, _goalCheers, nameof(GoalCheers));
         CrowdChants = new WhenMade<AudioClip>(this, _crowdChants, nameof(CrowdChants));
-        _all = [.. _pitches, .. _frontend, .. _hud, _small, .. _flags, _ball, _whistles, _results, _pause, _penalty, .. _goalSounds, .. _goalCheers, .. _crowdChants];
+        _all = [.. _pitches, .. _frontend, .. _hud, _small, .. _flags, _ball, _whistles, _results, _pause, _formations, _penalty, .. _goalSounds, .. _goalCheers, .. _crowdChants];
         Ready = Task.WhenAll(_all);
         if (making == Making.FirstSceneFirst)
         {
@@ -81,7 +83,9 @@ public sealed class GameAssets
     private Task[] FirstArt(string scene)
     {
         Task[] buttons = [_hud[5], _frontend[6], _frontend[8], _small];
-        Task[] match = [.. _crowdChants, .. _goalCheers, _pause, .. _pitches, _results, .. _hud, _ball, _small, _whistles, .. _goalSounds, .. _flags];
+        // The match holds every sound and picture it may need, but draws only these at first; its
+        // crowd's first chant plays at once, so the chants are started early too.
+        Task[] match = [.. _pitches, .. _hud, _ball, _pause, .. _flags, .. _crowdChants];
         return scene switch
         {
             SceneIds.Startup => [_pitches[0], .. _frontend],
@@ -89,7 +93,7 @@ public sealed class GameAssets
             SceneIds.Config => [_pitches[2], .. _frontend, .. buttons, .. _pitches, .. _flags],
             SceneIds.Settings or SceneIds.Online => [_pitches[2], _frontend[4], .. buttons],
             SceneIds.Replays => [_pitches[1], .. buttons],
-            SceneIds.Shop or SceneIds.ShopFormation => [_pause, _pitches[1], _frontend[1], _hud[6], .. buttons],
+            SceneIds.Shop or SceneIds.ShopFormation => [_formations, _pause, _pitches[1], _frontend[1], _hud[6], .. buttons],
             SceneIds.Tournament => [_pitches[1], _frontend[2], .. buttons, .. _flags],
             SceneIds.Showcase => [.. _pitches, _ball, .. _hud, .. buttons, .. _flags],
             SceneIds.Game => match,
@@ -99,6 +103,8 @@ public sealed class GameAssets
     }
 
     private readonly bool _blank;
+    private readonly Dictionary<Task, Deferred> _later = [];
+    private readonly ConcurrentDictionary<Task, object> _standIns = new();
     private readonly Action<Texture>? _firstSceneMade;
     private readonly Task[] _all;
     private readonly Task<Texture>[] _pitches;
@@ -109,7 +115,8 @@ public sealed class GameAssets
     private readonly Task<Texture> _ball;
     private readonly Task<AudioClip[]> _whistles;
     private readonly Task<Texture[]> _results;
-    private readonly Task<(Texture, Texture, Texture, Texture[])> _pause;
+    private readonly Task<Texture[]> _pause;
+    private readonly Task<Texture[]> _formations;
     private readonly Task<Texture[]> _penalty;
     private readonly Task<AudioClip>[] _goalSounds;
     private readonly Task<AudioClip>[] _goalCheers;
@@ -162,15 +169,15 @@ public sealed class GameAssets
     public Texture Ball => Made(_ball);
 
     /// <summary>The round pause button's face while the match runs, and while it is paused.</summary>
-    public Texture PauseIcon => Made(_pause).Item1;
+    public Texture PauseIcon => Made(_pause)[0];
 
-    public Texture ResumeIcon => Made(_pause).Item2;
+    public Texture ResumeIcon => Made(_pause)[1];
 
     /// <summary>The frame and check badge that mark the formation in use on the in-match picker.</summary>
-    public Texture FormationTick => Made(_pause).Item3;
+    public Texture FormationTick => Made(_pause)[2];
 
     /// <summary>Side 1's half pitch with its pieces in each formation, indexed by formation identifier.</summary>
-    public IReadOnlyList<Texture> FormationPictures => Made(_pause).Item4;
+    public IReadOnlyList<Texture> FormationPictures => Made(_formations);
     /// <summary>A near-white round lamp; a shoot-out result light takes its colour from its material.</summary>
     public Texture ResultLamp => Made(_penalty)[0];
 
@@ -353,6 +360,36 @@ public sealed class GameAssets
         }
     }
 
+    // A first screen's pictures are waited for (it shows them, and each is made ready for upload
+    // where it is painted); its sounds are not.
+    private Task<Texture> Art(Picture picture) => Later(Run(() => Make(picture)), made => StandIn(picture, made), evenFirst: false);
+
+    private Task<Texture[]> Art(params Picture[] pictures) =>
+        Later(Run(() => Make(pictures)), made => [.. pictures.Select((p, i) => StandIn(p, () => made()[i]))], evenFirst: false);
+
+    private Task<AudioClip> Clip(Sound sound) => Later(Run(() => Make(sound)), made => StandIn(sound, made), evenFirst: true);
+
+    private Task<AudioClip[]> Clips(params Sound[] sounds) =>
+        Later(Run(() => Make(sounds)), made => [.. sounds.Select((s, i) => StandIn(s, () => made()[i]))], evenFirst: true);
+
+    // What stands in for a task's result while it is not made, given the way to wait for it.
+    private Task<T> Later<T>(Task<T> task, Func<Func<T>, T> standIn, bool evenFirst)
+    {
+        if (_making == Making.FirstSceneFirst)
+        {
+            _later[task] = new Deferred(made => standIn(() => (T)made()!)!, evenFirst);
+        }
+
+        return task;
+    }
+
+    /// <summary>How to make a task's stand-in, and whether a first screen gets one too.</summary>
+    private sealed record Deferred(Func<Func<object?>, object> StandIn, bool EvenFirst);
+
+    private static Texture StandIn(Picture picture, Func<Texture> made) => Texture.Later(picture.Name, picture.Width, picture.Height, made);
+
+    private static AudioClip StandIn(Sound sound, Func<AudioClip> made) => AudioClip.Later(sound.Name, sound.SampleCount, Synth.Rate, made);
+
     private Texture Make(Picture picture) => picture.Make(_blank);
 
     private Texture[] Make(params Picture[] pictures) => [.. pictures.Select(Make)];
@@ -361,8 +398,29 @@ public sealed class GameAssets
 
     private AudioClip[] Make(params Sound[] sounds) => [.. sounds.Select(Make)];
 
-    // The asset's own exception, not the task's wrapper, if making it failed.
+    // Before the first frame, what the first screen does not show is handed out as a stand-in
+    // (name and size) that waits for the made asset only when it is read: a scene holding sounds
+    // and pictures for later is built without waiting for them. A sound is read only when played,
+    // so even the first screen's come so. Once one is handed out it is handed out from then on,
+    // so every holder shares one picture, uploaded once.
     private T Made<T>(Task<T> task, [CallerMemberName] string wanted = "", int index = -1)
+    {
+        if (_standIns.TryGetValue(task, out var handedOut))
+        {
+            return (T)handedOut;
+        }
+
+        if (_making == Making.FirstSceneFirst && !_restAsked && !task.IsCompleted
+            && _later.TryGetValue(task, out var later) && (later.EvenFirst || !_first.Contains(task)))
+        {
+            return (T)_standIns.GetOrAdd(task, _ => later.StandIn(() => Wait(task, wanted, index))!);
+        }
+
+        return Wait(task, wanted, index);
+    }
+
+    // The asset's own exception, not the task's wrapper, if making it failed.
+    private T Wait<T>(Task<T> task, string wanted, int index)
     {
         if (_making == Making.FirstSceneFirst && !_restAsked && !_first.Contains(task))
         {
@@ -397,7 +455,6 @@ public sealed class GameAssets
     {
         Texture one => [one],
         Texture[] some => some,
-        ValueTuple<Texture, Texture, Texture, Texture[]> pause => [pause.Item1, pause.Item2, pause.Item3, .. pause.Item4],
         _ => [],
     };
 

@@ -15,22 +15,33 @@ public static class SceneCatalog
     public const string SoundNoteName = "SoundNote";
     public const string FocusName = "KeyboardFocus";
 
+    /// <summary>Every scene's identifier, known before any is registered (a first scene can be checked early).</summary>
+    public static IReadOnlyList<string> Ids { get; } = [.. Screens.Select(s => s.Id)];
+
+    private static (string Id, Action<Scene, GameAssets, StartupOptions?> Build)[] Screens =>
+    [
+        (SceneIds.Startup, (s, assets, startup) => StartupScene.Build(s, assets, startup)),
+        (SceneIds.Menu, (s, assets, _) => MenuScene.Build(s, assets)),
+        (SceneIds.Config, (s, assets, _) => ConfigScene.Build(s, assets)),
+        (SceneIds.Settings, (s, assets, _) => SettingsScene.Build(s, assets)),
+        (SceneIds.Showcase, (s, assets, _) => ShowcaseScene.Build(s, assets)),
+        (SceneIds.Game, (s, assets, _) => GameScene.Build(s, assets)),
+        (SceneIds.Tournament, (s, assets, _) => TournamentScene.Build(s, assets)),
+        (SceneIds.Shop, (s, assets, _) => ShopScenes.BuildHub(s, assets)),
+        (SceneIds.ShopFormation, (s, assets, _) => ShopScenes.BuildFormations(s, assets)),
+        (SceneIds.Penalty, (s, assets, _) => PenaltyScene.Build(s, assets)),
+        (SceneIds.Online, (s, assets, startup) => OnlineScene.Build(s, assets, startup?.Online)),
+        (SceneIds.Replay, (s, assets, _) => ReplayScene.Build(s, assets)),
+        (SceneIds.Replays, (s, assets, _) => ReplaysScene.Build(s, assets)),
+    ];
+
     public static void RegisterAll(SceneManager scenes, GameAssets assets, StartupOptions? startup = null)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(SceneIds.Startup, WithScreenKeys(s => StartupScene.Build(s, assets, startup)));
-        scenes.Register(SceneIds.Menu, WithScreenKeys(s => MenuScene.Build(s, assets)));
-        scenes.Register(SceneIds.Config, WithScreenKeys(s => ConfigScene.Build(s, assets)));
-        scenes.Register(SceneIds.Settings, WithScreenKeys(s => SettingsScene.Build(s, assets)));
-        scenes.Register(SceneIds.Showcase, WithScreenKeys(s => ShowcaseScene.Build(s, assets)));
-        scenes.Register(SceneIds.Game, WithScreenKeys(s => GameScene.Build(s, assets)));
-        scenes.Register(SceneIds.Tournament, WithScreenKeys(s => TournamentScene.Build(s, assets)));
-        scenes.Register(SceneIds.Shop, WithScreenKeys(s => ShopScenes.BuildHub(s, assets)));
-        scenes.Register(SceneIds.ShopFormation, WithScreenKeys(s => ShopScenes.BuildFormations(s, assets)));
-        scenes.Register(SceneIds.Penalty, WithScreenKeys(s => PenaltyScene.Build(s, assets)));
-        scenes.Register(SceneIds.Online, WithScreenKeys(s => OnlineScene.Build(s, assets, startup?.Online)));
-        scenes.Register(SceneIds.Replay, WithScreenKeys(s => ReplayScene.Build(s, assets)));
-        scenes.Register(SceneIds.Replays, WithScreenKeys(s => ReplaysScene.Build(s, assets)));
+        foreach (var (id, build) in Screens)
+        {
+            scenes.Register(id, WithScreenKeys(s => build(s, assets, startup)));
+        }
     }
 
     /// <summary>Every screen takes M for the sound, and the keys and the gamepad for its buttons.</summary>

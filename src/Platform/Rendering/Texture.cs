@@ -18,8 +18,21 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = blank ? [] : new byte[width * height * 4];
+        _pixels = blank ? [] : new byte[width * height * 4];
     }
+
+    private Texture(string name, int width, int height, Func<Texture> painted)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Name = name;
+        Width = width;
+        Height = height;
+        _painted = painted;
+    }
+
+    private byte[]? _pixels;
+    private readonly Func<Texture>? _painted;
 
     /// <summary>
     /// A picture with a name and a size but no pixels, for a run that draws nothing: layout still
@@ -27,8 +40,19 @@ public sealed class Texture
     /// </summary>
     public static Texture Blank(string name, int width, int height) => new(name, width, height, blank: true);
 
+    /// <summary>
+    /// A picture whose pixels are painted elsewhere, perhaps still: they are those of the picture
+    /// <paramref name="painted"/> gives, asked for (and waited for) the first time they are read.
+    /// A scene can hold it, and lay it out, before it is painted.
+    /// </summary>
+    public static Texture Later(string name, int width, int height, Func<Texture> painted)
+    {
+        ArgumentNullException.ThrowIfNull(painted);
+        return new(name, width, height, painted);
+    }
+
     /// <summary>False for a <see cref="Blank"/> picture.</summary>
-    public bool HasPixels => Pixels.Length > 0;
+    public bool HasPixels => _painted is not null || Pixels.Length > 0;
 
     public string Name { get; }
 
@@ -36,11 +60,22 @@ public sealed class Texture
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? Paint();
 
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    private byte[] Paint()
+    {
+        var painted = _painted!();
+        if (painted.Width != Width || painted.Height != Height)
+        {
+            throw new InvalidOperationException($"{Name} was painted {painted.Width}x{painted.Height}, not {Width}x{Height}.");
+        }
+
+        return Interlocked.CompareExchange(ref _pixels, painted.Pixels, null) ?? painted.Pixels;
+    }
 
     public Color GetPixel(int x, int y)
     {

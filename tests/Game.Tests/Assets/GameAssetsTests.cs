@@ -131,9 +131,15 @@ public sealed class GameAssetsTests(AssetsFixture fixture) : IClassFixture<Asset
         Assert.NotNull(first.Title);
         Assert.False(first.Ready.IsCompleted);
 
-        // Wanted before the window asked for the rest: it is made, and the rest starts with it.
-        Assert.Equal($"flag-{first.TeamNames[5]}", first.Flags[5].Name);
+        // Held before the window asked for the rest, it is not made until its pixels are read;
+        // then it is, and the rest starts with it.
+        var flag = first.Flags[5];
+        Assert.Equal($"flag-{first.TeamNames[5]}", flag.Name);
+        Assert.Same(flag, first.Flags[5]);
+        Assert.False(first.Ready.IsCompleted);
+        Assert.NotEmpty(flag.Pixels);
         await first.Ready.WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.Same(flag, first.Flags[5]);
 
         var onDemand = GameAssets.Create(4, GameAssets.Making.OnDemand);
         Assert.Equal(first.Flags[5].Pixels, onDemand.Flags[5].Pixels);
