@@ -18,8 +18,9 @@ namespace FlickFootball.Bench;
 /// The worst single frames of game work, headless, one process: seeded matches played by the
 /// autopilot at each level of the computer, every frame timed and split by cause: the process's
 /// first match frame (after the rehearsal the window plays once its first screen is up, as a
-/// player's first match comes after it), each match's first frame, the physics ticks (with their contact handlers)
-/// and the rest of the frame (game code, the computer's thinking, sequences). Goal: no frame over 8 ms.
+/// player's first match comes after it), each match's first frame, the physics ticks (with their
+/// contact handlers) and the rest of the frame (game code, the computer's thinking, sequences).
+/// Goal: no frame over 8 ms.
 /// Run: dotnet run -c Release --project bench -- --worst-frames [matches per level]
 /// </summary>
 internal static class WorstFrames

@@ -4,9 +4,8 @@ using FlickFootball.Platform.Logging;
 namespace FlickFootball.Game.Automation;
 
 /// <summary>
-/// The first second of a match nobody sees, on a worker thread of its own:
-/// headless, with blank art and a store of its own, in a host that shares nothing with the
-/// game's. The first match the player starts then finds the match's code and the physics engine
+/// The first second of a match nobody sees, on a worker thread of its own: headless, with blank
+/// art and a store of its own, in a host that shares nothing with the game's. The first match the player starts then finds the match's code and the physics engine
 /// compiled, and the frame that builds it costs what it does for every later match (the first
 /// cost some 70 ms more: the engine's first steps and the match's components run for the first
 /// time). The window starts it once, when its first screen is up.
