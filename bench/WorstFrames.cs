@@ -17,8 +17,10 @@ namespace FlickFootball.Bench;
 /// <summary>
 /// The worst single frames of game work, headless, one process: seeded matches played by the
 /// autopilot at each level of the computer, every frame timed and split by cause: the process's
-/// first match frame, each match's first frame, the physics ticks (with their contact handlers)
-/// and the rest of the frame (game code, the computer's thinking, sequences). Goal: no frame over 8 ms.
+/// first match frame (after the rehearsal the window plays once its first screen is up, as a
+/// player's first match comes after it), each match's first frame, the physics ticks (with their
+/// contact handlers) and the rest of the frame (game code, the computer's thinking, sequences).
+/// Goal: no frame over 8 ms.
 /// Run: dotnet run -c Release --project bench -- --worst-frames [matches per level]
 /// </summary>
 internal static class WorstFrames
@@ -32,6 +34,8 @@ internal static class WorstFrames
     {
         // As a simulation does: names and sizes only, nothing painted or synthesised.
         var assets = GameAssets.Create(1, GameAssets.Making.Blank);
+        // As the window does once its first screen is up: the player's first match comes after it.
+        MatchRehearsal.Rehearse();
         var processFirst = true;
         var output = Console.Out;
         output.WriteLine($"Worst frame of game work by cause, headless, {matches} seeded matches a level (goal: none over {BudgetMs} ms)");

@@ -166,8 +166,10 @@ internal static class WindowRun
 
             if (frames == 1 && !session.ShouldStop(frames))
             {
-                // The first frame is up: now the rest of the art and sound, unless the run ends here.
+                // The first frame is up: now the rest of the art and sound, unless the run ends
+                // here, and a match nobody sees so the player's first one starts without a stall.
                 session.Assets.MakeTheRest();
+                _ = MatchRehearsal.InBackground(session.Log);
             }
 
             if (session.ScriptProblem is { } problem)

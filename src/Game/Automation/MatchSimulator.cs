@@ -188,7 +188,7 @@ public static class MatchSimulator
     /// with no collection. A collection stops every thread while one thread copies all their young
     /// scenes, so on fifteen threads the few it took held them all for a sixth of the run; a match
     /// allocates about 2 MB, nearly all of it kept to its end. Past the bound, or if the runtime
-    /// refuses, the collector works as usual. True if the window was opened.
+    /// refuses, the collector works as usual. True if collections were held off.
     /// </summary>
     private static bool StartUncollected(int matches)
     {

@@ -117,6 +117,19 @@ public class MatchSimulatorTests
         Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
     }
 
+    [Fact]
+    public async Task The_rehearsal_plays_its_frames_and_changes_nothing_in_a_match_played_beside_it()
+    {
+        var setup = MatchSimulator.SetupFor(6, 0);
+        var alone = Comparable(MatchSimulator.Play(setup, assets: MatchFixture.Assets, maxFrames: 600));
+
+        var rehearsal = Task.Factory.StartNew(() => MatchRehearsal.Rehearse(), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var beside = Comparable(MatchSimulator.Play(setup, assets: MatchFixture.Assets, maxFrames: 600));
+
+        Assert.True(await rehearsal);
+        Assert.Equal(alone, beside);
+    }
+
     private sealed class ThrowingSink(string prefix) : Platform.Logging.ILogSink
     {
         public const string Message = "a component failed";
