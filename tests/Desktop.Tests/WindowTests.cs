@@ -156,22 +156,30 @@ public class WindowTests(VirtualScreen screen)
     }
 
     // The first screen's big pictures come with their mip chains made where they were painted,
-    // whichever screen opens the window: its first frame only uploads them.
+    // and its labels' font sizes rasterised while the window opened, whichever screen opens the
+    // window: its first frame only uploads them.
     [DisplayTheory]
     [InlineData(SceneIds.Startup)]
     [InlineData(SceneIds.Menu)]
     [InlineData(SceneIds.Game)]
-    public void The_first_frame_uploads_the_big_pictures_chains_made_ahead(string scene)
+    public void The_first_frame_uploads_the_big_pictures_chains_and_the_fonts_made_ahead(string scene)
     {
         using var dir = new TempFolder();
         var r = Run(dir, "--scene", scene, "--exit-after-frames", "2");
         Assert.Equal(0, r.ExitCode);
 
         var line = File.ReadAllLines(Path.Combine(dir.Path, "flick-football.log")).Single(l => l.Contains("First frame:", StringComparison.Ordinal));
-        var figures = System.Text.RegularExpressions.Regex.Match(line, @"(\d+) uploads, (\d+) with their mip chains made ahead");
+        var figures = System.Text.RegularExpressions.Regex.Match(line, @"(\d+) uploads, (\d+) with their mip chains made ahead; (\d+) font sizes, (\d+) rasterised ahead");
         Assert.True(figures.Success, line);
         // The pitch at least; small pictures' chains are made as they are uploaded.
         Assert.InRange(int.Parse(figures.Groups[2].Value), 1, int.Parse(figures.Groups[1].Value));
+        // Every screen has captions (in a TrueType font, where one is installed); the size the
+        // renderer starts with is never one of those made ahead.
+        var fonts = int.Parse(figures.Groups[3].Value);
+        if (fonts > 0)
+        {
+            Assert.InRange(int.Parse(figures.Groups[4].Value), 1, fonts - 1);
+        }
     }
 
     // The window's own loop, the renderer and the scene together: a frame 60 times a second for

@@ -202,7 +202,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     case MeshRenderer mr:
                         (IsTranslucent(mr.Material) ? _blended : _opaque).Add(new DrawItem(ItemKind.Mesh, mr, depth, mr.SortOrder, serial++));
                         break;
-                    case TextLabel label when label.Text.Length > 0 && label.Color.A > 0:
+                    case TextLabel label when IsShown(label):
                         _blended.Add(new DrawItem(ItemKind.Label, label, depth - LabelBias(label, camera), label.SortOrder, serial++));
                         break;
                     case Trail trail when trail.PointCount >= 2:
@@ -293,23 +293,69 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// The font size a label is drawn at, with <paramref name="k"/> the world units per window pixel
+    /// on its plane; null when it is not drawn (behind the camera, or under two pixels).
+    /// </summary>
+    private static int? PixelSize(TextLabel label, float depth, Camera camera, Letterbox vp, out float k)
+    {
+        k = camera.Orthographic
+            ? 2f * camera.OrthographicSize / vp.Height
+            : 2f * depth * MathF.Tan(camera.FieldOfView * 0.5f * GameMath.Deg2Rad) / vp.Height;
+        if (!camera.Orthographic && depth <= camera.NearClip)
+        {
+            return null;
+        }
+
+        var pixelSize = (int)MathF.Round(label.Size / k);
+        return pixelSize < 2 ? null : pixelSize;
+    }
+
+    /// <summary>
+    /// Has the fonts of the labels the scene shows now rasterised on worker threads, so the frame
+    /// that first draws them only uploads them (a screen's first frame draws some eight sizes).
+    /// </summary>
+    public void PrepareFonts(Scene scene)
+    {
+        var vp = CurrentLetterbox(_viewWidth, _viewHeight);
+        if (scene.MainCamera is not { } camera || vp.Width == 0)
+        {
+            return;
+        }
+
+        var sizes = new HashSet<int>();
+        foreach (var o in scene.Objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components)
+            {
+                if (c is TextLabel { Enabled: true, IsDestroyed: false } label && IsShown(label)
+                    && PixelSize(label, Depth(o, camera) - LabelBias(label, camera), camera, vp, out _) is { } size)
+                {
+                    sizes.Add(size);
+                }
+            }
+        }
+
+        _fonts.Prepare(sizes);
+    }
+
+    private static bool IsShown(TextLabel label) => label.Text.Length > 0 && label.Color.A > 0;
+
+    // Along the view from the camera; Position walks the parent chain.
+    private static float Depth(GameObject o, Camera camera) => Vector3.Dot(o.Transform.Position - camera.Transform.Position, camera.Transform.Forward);
+
     /// <param name="depth">The label's distance along the view, its bias taken off, as collected.</param>
     private void DrawLabel(TextLabel label, float depth, Camera camera, Letterbox vp)
     {
         var t = camera.Transform;
         var (right, up, forward) = (t.Right, t.Up, t.Forward);
         var position = label.Transform.Position;
-        if (!camera.Orthographic && depth <= camera.NearClip)
-        {
-            return;
-        }
-
-        // World units per window pixel on the plane of the label.
-        var k = camera.Orthographic
-            ? 2f * camera.OrthographicSize / vp.Height
-            : 2f * depth * MathF.Tan(camera.FieldOfView * 0.5f * GameMath.Deg2Rad) / vp.Height;
-        var pixelSize = (int)MathF.Round(label.Size / k);
-        if (pixelSize < 2)
+        if (PixelSize(label, depth, camera, vp, out var k) is not { } pixelSize)
         {
             return;
         }

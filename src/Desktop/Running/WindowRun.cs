@@ -97,6 +97,11 @@ internal static class WindowRun
         // The scene's own error, not the task's wrapper, if building it failed. Sound opens only
         // now: the scene's thread and this one never reach the device together.
         firstScene.GetAwaiter().GetResult();
+        if (host.ActiveScene is { } first)
+        {
+            renderer.PrepareFonts(first);
+        }
+
         session.Audio.Open(session.Log);
         var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         long frames = 0;
@@ -140,6 +145,11 @@ internal static class WindowRun
                 }
 
                 shown = host.ActiveScene;
+                if (shown is not null)
+                {
+                    // The next frame draws the new screen.
+                    renderer.PrepareFonts(shown);
+                }
             }
             frames++;
             foreach (var name in shots)
@@ -161,7 +171,8 @@ internal static class WindowRun
             {
                 // What the first screen did not draw is uploaded, if ever, as any other art.
                 session.Uploads?.Close();
-                session.Log.Info($"First frame: {renderer.Textures.Uploads} uploads, {renderer.Textures.UploadsPrepared} with their mip chains made ahead");
+                session.Log.Info($"First frame: {renderer.Textures.Uploads} uploads, {renderer.Textures.UploadsPrepared} with their mip chains made ahead; "
+                    + $"{renderer.Fonts.LoadedSizes} font sizes, {renderer.Fonts.LoadedAhead} rasterised ahead");
             }
 
             if (frames == 1 && !session.ShouldStop(frames))
