@@ -12,7 +12,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        // Setting up the settings reader takes a while: it gets going while the command line is read.
+        // The JSON reader's set-up gets going while the command line is read.
         _ = Task.Run(DesktopSettings.PrepareReader);
         var stderr = StandardStreams.Error;
         switch (CommandLine.Parse(args, StandardStreams.Out))

@@ -79,7 +79,7 @@ public class SettingsStoreTests
     [InlineData(HostileFiles.Folder, "a folder")]
     [InlineData("null", "null")]
     [InlineData("""{ "volume": "loud", "adUnits": { "banner": "b-9" } }""", "volume")]
-    [InlineData("""{ "\u001b]2;x\u0007": [""", "\\u001b]2;x\\u0007")]
+    [InlineData("""{ "volume": "\u001b]2;x\u0007" }""", "\\u001b]2;x\\u0007")]
     public async Task A_settings_file_that_cannot_be_used_is_kept_aside_with_one_line(string content, string says)
     {
         using var dir = new TempFolder();

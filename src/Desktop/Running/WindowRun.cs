@@ -3,6 +3,7 @@ using FlickFootball.Desktop.Rendering;
 using FlickFootball.Game.Automation;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Logging;
+using FlickFootball.Platform.Physics;
 using Raylib_cs;
 
 namespace FlickFootball.Desktop.Running;
@@ -33,6 +34,9 @@ internal static class WindowRun
         {
             flags |= ConfigFlags.VSyncHint;
         }
+
+        // The first turn of a match builds a physics world, and the menus' first tick steps one.
+        PhysicsWorld.WarmUpInBackground();
 
         // Building the host and the first scene (and waiting for its art) needs no window, and
         // opening the window needs no scene: the one goes on while the other is made.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using FlickFootball.Platform.Logging;
@@ -105,10 +106,11 @@ internal sealed record DesktopSettings
     public string? Introducer { get; init; }
 
     /// <summary>
-    /// Sets up the reader ahead of <see cref="Load"/>, which otherwise spends tens of milliseconds
-    /// of the start on it before the window can open: call it on another thread early.
+    /// The JSON reader's first document costs some 10 ms of setting up, paid by whichever file is
+    /// read first (these settings, then the saved game) before the window can open: call this on
+    /// another thread early, and that one pays it.
     /// </summary>
-    public static void PrepareReader() => _ = DesktopSettingsJson.Default.DesktopSettings;
+    public static void PrepareReader() => _ = Read("""{ "volume": 0.5, "windowWidth": "1280", "msaa": true, "shotClock": null, "adUnits": {} }"""u8);
 
     /// <summary>Far beyond any settings the game writes; a bigger file is not one it wrote.</summary>
     public const int MaxFileBytes = 1 << 20;
@@ -161,7 +163,7 @@ internal sealed record DesktopSettings
         DesktopSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize(WithoutBom(bytes), DesktopSettingsJson.Default.DesktopSettings);
+            settings = Read(WithoutBom(bytes));
         }
         catch (JsonException e)
         {
@@ -170,6 +172,142 @@ internal sealed record DesktopSettings
 
         return settings is null ? SetAside(path, "it holds null, not an object", log, clock) : settings.Checked(log);
     }
+
+    /// <summary>
+    /// The settings a file's text holds; null for a file holding null. Read as the serializer
+    /// would read the record (members by their exact names, unknown ones skipped, the last of a
+    /// repeated one winning, numbers also from strings, trailing commas and comments allowed),
+    /// but through the document reader: the serializer's first use cost 20-40 ms of every start,
+    /// before the window could open. Anything else throws <see cref="JsonException"/>.
+    /// </summary>
+    internal static DesktopSettings? Read(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using var document = JsonDocument.ParseValue(ref reader);
+
+        // One value and nothing after it but comments.
+        if (reader.Read())
+        {
+            throw new JsonException("there is more after the settings object");
+        }
+
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"it holds {Kind(root)}, not an object");
+        }
+
+        var s = new DesktopSettings();
+        foreach (var member in root.EnumerateObject())
+        {
+            var v = member.Value;
+            s = member.Name switch
+            {
+                "windowWidth" => s with { WindowWidth = Whole(v, member.Name) },
+                "windowHeight" => s with { WindowHeight = Whole(v, member.Name) },
+                "volume" => s with { Volume = Number(v, member.Name) },
+                "msaa" => s with { Msaa = Switch(v, member.Name) },
+                "fullscreen" => s with { Fullscreen = Switch(v, member.Name) },
+                "windowX" => s with { WindowX = Whole(v, member.Name) },
+                "windowY" => s with { WindowY = Whole(v, member.Name) },
+                "crowd" => s with { Crowd = Switch(v, member.Name) },
+                "hints" => s with { Hints = Switch(v, member.Name) },
+                "aimingAid" => s with { AimingAid = Switch(v, member.Name) },
+                "shotClock" => s with { ShotClock = Text(v, member.Name) },
+                "handover" => s with { Handover = Switch(v, member.Name) },
+                "rememberSetUp" => s with { RememberSetUp = Switch(v, member.Name) },
+                "confirmPurchases" => s with { ConfirmPurchases = Switch(v, member.Name) },
+                "goalReplays" => s with { GoalReplays = Switch(v, member.Name) },
+                "muted" => s with { Muted = Switch(v, member.Name) },
+                "ads" => s with { Ads = Switch(v, member.Name) },
+                "adUnits" => s with { AdUnits = Units(v) },
+                "adLoadFailures" => s with { AdLoadFailures = Whole(v, member.Name) },
+                "introducer" => s with { Introducer = Text(v, member.Name) },
+                _ => s,
+            };
+        }
+
+        return s;
+    }
+
+    private static AdUnitSettings? Units(JsonElement v)
+    {
+        if (v.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+
+        if (v.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"adUnits holds {Kind(v)}, not an object");
+        }
+
+        var units = new AdUnitSettings();
+        foreach (var member in v.EnumerateObject())
+        {
+            var name = "adUnits." + member.Name;
+            units = member.Name switch
+            {
+                "banner" => units with { Banner = Text(member.Value, name) },
+                "interstitial" => units with { Interstitial = Text(member.Value, name) },
+                "rewardedVideo" => units with { RewardedVideo = Text(member.Value, name) },
+                _ => units,
+            };
+        }
+
+        return units;
+    }
+
+    private static int? Whole(JsonElement v, string name) => v.ValueKind switch
+    {
+        JsonValueKind.Null => null,
+        JsonValueKind.Number when v.TryGetInt32(out var n) => n,
+        JsonValueKind.String when Digits(v.GetString()!) && int.TryParse(v.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) => n,
+        _ => throw new JsonException($"{name} holds {Kind(v)}, not a whole number"),
+    };
+
+    private static float? Number(JsonElement v, string name) => v.ValueKind switch
+    {
+        JsonValueKind.Null => null,
+        JsonValueKind.Number when v.TryGetSingle(out var x) => x,
+        JsonValueKind.String when v.GetString() is "NaN" or "Infinity" or "-Infinity" => float.Parse(v.GetString()!, CultureInfo.InvariantCulture),
+        JsonValueKind.String when Digits(v.GetString()!) && float.TryParse(v.GetString(), NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var x) => x,
+        _ => throw new JsonException($"{name} holds {Kind(v)}, not a number"),
+    };
+
+    // A number written as a string: digits, a sign, a point and an exponent only (no spaces).
+    private static bool Digits(string s) => s.Length > 0 && s.All(c => char.IsAsciiDigit(c) || c is '-' or '+' or '.' or 'e' or 'E');
+
+    private static bool? Switch(JsonElement v, string name) => v.ValueKind switch
+    {
+        JsonValueKind.Null => null,
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new JsonException($"{name} holds {Kind(v)}, not true or false"),
+    };
+
+    private static string? Text(JsonElement v, string name) => v.ValueKind switch
+    {
+        JsonValueKind.Null => null,
+        JsonValueKind.String => v.GetString(),
+        _ => throw new JsonException($"{name} holds {Kind(v)}, not a string"),
+    };
+
+    // What a member holds, as the warning shows it: a string itself (the line escapes it), else its kind.
+    private static string Kind(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => $"\"{v.GetString()}\"",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        _ => "null",
+    };
 
     /// <summary>A hand-edited file may start with a byte-order mark, which the JSON reader does not take.</summary>
     internal static ReadOnlySpan<byte> WithoutBom(byte[] bytes) => bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
@@ -246,14 +384,4 @@ internal sealed record DesktopSettings
         [JsonPropertyName("rewardedVideo")]
         public string? RewardedVideo { get; init; }
     }
-
-    internal static JsonSerializerOptions Options => DesktopSettingsJson.Default.Options;
 }
-
-/// <summary>
-/// The reader for settings.json made at compile time: reading it by reflection cost tens of
-/// milliseconds of every start, before the window could open.
-/// </summary>
-[JsonSourceGenerationOptions(AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip, NumberHandling = JsonNumberHandling.AllowReadingFromString)]
-[JsonSerializable(typeof(DesktopSettings))]
-internal sealed partial class DesktopSettingsJson : JsonSerializerContext;

@@ -51,6 +51,12 @@ public sealed partial class PhysicsWorld : IDisposable
         _sweepFilter = SweepMayTouch;
     }
 
+    /// <summary>
+    /// Pays for compiling the engine's code on a worker thread now, not in the first scene's first
+    /// tick or turn; the first world made waits for none of it. Does nothing after the first time.
+    /// </summary>
+    public static void WarmUpInBackground() => _ = Task.Run(Warmup.EnsureDone);
+
     /// <summary>Ticks run so far (a tick in which everything rested counts, though it stepped nothing).</summary>
     public long TickCount { get; private set; }
 
