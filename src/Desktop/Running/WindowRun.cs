@@ -1,6 +1,7 @@
 using FlickFootball.Desktop.Input;
 using FlickFootball.Desktop.Rendering;
 using FlickFootball.Game.Automation;
+using FlickFootball.Game.Vocabulary;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Logging;
 using FlickFootball.Platform.Physics;
@@ -178,9 +179,13 @@ internal static class WindowRun
             if (frames == 1 && !session.ShouldStop(frames))
             {
                 // The first frame is up: now the rest of the art and sound, unless the run ends
-                // here, and a match nobody sees so the player's first one starts without a stall.
+                // here, and a match nobody sees so the player's first one starts without a stall
+                // (one that starts in a match has had its stall already).
                 session.Assets.MakeTheRest();
-                _ = MatchRehearsal.InBackground(session.Log);
+                if (session.FirstScene != SceneIds.Game)
+                {
+                    _ = MatchRehearsal.InBackground(session.Log);
+                }
             }
 
             if (session.ScriptProblem is { } problem)

@@ -1,4 +1,3 @@
-using FlickFootball.Game.Opponent;
 using FlickFootball.Platform.Logging;
 
 namespace FlickFootball.Game.Automation;
@@ -30,8 +29,9 @@ public static class MatchRehearsal
     {
         try
         {
-            // Hard, so the computer's look-ahead warms up too; its lines go nowhere.
-            var report = MatchSimulator.Play(MatchSimulator.SetupFor(0, 0, Difficulty.Hard), maxFrames: Frames, log: new GameLog());
+            // The usual level: the hard computer warms its look-ahead up by itself when a match
+            // against it starts, and doing it here too held some 4 MB more. Its lines go nowhere.
+            var report = MatchSimulator.Play(MatchSimulator.SetupFor(0, 0), maxFrames: Frames, log: new GameLog());
             return report.Frames == Frames;
         }
 #pragma warning disable CA1031 // Only a warm-up: whatever it meets, the game goes on without it.
