@@ -47,6 +47,10 @@ internal static class WindowRun
             {
                 done.GetAwaiter().GetResult();
                 session.Start();
+
+                // What the command line and the new scene wrote to the saved game goes to the disk
+                // here, not in the first frame's save.
+                session.Host.Context.Preferences.Flush();
             },
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
