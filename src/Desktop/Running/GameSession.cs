@@ -32,7 +32,6 @@ internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? _fileLog;
     private readonly FilePreferences _preferences;
-    private readonly PlayerSettings _player;
     private bool _built;
 
     /// <summary>This run's log file, if it has one.</summary>
@@ -92,7 +91,7 @@ internal sealed class GameSession : IDisposable
                 $"flick-football: cannot read the saved game in {Printable.QuotePath(DataDir)}: {Printable.Escape(e.Message)} (fix its permissions, or choose another folder with --data-dir)");
         }
 
-        _player = player;
+        Audio.PlayerVolume = player.Gain;
     }
 
     /// <summary>
@@ -152,7 +151,6 @@ internal sealed class GameSession : IDisposable
             },
         };
         SceneCatalog.RegisterAll(Host.Context.Scenes, Assets, startup);
-        Audio.PlayerVolume = _player.Gain;
         var context = Host.Context;
         if (options.ReplayPath is { } replay)
         {
