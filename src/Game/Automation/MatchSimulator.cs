@@ -184,11 +184,13 @@ public static class MatchSimulator
     }
 
     /// <summary>
-    /// Lets a series on threads allocate its first <see cref="UncollectedBytesPerMatch"/> a match
-    /// with no collection. A collection stops every thread while one thread copies all their young
-    /// scenes, so on fifteen threads the few it took held them all for a sixth of the run; a match
-    /// allocates about 2 MB, nearly all of it kept to its end. Past the bound, or if the runtime
-    /// refuses, the collector works as usual. True if collections were held off.
+    /// Lets a series on threads allocate its first <see cref="UncollectedBytesPerMatch"/> a match,
+    /// up to <see cref="UncollectedBytesAtMost"/>, with no collection. A collection stops every
+    /// thread while one thread copies all their young scenes, so on fifteen threads the few it took
+    /// held them all for a sixth of a short series; a match allocates about 2 MB, nearly all of it
+    /// kept to its end. Past the bound, or if the runtime refuses, the collector works as usual: a
+    /// bound four times larger gained nothing more and held a long series' memory at three times
+    /// its size. True if collections were held off.
     /// </summary>
     private static bool StartUncollected(int matches)
     {
@@ -229,7 +231,7 @@ public static class MatchSimulator
     }
 
     private const long UncollectedBytesPerMatch = 3L << 20;
-    private const long UncollectedBytesAtMost = 240L << 20;
+    private const long UncollectedBytesAtMost = 64L << 20;
 
     /// <summary>Match <paramref name="index"/> of the series <paramref name="seed"/>, wherever it is played.</summary>
     public static MatchSetup SetupFor(int seed, int index, Difficulty difficulty = DifficultyLevels.Default) =>
