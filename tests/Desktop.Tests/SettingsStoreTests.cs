@@ -60,6 +60,31 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void The_window_is_written_only_where_it_differs_from_what_the_file_last_said()
+    {
+        using var dir = new TempFolder();
+        dir.Write(DesktopSettings.FileName, """{ "windowX": 120, "windowY": 80, "windowWidth": 1600, "windowHeight": 900, "muted": true }""");
+        var log = new GameLog();
+        var loaded = DesktopSettings.Load(dir.Path, log);
+        var store = new DesktopSettingsStore(dir.Path, loaded.ToPlayerSettings(), log, _ => { }, loaded);
+        var path = dir.File(DesktopSettings.FileName);
+        var old = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+        // Other settings written meanwhile do not make the window's place stale.
+        store.Save(store.Current with { Muted = false });
+        File.SetLastWriteTimeUtc(path, old);
+        store.SaveWindow(120, 80, 1600, 900);
+        Assert.Equal(old, File.GetLastWriteTimeUtc(path));
+
+        // Moved and then back: both places reach the file.
+        store.SaveWindow(200, 80, 1600, 900);
+        Assert.Equal(200, DesktopSettings.Load(dir.Path, log).WindowX);
+        store.SaveWindow(120, 80, 1600, 900);
+        var next = DesktopSettings.Load(dir.Path, log);
+        Assert.Equal((120, 80, 1600, 900, false), (next.WindowX, next.WindowY, next.WindowWidth, next.WindowHeight, next.ToPlayerSettings().Muted));
+    }
+
+    [Fact]
     public void A_damaged_file_is_replaced_by_the_changes_and_reads_back()
     {
         using var dir = new TempFolder();

@@ -79,7 +79,7 @@ internal sealed class GameSession : IDisposable
         {
             Audio.PlayerVolume = s.Gain;
             Audio.Muted = s.Muted;
-        });
+        }, Settings);
         try
         {
             _preferences = new FilePreferences(DataDir, Log);

@@ -40,8 +40,18 @@ internal static class WindowRun
         PhysicsWorld.WarmUpInBackground();
 
         // Building the host and the first scene (and waiting for its art) needs no window, and
-        // opening the window needs no scene: the one goes on while the other is made.
-        var built = Task.Factory.StartNew(session.Build, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // opening the window needs no scene: the one goes on while the other is made. The sound
+        // device opens first on the same thread, so what the first scene plays as it starts is
+        // heard; the main thread reaches the device only once the scene is up.
+        var built = Task.Factory.StartNew(
+            () =>
+            {
+                session.Audio.Open(session.Log);
+                session.Build();
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
         var firstScene = built.ContinueWith(
             done =>
             {
@@ -99,15 +109,13 @@ internal static class WindowRun
             host.InputSource = player;
         }
 
-        // The scene's own error, not the task's wrapper, if building it failed. Sound opens only
-        // now: the scene's thread and this one never reach the device together.
+        // The scene's own error, not the task's wrapper, if building it failed.
         firstScene.GetAwaiter().GetResult();
         if (host.ActiveScene is { } first)
         {
             renderer.PrepareFonts(first);
         }
 
-        session.Audio.Open(session.Log);
         var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         long frames = 0;
         var shown = host.ActiveScene;
@@ -174,8 +182,12 @@ internal static class WindowRun
             Raylib.EndDrawing();
             if (frames == 1)
             {
-                // What the first screen did not draw is uploaded, if ever, as any other art.
-                session.Uploads?.Close();
+                // What the first screen did not draw is uploaded, if ever, as any other art. Handing
+                // its memory back took this thread milliseconds.
+                if (session.Uploads is { } uploads)
+                {
+                    _ = Task.Run(uploads.Close);
+                }
                 session.Log.Info($"First frame: {renderer.Textures.Uploads} uploads, {renderer.Textures.UploadsPrepared} with their mip chains made ahead; "
                     + $"{renderer.Fonts.LoadedSizes} font sizes, {renderer.Fonts.LoadedAhead} rasterised ahead");
             }

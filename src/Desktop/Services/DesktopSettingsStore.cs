@@ -18,15 +18,23 @@ internal sealed class DesktopSettingsStore : ISettingsStore
     private readonly GameLog _log;
     private readonly Action<PlayerSettings> _apply;
 
+    // Where the file last put the window, as far as this run knows.
+    private (int? X, int? Y, int? Width, int? Height) _window;
+
     /// <param name="folder">The data folder holding settings.json.</param>
     /// <param name="current">The settings in force for this run (the file's, with the command line's on top).</param>
     /// <param name="apply">Puts changed settings into effect (volume, fullscreen).</param>
-    public DesktopSettingsStore(string folder, PlayerSettings current, GameLog log, Action<PlayerSettings> apply)
+    /// <param name="loaded">The file as this run read it, if it did: a window closed where that put it is not written again.</param>
+    public DesktopSettingsStore(string folder, PlayerSettings current, GameLog log, Action<PlayerSettings> apply, DesktopSettings? loaded = null)
     {
         _path = Path.Combine(folder, DesktopSettings.FileName);
         Current = current;
         _log = log;
         _apply = apply;
+        if (loaded is not null)
+        {
+            _window = (loaded.WindowX, loaded.WindowY, loaded.WindowWidth, loaded.WindowHeight);
+        }
     }
 
     public PlayerSettings Current { get; private set; }
@@ -59,19 +67,29 @@ internal sealed class DesktopSettingsStore : ISettingsStore
         Changed(changes, "confirmPurchases", before.ConfirmPurchases, settings.ConfirmPurchases);
         Changed(changes, "goalReplays", before.GoalReplays, settings.GoalReplays);
         Changed(changes, "muted", before.Muted, settings.Muted);
-        Write(changes);
+        _ = Write(changes);
     }
 
     /// <summary>Keeps where and how big the window was, for the next start.</summary>
     public void SaveWindow(int x, int y, int width, int height)
     {
-        Write(new Dictionary<string, JsonNode?>
+        // The usual exit: the window is where it opened, and reading the file to learn that
+        // would cost the exit milliseconds.
+        if (_window == (x, y, width, height))
+        {
+            return;
+        }
+
+        if (Write(new Dictionary<string, JsonNode?>
         {
             ["windowX"] = x,
             ["windowY"] = y,
             ["windowWidth"] = width,
             ["windowHeight"] = height,
-        });
+        }))
+        {
+            _window = (x, y, width, height);
+        }
     }
 
     private static void Changed(Dictionary<string, JsonNode?> changes, string name, bool before, bool after)
@@ -82,11 +100,12 @@ internal sealed class DesktopSettingsStore : ISettingsStore
         }
     }
 
-    private void Write(Dictionary<string, JsonNode?> changes)
+    /// <summary>Puts the changes into the file; false if it could not be written (said in the log).</summary>
+    private bool Write(Dictionary<string, JsonNode?> changes)
     {
         if (changes.Count == 0)
         {
-            return;
+            return true;
         }
 
         try
@@ -102,7 +121,7 @@ internal sealed class DesktopSettingsStore : ISettingsStore
             if (same)
             {
                 // The window closed where it opened, say: no write, and no wait for the disk at exit.
-                return;
+                return true;
             }
 
             var folder = Path.GetDirectoryName(_path)!;
@@ -114,10 +133,12 @@ internal sealed class DesktopSettingsStore : ISettingsStore
             }
 
             StoredFile.ReplaceDurably(_path, buffer.ToArray(), DesktopSettings.TempSuffix);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning(string.Create(CultureInfo.InvariantCulture, $"settings.json could not be written ({Printable.Escape(e.Message.ReplaceLineEndings(" "))}); the change lasts this run only."));
+            return false;
         }
     }
 
