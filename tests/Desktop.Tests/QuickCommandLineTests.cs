@@ -49,7 +49,8 @@ public class QuickCommandLineTests
         "x", "12x", "1600x", "1600x900x2", "10x10", "-1600x900", "", " ", "true", "false", "maybe", "expert", "stray",
         "--", "@", "@no-such-arguments.rsp", "[suggest]", "[diagram]", "/h", "/?", "/h:x", "/?=1", "-h", "-?", "--help", "--version",
         "--seed=3", "--seed:3", "--mute=true", "--window=1600x900", "--host=5000", "--Seed", "-mute", "--simulate-part",
-        "192.168.1.20", "::1", "[::1", "ABCDE", "a:b:c",
+        "192.168.1.20", "::1", "[::1", "ABCDE", "a:b:c", "=x", ":x", "/help", "\t",
+        CommandLine.Library.Root.Name, CommandLine.Library.Root.Name + ".dll",
     ];
 
     private static readonly string[] Names = [.. Plausible.Keys];

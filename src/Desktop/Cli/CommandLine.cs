@@ -29,8 +29,8 @@ internal static class CommandLine
 
     /// <summary>Parses the arguments; help goes to <paramref name="output"/>.</summary>
     /// <remarks>
-    /// An ordinary line is read by hand: loading and setting up the option library costs about
-    /// 20 ms of start-up. Help, version and every mistake go to the library, which words them.
+    /// An ordinary line is read by hand: loading and setting up the option library costs some
+    /// 10 ms of start-up. Help, version and every mistake go to the library, which words them.
     /// </remarks>
     public static Outcome Parse(string[] args, TextWriter output) =>
         TryQuick(args) is { } options ? new Run(options) : Library.Parse(args, output);
