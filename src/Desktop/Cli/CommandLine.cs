@@ -41,14 +41,86 @@ internal static class CommandLine
     /// </summary>
     internal static DesktopOptions? TryQuick(string[] args)
     {
-        var raw = new RawOptions();
+        // Each option once, with its value as written (none for a switch or a bare --host).
+        var given = new Dictionary<string, string?>(StringComparer.Ordinal);
         for (var i = 0; i < args.Length; i++)
         {
-            i = TakeQuick(args, i, raw);
-            if (i < 0)
+            var name = args[i];
+            var next = i + 1 < args.Length ? args[i + 1] : null;
+            string? value = null;
+            switch (Takes(name))
+            {
+                case Arity.Unknown:
+                    return null;
+                case Arity.Value when next is null || !PlainValue(next):
+                    return null;
+                case Arity.Value:
+                case Arity.OptionalValue when next is not null && !next.StartsWith('-'):
+                    value = next;
+                    i++;
+                    break;
+            }
+
+            if (!given.TryAdd(name, value))
             {
                 return null;
             }
+        }
+
+        var turnedDown = false;
+        T? Number<T>(string name, TryParse<T> parse)
+            where T : struct
+        {
+            if (!given.TryGetValue(name, out var text))
+            {
+                return null;
+            }
+
+            if (parse(text, out var number))
+            {
+                return number;
+            }
+
+            turnedDown = true;
+            return null;
+        }
+
+        string? Text(string name) => given.GetValueOrDefault(name);
+        bool Switch(string name) => given.ContainsKey(name);
+        var raw = new RawOptions
+        {
+            DataDir = Text("--data-dir"),
+            Window = Text("--window"),
+            Fullscreen = Switch("--fullscreen"),
+            Mute = Switch("--mute"),
+            Seed = Number<int>("--seed", TryWholeNumber),
+            Script = Text("--script"),
+            Headless = Switch("--headless"),
+            FrameTime = Number<float>("--frame-time", TrySeconds),
+            FixedStep = Switch("--fixed-step"),
+            DumpState = Text("--dump-state"),
+            ScreenshotDir = Text("--screenshot-dir"),
+            ExitAfterFrames = Number<long>("--exit-after-frames", TryWholeNumber),
+            Replay = Text("--replay"),
+            Scene = Text("--scene"),
+            TwoPlayers = Switch("--two-players"),
+            Ads = Text("--ads"),
+            NoMsaa = Switch("--no-msaa"),
+            Autoplay = Switch("--autoplay"),
+            DevKeys = Switch("--dev-keys"),
+            Simulate = Number<int>("--simulate", TryWholeNumber),
+            Jobs = Number<int>("--jobs", TryWholeNumber),
+            Difficulty = Text("--difficulty"),
+            HostPort = given.TryGetValue("--host", out var port) && port is null ? NetLink.DefaultPort : Number<int>("--host", TryPort),
+            Join = Text("--join"),
+            IntroducerPort = Number<int>("--introducer", TryPort),
+            WriteIcon = Text("--write-icon"),
+        };
+
+        if (turnedDown)
+        {
+            // The library words the mistake.
+            return null;
         }
 
         try
@@ -57,115 +129,31 @@ internal static class CommandLine
         }
         catch (FormatException)
         {
-            // The library words the mistake.
             return null;
         }
     }
 
-    /// <summary>
-    /// Reads the option at <paramref name="i"/> and its value into <paramref name="raw"/>; the index
-    /// of the last token used, or -1 for a token it does not know, an option given twice, or a
-    /// value that is missing, doubtful or turned down.
-    /// </summary>
-    private static int TakeQuick(string[] args, int i, RawOptions raw)
+    private delegate bool TryParse<T>(string? text, out T value);
+
+    private enum Arity
     {
-        var value = i + 1 < args.Length && PlainValue(args[i + 1]) ? args[i + 1] : null;
-        switch (args[i])
-        {
-            case "--data-dir" when raw.DataDir is null && value is not null:
-                raw.DataDir = value;
-                return i + 1;
-            case "--window" when raw.Window is null && value is not null:
-                raw.Window = value;
-                return i + 1;
-            case "--fullscreen" when !raw.Fullscreen:
-                raw.Fullscreen = true;
-                return i;
-            case "--mute" when !raw.Mute:
-                raw.Mute = true;
-                return i;
-            case "--seed" when raw.Seed is null && TryWholeNumber(value, out int seed):
-                raw.Seed = seed;
-                return i + 1;
-            case "--script" when raw.Script is null && value is not null:
-                raw.Script = value;
-                return i + 1;
-            case "--headless" when !raw.Headless:
-                raw.Headless = true;
-                return i;
-            case "--frame-time" when raw.FrameTime is null && TrySeconds(value, out var seconds):
-                raw.FrameTime = seconds;
-                return i + 1;
-            case "--fixed-step" when !raw.FixedStep:
-                raw.FixedStep = true;
-                return i;
-            case "--dump-state" when raw.DumpState is null && value is not null:
-                raw.DumpState = value;
-                return i + 1;
-            case "--screenshot-dir" when raw.ScreenshotDir is null && value is not null:
-                raw.ScreenshotDir = value;
-                return i + 1;
-            case "--exit-after-frames" when raw.ExitAfterFrames is null && TryWholeNumber(value, out long frames):
-                raw.ExitAfterFrames = frames;
-                return i + 1;
-            case "--replay" when raw.Replay is null && value is not null:
-                raw.Replay = value;
-                return i + 1;
-            case "--scene" when raw.Scene is null && value is not null:
-                raw.Scene = value;
-                return i + 1;
-            case "--two-players" when !raw.TwoPlayers:
-                raw.TwoPlayers = true;
-                return i;
-            case "--ads" when raw.Ads is null && value is not null:
-                raw.Ads = value;
-                return i + 1;
-            case "--no-msaa" when !raw.NoMsaa:
-                raw.NoMsaa = true;
-                return i;
-            case "--autoplay" when !raw.Autoplay:
-                raw.Autoplay = true;
-                return i;
-            case "--dev-keys" when !raw.DevKeys:
-                raw.DevKeys = true;
-                return i;
-            case "--simulate" when raw.Simulate is null && TryWholeNumber(value, out int matches):
-                raw.Simulate = matches;
-                return i + 1;
-            case "--jobs" when raw.Jobs is null && TryWholeNumber(value, out int jobs):
-                raw.Jobs = jobs;
-                return i + 1;
-            case "--difficulty" when raw.Difficulty is null && value is not null:
-                raw.Difficulty = value;
-                return i + 1;
-            case "--host" when raw.HostPort is null:
-                // The port is optional: a following option leaves the default, anything else must be a port.
-                if (i + 1 < args.Length && !args[i + 1].StartsWith('-'))
-                {
-                    if (!TryPort(value, out var port))
-                    {
-                        return -1;
-                    }
+        Unknown,
+        Switch,
+        Value,
 
-                    raw.HostPort = port;
-                    return i + 1;
-                }
-
-                raw.HostPort = NetLink.DefaultPort;
-                return i;
-            case "--join" when raw.Join is null && value is not null:
-                raw.Join = value;
-                return i + 1;
-            case "--introducer" when raw.IntroducerPort is null && TryPort(value, out var introducer):
-                raw.IntroducerPort = introducer;
-                return i + 1;
-            case "--write-icon" when raw.WriteIcon is null && value is not null:
-                raw.WriteIcon = value;
-                return i + 1;
-            default:
-                return -1;
-        }
+        /// <summary>A value unless an option follows: --host [PORT].</summary>
+        OptionalValue,
     }
+
+    /// <summary>What an option takes on an ordinary line; <see cref="Arity.Unknown"/> for any other token.</summary>
+    private static Arity Takes(string token) => token switch
+    {
+        "--fullscreen" or "--mute" or "--headless" or "--fixed-step" or "--two-players" or "--no-msaa" or "--autoplay" or "--dev-keys" => Arity.Switch,
+        "--data-dir" or "--window" or "--seed" or "--script" or "--frame-time" or "--dump-state" or "--screenshot-dir" or "--exit-after-frames"
+            or "--replay" or "--scene" or "--ads" or "--simulate" or "--jobs" or "--difficulty" or "--join" or "--introducer" or "--write-icon" => Arity.Value,
+        "--host" => Arity.OptionalValue,
+        _ => Arity.Unknown,
+    };
 
     /// <summary>
     /// A value the library takes as it stands: not empty (it drops those), not option-like, not a
