@@ -20,13 +20,22 @@ public sealed record OnlineAddress(string? Host, int Port, string? Code)
     public static string NewCode(Random random)
     {
         ArgumentNullException.ThrowIfNull(random);
-        return string.Create(CodeLength, random, static (span, r) =>
+        while (true)
         {
-            for (var i = 0; i < span.Length; i++)
+            var code = string.Create(CodeLength, random, static (span, r) =>
             {
-                span[i] = CodeLetters[r.Next(CodeLetters.Length)];
+                for (var i = 0; i < span.Length; i++)
+                {
+                    span[i] = CodeLetters[r.Next(CodeLetters.Length)];
+                }
+            });
+
+            // Six digits read as a numeric address, not a code: the friend would be sent elsewhere.
+            if (!code.All(char.IsAsciiDigit))
+            {
+                return code;
             }
-        });
+        }
     }
 
     /// <summary>What the text names, or null when it names nothing a game can be found at.</summary>

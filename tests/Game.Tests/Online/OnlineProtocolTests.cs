@@ -116,6 +116,23 @@ public sealed class OnlineProtocolTests
     }
 
     [Fact]
+    public void A_fresh_code_is_never_all_digits_so_the_friend_who_types_it_reaches_the_host()
+    {
+        // The first draw would be 544436, which reads as the address 0.8.78.180.
+        var code = OnlineAddress.NewCode(new Drawn("544436" + "K7M2PQ"));
+        Assert.Equal("K7M2PQ", code);
+        Assert.Equal(new OnlineAddress(null, 27960, code), OnlineAddress.Parse(code, 27960));
+    }
+
+    /// <summary>A random source that draws the given code letters in turn.</summary>
+    private sealed class Drawn(string letters) : Random
+    {
+        private int _next;
+
+        public override int Next(int maxValue) => OnlineAddress.CodeLetters.IndexOf(letters[_next++ % letters.Length], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_hosts_answer_to_the_local_network_carries_its_code_and_port_and_nothing_else_passes_for_one()
     {
         var code = OnlineAddress.NewCode(new Random(3));
