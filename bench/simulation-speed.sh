@@ -2,7 +2,8 @@
 # Simulation speed, side by side in one run: N autopilot-against-computer matches played in one
 # process (pinned to one core when taskset is there, and unpinned), then on J threads of one process.
 # Prints each speed in simulated seconds per wall second, the parallel speed against J times the
-# one-core speed, and checks that both runs printed the same matches and summary.
+# one-core speed, how much longer each thread's first match took than its later ones, and checks
+# that both runs printed the same matches and summary.
 # Usage: bench/simulation-speed.sh [matches] [jobs] [program]
 #   program: a built game to measure in place of the Release build run by dotnet, e.g. the
 #   NativeAOT release, release/out/flick-football-<version>-linux-x64/flick-football
@@ -38,6 +39,8 @@ echo "  one process (--jobs 1):          ${serial}x real time"
 echo "  $jobs threads (--jobs $jobs):          ${parallel}x real time"
 one="${pinned:-$serial}"
 awk -v p="$parallel" -v s="$one" -v j="$jobs" 'BEGIN { printf "  parallel / (%d x one core):      %.2f (goal: at least 0.70)\n", j, p / (j * s) }'
+first=$(sed -n 's/.*first match of each job \([0-9.]*\)x.*/\1/p' "$out/parallel")
+[ -n "$first" ] && echo "  each thread's first match:       ${first}x its later ones (goal: at most 2)"
 if diff <(grep -v '^speed:' "$out/serial") <(grep -v '^speed:' "$out/parallel") >/dev/null; then
   echo "  matches and summary: identical for --jobs 1 and --jobs $jobs"
 else

@@ -146,15 +146,18 @@ public static class SimulateCommand
             $"{summary.GoalsPerMatch:0.00} goals per match ({summary.PlayerGoalsPerMatch:0.00} - {summary.OpponentGoalsPerMatch:0.00})");
     }
 
-    /// <summary>How fast: each job's own speed, and the whole run's over its wall time.</summary>
+    /// <summary>How fast: each job's own speed, the whole run's over its wall time, and what each job's first match cost.</summary>
     public static string FormatSpeed(SimulationSummary summary, int jobs, TimeSpan wall)
     {
         ArgumentNullException.ThrowIfNull(summary);
         var simulated = summary.Matches.Sum(m => m.SimulatedSeconds);
         var together = wall.TotalSeconds > 0 ? simulated / wall.TotalSeconds : 0;
+        var first = summary.FirstMatchesSlowdown(jobs) is { } slowdown
+            ? string.Create(CultureInfo.InvariantCulture, $"; first match of each job {slowdown:0.00}x the later ones")
+            : "";
         return string.Create(
             CultureInfo.InvariantCulture,
             $"speed: {summary.FramesPerWallSecond:0} simulated frames per second per job ({summary.SpeedFactor:0}x real time); " +
-            $"{jobs} {(jobs == 1 ? "job" : "jobs")} together {together:0}x real time; {wall.TotalSeconds:0.00} s");
+            $"{jobs} {(jobs == 1 ? "job" : "jobs")} together {together:0}x real time; {wall.TotalSeconds:0.00} s{first}");
     }
 }

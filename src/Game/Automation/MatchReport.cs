@@ -55,6 +55,23 @@ public sealed record SimulationSummary(IReadOnlyList<MatchReport> Matches, int S
         }
     }
 
+    /// <summary>
+    /// How many times as long, on average, the first <paramref name="jobs"/> matches of the series
+    /// took as the rest: each job takes the next unplayed match, so these are every job's first,
+    /// which pays for the program's first use of its code. Null when no match follows them.
+    /// </summary>
+    public double? FirstMatchesSlowdown(int jobs)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
+        if (Matches.Count <= jobs)
+        {
+            return null;
+        }
+
+        var later = Matches.Skip(jobs).Average(m => m.WallTime.TotalSeconds);
+        return later > 0 ? Matches.Take(jobs).Average(m => m.WallTime.TotalSeconds) / later : null;
+    }
+
     /// <summary>Simulated seconds per wall-clock second over all matches.</summary>
     public double SpeedFactor
     {

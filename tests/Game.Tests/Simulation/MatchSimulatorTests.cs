@@ -105,6 +105,23 @@ public class MatchSimulatorTests
         Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
     }
 
+    // Each job's first match is the series' first few: the rest are what they are measured against.
+    [Theory]
+    [InlineData(new[] { 3.0, 3.0, 1.0, 1.0 }, 2, 3.0)]
+    [InlineData(new[] { 3.0, 1.0, 2.0 }, 1, 2.0)]
+    [InlineData(new[] { 2.0, 2.0 }, 2, null)]
+    [InlineData(new[] { 2.0 }, 3, null)]
+    public void A_series_tells_how_much_longer_each_jobs_first_match_took_than_the_later_ones(double[] walls, int jobs, double? slowdown)
+    {
+        var side = new SideReport(0, "A", 0, 0, 0, 0);
+        var summary = new SimulationSummary(
+            [.. walls.Select((w, i) => new MatchReport(MatchSimulator.SetupFor(1, i), side, side, true, 60, 1, TimeSpan.FromSeconds(w), 60, 0, 0, ""))],
+            1,
+            TimeSpan.FromSeconds(walls.Sum()));
+
+        Assert.Equal(slowdown, summary.FirstMatchesSlowdown(jobs));
+    }
+
     [Fact]
     public void A_match_that_throws_on_a_thread_ends_the_series_with_its_exception_on_the_callers_thread()
     {
