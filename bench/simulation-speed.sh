@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Simulation speed, side by side in one run: N autopilot-against-computer matches played in one
-# process (pinned to one core when taskset is there, and unpinned), then on J threads of one process.
+# process (pinned to core 0 when taskset is there, and unpinned), then on J threads of one process;
+# the pinned run is also made on two more cores, to show how far this machine's cores differ.
 # Prints each speed in simulated seconds per wall second, the parallel speed against J times the
 # one-core speed, how much longer each thread's first match took than its later ones, and checks
 # that both runs printed the same matches and summary.
@@ -24,9 +25,19 @@ trap 'rm -rf "$out"' EXIT
 # The "together" figure: all simulated seconds over the run's own wall time.
 speed() { sed -n 's/.* together \([0-9]*\)x real time.*/\1/p' "$1"; }
 
+others=()
 if command -v taskset >/dev/null; then
   taskset -c 0 "${game[@]}" --simulate "$matches" --seed 1 --jobs 1 >"$out/pinned"
   pinned=$(speed "$out/pinned")
+  # The same run on two more cores: on a shared or virtual machine the cores need not all run
+  # at one speed, and the figure below stands on core 0's.
+  last=$(( $(nproc) - 1 ))
+  for core in $(( (last + 1) / 2 )) "$last"; do
+    if [ "$core" -gt 0 ] && [[ " ${others[*]} " != *" $core:"* ]]; then
+      taskset -c "$core" "${game[@]}" --simulate "$matches" --seed 1 --jobs 1 >"$out/core"
+      others+=("$core:$(speed "$out/core")x")
+    fi
+  done
 fi
 "${game[@]}" --simulate "$matches" --seed 1 --jobs 1 >"$out/serial"
 "${game[@]}" --simulate "$matches" --seed 1 --jobs "$jobs" >"$out/parallel"
@@ -35,6 +46,7 @@ parallel=$(speed "$out/parallel")
 
 echo "$matches matches, seed 1, ${game[*]} ($(nproc) cores; other work on the machine shows in every figure)"
 [ -n "${pinned:-}" ] && echo "  one process pinned to one core:  ${pinned}x real time (goal: at least 1000x)"
+[ ${#others[@]} -gt 0 ] && echo "  the same on other cores:         ${others[*]} (core:speed; the figure below uses core 0)"
 echo "  one process (--jobs 1):          ${serial}x real time"
 echo "  $jobs threads (--jobs $jobs):          ${parallel}x real time"
 one="${pinned:-$serial}"
