@@ -11,17 +11,8 @@ public sealed class Texture
     {
     }
 
-    private Texture(string name, int width, int height, bool blank)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        Name = name;
-        Width = width;
-        Height = height;
-        _pixels = blank ? [] : new byte[width * height * 4];
-    }
-
-    private Texture(string name, int width, int height, Func<Texture> painted)
+    /// <summary>Pixels of its own, none (<paramref name="blank"/>), or painted later.</summary>
+    private Texture(string name, int width, int height, bool blank, Func<Texture>? painted = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -29,6 +20,7 @@ public sealed class Texture
         Width = width;
         Height = height;
         _painted = painted;
+        _pixels = painted is not null ? null : blank ? [] : new byte[width * height * 4];
     }
 
     private byte[]? _pixels;
@@ -48,7 +40,7 @@ public sealed class Texture
     public static Texture Later(string name, int width, int height, Func<Texture> painted)
     {
         ArgumentNullException.ThrowIfNull(painted);
-        return new(name, width, height, painted);
+        return new(name, width, height, blank: false, painted);
     }
 
     /// <summary>False for a <see cref="Blank"/> picture.</summary>
