@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Simulation speed, side by side in one run: N autopilot-against-computer matches played in one
 # process (pinned to core 0 when taskset is there, and unpinned), then on J threads of one process;
-# the pinned run is also made on two more cores, to show how far this machine's cores differ.
+# the pinned run is also made on two more cores, to show how far this machine's cores differ, and
+# the parallel figure is given against core 0 and against the median of the pinned runs.
 # Prints each speed in simulated seconds per wall second, the parallel speed against J times the
 # one-core speed, how much longer each thread's first match took than its later ones, and checks
 # that both runs printed the same matches and summary.
@@ -26,16 +27,19 @@ trap 'rm -rf "$out"' EXIT
 speed() { sed -n 's/.* together \([0-9]*\)x real time.*/\1/p' "$1"; }
 
 others=()
+pinned_all=()
 if command -v taskset >/dev/null; then
   taskset -c 0 "${game[@]}" --simulate "$matches" --seed 1 --jobs 1 >"$out/pinned"
   pinned=$(speed "$out/pinned")
+  pinned_all+=("$pinned")
   # The same run on two more cores: on a shared or virtual machine the cores need not all run
-  # at one speed, and the figure below stands on core 0's.
+  # at one speed, so the parallel figure below is also given against the median of the three.
   last=$(( $(nproc) - 1 ))
   for core in $(( (last + 1) / 2 )) "$last"; do
     if [ "$core" -gt 0 ] && [[ " ${others[*]} " != *" $core:"* ]]; then
       taskset -c "$core" "${game[@]}" --simulate "$matches" --seed 1 --jobs 1 >"$out/core"
       others+=("$core:$(speed "$out/core")x")
+      pinned_all+=("$(speed "$out/core")")
     fi
   done
 fi
@@ -46,11 +50,19 @@ parallel=$(speed "$out/parallel")
 
 echo "$matches matches, seed 1, ${game[*]} ($(nproc) cores; other work on the machine shows in every figure)"
 [ -n "${pinned:-}" ] && echo "  one process pinned to one core:  ${pinned}x real time (goal: at least 1000x)"
-[ ${#others[@]} -gt 0 ] && echo "  the same on other cores:         ${others[*]} (core:speed; the figure below uses core 0)"
+[ ${#others[@]} -gt 0 ] && echo "  the same on other cores:         ${others[*]} (core:speed)"
 echo "  one process (--jobs 1):          ${serial}x real time"
 echo "  $jobs threads (--jobs $jobs):          ${parallel}x real time"
 one="${pinned:-$serial}"
-awk -v p="$parallel" -v s="$one" -v j="$jobs" 'BEGIN { printf "  parallel / (%d x one core):      %.2f (goal: at least 0.70)\n", j, p / (j * s) }'
+if [ ${#pinned_all[@]} -gt 1 ]; then
+  # One sample of one core is a noisy stand-in for "the one-core speed" where cores differ from
+  # each other and from minute to minute; the median of the pinned runs is the steadier one.
+  median=$(printf '%s\n' "${pinned_all[@]}" | sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }')
+  awk -v p="$parallel" -v s="$one" -v m="$median" -v j="$jobs" -v n="${#pinned_all[@]}" 'BEGIN {
+    printf "  parallel / (%d x one core):      %.2f against core 0, %.2f against the median of the %d pinned runs (goal: at least 0.70)\n", j, p / (j * s), p / (j * m), n }'
+else
+  awk -v p="$parallel" -v s="$one" -v j="$jobs" 'BEGIN { printf "  parallel / (%d x one core):      %.2f (goal: at least 0.70)\n", j, p / (j * s) }'
+fi
 first=$(sed -n 's/.*first match of each job \([0-9.]*\)x.*/\1/p' "$out/parallel")
 [ -n "$first" ] && echo "  each thread's first match:       ${first}x its later ones (goal: at most 2)"
 if diff <(grep -v '^speed:' "$out/serial") <(grep -v '^speed:' "$out/parallel") >/dev/null; then
