@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using FlickFootball.Platform.Hosting;
 using FlickFootball.Platform.Input;
 using FlickFootball.Platform.Logging;
@@ -28,9 +29,16 @@ namespace FlickFootball.Platform.Core;
 /// </list>
 /// Where a component stands is one value, <see cref="Stage"/>.
 /// </remarks>
+// Keeps every component type's hook overrides visible to FrameHooks in a trimmed release.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;
+
+    protected Component()
+    {
+        (HasFrameHook, HasLateFrameHook) = FrameHooks.Of(GetType());
+    }
 
     public GameObject GameObject { get; private set; } = null!;
 
@@ -88,6 +96,15 @@ public abstract class Component
     internal bool CreatedCalled => Stage is LifecycleStage.Created or LifecycleStage.StartQueued or LifecycleStage.Started;
 
     internal bool StartCalled => Stage == LifecycleStage.Started;
+
+    /// <summary>
+    /// Its type overrides <see cref="OnFrame"/>: the frame walk skips the rest, most of a scene,
+    /// before asking whether their objects are active (a walk up the parents).
+    /// </summary>
+    internal bool HasFrameHook { get; }
+
+    /// <summary>Its type overrides <see cref="OnLateFrame"/>.</summary>
+    internal bool HasLateFrameHook { get; }
 
     internal bool StartPending => Stage == LifecycleStage.StartQueued;
 

@@ -365,7 +365,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.StartCalled && c.IsActiveAndEnabled)
+            if (c.HasFrameHook && c.StartCalled && c.IsActiveAndEnabled)
             {
                 c.OnFrame();
             }
@@ -378,7 +378,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.StartCalled && c.IsActiveAndEnabled)
+            if (c.HasLateFrameHook && c.StartCalled && c.IsActiveAndEnabled)
             {
                 c.OnLateFrame();
             }

@@ -115,6 +115,50 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void Frame_hooks_reach_every_component_whose_type_or_an_ancestor_overrides_them()
+    {
+        var log = new List<string>();
+        TestWorld.Start(scene =>
+        {
+            scene.CreateObject("Direct").AddComponent<Counter>(c => c.Heard = log);
+            scene.CreateObject("Inherited").AddComponent<InheritedCounter>(c => c.Heard = log);
+            scene.CreateObject("LateOnly").AddComponent<LateCounter>(c => c.Heard = log);
+            scene.CreateObject("None").AddComponent<Hookless>();
+        }).RunFrames(2);
+
+        Assert.Equal(
+            [
+                "Direct frame", "Inherited frame", "Direct late", "Inherited late", "LateOnly late",
+                "Direct frame", "Inherited frame", "Direct late", "Inherited late", "LateOnly late",
+            ],
+            log);
+    }
+
+    private class Counter : Component
+    {
+        public List<string> Heard { get; set; } = [];
+
+        protected internal override void OnFrame() => Heard.Add($"{GameObject.Name} frame");
+
+        protected internal override void OnLateFrame() => Heard.Add($"{GameObject.Name} late");
+    }
+
+    private sealed class InheritedCounter : Counter
+    {
+    }
+
+    private sealed class LateCounter : Component
+    {
+        public List<string> Heard { get; set; } = [];
+
+        protected internal override void OnLateFrame() => Heard.Add($"{GameObject.Name} late");
+    }
+
+    private sealed class Hookless : Component
+    {
+    }
+
+    [Fact]
     public void An_ended_press_hears_cancelled_once_and_nothing_more_until_the_button_goes_down_again()
     {
         var log = new List<string>();
