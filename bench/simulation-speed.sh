@@ -26,20 +26,17 @@ trap 'rm -rf "$out"' EXIT
 # The "together" figure: all simulated seconds over the run's own wall time.
 speed() { sed -n 's/.* together \([0-9]*\)x real time.*/\1/p' "$1"; }
 
-others=()
-pinned_all=()
+# Core 0 first, then the middle core and the last: on a shared or virtual machine the cores need
+# not all run at one speed, so the parallel figure below is also given against their median.
+cores=()
+speeds=()
 if command -v taskset >/dev/null; then
-  taskset -c 0 "${game[@]}" --simulate "$matches" --seed 1 --jobs 1 >"$out/pinned"
-  pinned=$(speed "$out/pinned")
-  pinned_all+=("$pinned")
-  # The same run on two more cores: on a shared or virtual machine the cores need not all run
-  # at one speed, so the parallel figure below is also given against the median of the three.
   last=$(( $(nproc) - 1 ))
-  for core in $(( (last + 1) / 2 )) "$last"; do
-    if [ "$core" -gt 0 ] && [[ " ${others[*]} " != *" $core:"* ]]; then
+  for core in 0 $(( (last + 1) / 2 )) "$last"; do
+    if [[ " ${cores[*]} " != *" $core "* ]]; then
       taskset -c "$core" "${game[@]}" --simulate "$matches" --seed 1 --jobs 1 >"$out/core"
-      others+=("$core:$(speed "$out/core")x")
-      pinned_all+=("$(speed "$out/core")")
+      cores+=("$core")
+      speeds+=("$(speed "$out/core")")
     fi
   done
 fi
@@ -49,16 +46,18 @@ serial=$(speed "$out/serial")
 parallel=$(speed "$out/parallel")
 
 echo "$matches matches, seed 1, ${game[*]} ($(nproc) cores; other work on the machine shows in every figure)"
-[ -n "${pinned:-}" ] && echo "  one process pinned to one core:  ${pinned}x real time (goal: at least 1000x)"
+others=()
+for i in "${!cores[@]}"; do [ "$i" -gt 0 ] && others+=("${cores[$i]}:${speeds[$i]}x"); done
+[ ${#speeds[@]} -gt 0 ] && echo "  one process pinned to one core:  ${speeds[0]}x real time (goal: at least 1000x)"
 [ ${#others[@]} -gt 0 ] && echo "  the same on other cores:         ${others[*]} (core:speed)"
 echo "  one process (--jobs 1):          ${serial}x real time"
 echo "  $jobs threads (--jobs $jobs):          ${parallel}x real time"
-one="${pinned:-$serial}"
-if [ ${#pinned_all[@]} -gt 1 ]; then
+one="${speeds[0]:-$serial}"
+if [ ${#speeds[@]} -gt 1 ]; then
   # One sample of one core is a noisy stand-in for "the one-core speed" where cores differ from
   # each other and from minute to minute; the median of the pinned runs is the steadier one.
-  median=$(printf '%s\n' "${pinned_all[@]}" | sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }')
-  awk -v p="$parallel" -v s="$one" -v m="$median" -v j="$jobs" -v n="${#pinned_all[@]}" 'BEGIN {
+  median=$(printf '%s\n' "${speeds[@]}" | sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }')
+  awk -v p="$parallel" -v s="$one" -v m="$median" -v j="$jobs" -v n="${#speeds[@]}" 'BEGIN {
     printf "  parallel / (%d x one core):      %.2f against core 0, %.2f against the median of the %d pinned runs (goal: at least 0.70)\n", j, p / (j * s), p / (j * m), n }'
 else
   awk -v p="$parallel" -v s="$one" -v j="$jobs" 'BEGIN { printf "  parallel / (%d x one core):      %.2f (goal: at least 0.70)\n", j, p / (j * s) }'
