@@ -98,8 +98,8 @@ public abstract class Component
     internal bool StartCalled => Stage == LifecycleStage.Started;
 
     /// <summary>
-    /// Its type overrides <see cref="OnFrame"/>: the frame walk skips the rest, most of a scene,
-    /// before asking whether their objects are active (a walk up the parents).
+    /// Its type overrides <see cref="OnFrame"/>: its scene lists it for the frame walk, which
+    /// passes over the rest, most of a scene, without reading them.
     /// </summary>
     internal bool HasFrameHook { get; }
 

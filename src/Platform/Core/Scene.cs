@@ -14,6 +14,12 @@ public sealed class Scene
 {
     private readonly List<GameObject> _objects = [];
     private readonly List<Component> _components = [];
+
+    // The components whose type has a per-frame hook, in the order of _components. A pitch has
+    // some four hundred components and fewer than thirty such: walking only these keeps a frame
+    // from reading hundreds of objects, each on a cache line of its own, for nothing.
+    private readonly List<Component> _frameHooked = [];
+    private readonly List<Component> _lateFrameHooked = [];
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _batch = [];
     private int _batchDepth;
@@ -277,7 +283,7 @@ public sealed class Scene
 
     internal void RegisterComponent(Component c)
     {
-        _components.Add(c);
+        Track(c);
         if (c is Camera)
         {
             LayoutChanged();
@@ -328,6 +334,20 @@ public sealed class Scene
 
     internal void ComponentDeactivated(Component c) => Sequences.StopAll(c);
 
+    private void Track(Component c)
+    {
+        _components.Add(c);
+        if (c.HasFrameHook)
+        {
+            _frameHooked.Add(c);
+        }
+
+        if (c.HasLateFrameHook)
+        {
+            _lateFrameHooked.Add(c);
+        }
+    }
+
     internal void RunStarts()
     {
         if (_pendingStart.Count == 0)
@@ -359,13 +379,14 @@ public sealed class Scene
         _pendingStart.RemoveRange(0, count);
     }
 
+    // Components added during a walk wait for the next frame: each walk stops where its list ended.
     internal void RunFrame()
     {
-        var count = _components.Count;
+        var count = _frameHooked.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c.HasFrameHook && c.StartCalled && c.IsActiveAndEnabled)
+            var c = _frameHooked[i];
+            if (c.StartCalled && c.IsActiveAndEnabled)
             {
                 c.OnFrame();
             }
@@ -374,11 +395,11 @@ public sealed class Scene
 
     internal void RunLateFrame()
     {
-        var count = _components.Count;
+        var count = _lateFrameHooked.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c.HasLateFrameHook && c.StartCalled && c.IsActiveAndEnabled)
+            var c = _lateFrameHooked[i];
+            if (c.StartCalled && c.IsActiveAndEnabled)
             {
                 c.OnLateFrame();
             }
@@ -438,7 +459,9 @@ public sealed class Scene
 
         _needsCompact = false;
         _objects.RemoveAll(o => o.IsDestroyed);
-        _components.RemoveAll(c => c.IsDestroyed);
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _frameHooked.RemoveAll(static c => c.IsDestroyed);
+        _lateFrameHooked.RemoveAll(static c => c.IsDestroyed);
     }
 
     /// <summary>Moves a kept object tree into this scene on a load.</summary>
@@ -457,7 +480,7 @@ public sealed class Scene
             {
                 if (!c.IsDestroyed)
                 {
-                    _components.Add(c);
+                    Track(c);
 
                     // Made in the frame of the load: its "scene started" is still owed.
                     if (c.StartPending)
@@ -489,6 +512,8 @@ public sealed class Scene
 
         _objects.Clear();
         _components.Clear();
+        _frameHooked.Clear();
+        _lateFrameHooked.Clear();
         _pendingStart.Clear();
         Physics.Dispose();
     }
