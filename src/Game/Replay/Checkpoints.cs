@@ -39,10 +39,20 @@ public static class Checkpoints
     public static BodyState Read(RigidBody body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        var right = body.Transform.Right;
+        return ReadMotion(body) with { Yaw = MathF.Atan2(right.Y, right.X) };
+    }
+
+    /// <summary>
+    /// A body's state with its drawn turn left at 0: all that <see cref="BodyState.SameAs"/> compares,
+    /// for a recorder that compares every body on every tick and keeps few of them.
+    /// </summary>
+    public static BodyState ReadMotion(RigidBody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
         var p = body.Transform.Position;
         var v = body.Velocity;
-        var right = body.Transform.Right;
-        return new BodyState(p.X, p.Y, MathF.Atan2(right.Y, right.X), v.X, v.Y, body.AngularVelocity.Z, IsSolid(body));
+        return new BodyState(p.X, p.Y, 0f, v.X, v.Y, body.AngularVelocity.Z, IsSolid(body));
     }
 
     public static BodyState[] Read(IReadOnlyList<RigidBody> bodies)

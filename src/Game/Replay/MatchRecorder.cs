@@ -20,6 +20,7 @@ public sealed class MatchRecorder : Component
 {
     private readonly EventLog _events = new();
     private IReadOnlyList<RigidBody> _bodies = [];
+    // Each body as the last tick left it, only ever compared with SameAs: its drawn turn may be 0.
     private BodyState[] _afterTick = [];
     private bool _inTurn;
     private bool _restart = true;
@@ -202,7 +203,7 @@ public sealed class MatchRecorder : Component
 
         for (var i = 0; i < _bodies.Count; i++)
         {
-            _afterTick[i] = Checkpoints.Read(_bodies[i]);
+            _afterTick[i] = Checkpoints.ReadMotion(_bodies[i]);
         }
     }
 
@@ -218,7 +219,7 @@ public sealed class MatchRecorder : Component
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var now = Checkpoints.Read(_bodies[i]);
+            var now = Checkpoints.ReadMotion(_bodies[i]);
 
             // A piece with its collider off touches nothing while the game glides it: only where
             // it stands when its collider comes back on matters to the others.
@@ -229,6 +230,7 @@ public sealed class MatchRecorder : Component
 
             if (!now.SameAs(_afterTick[i]))
             {
+                now = Checkpoints.Read(_bodies[i]);
                 KeepPlace(tick, (byte)i, now);
                 _afterTick[i] = now;
             }

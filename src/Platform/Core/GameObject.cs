@@ -86,8 +86,11 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        // Indexed, not foreach: called for a few bodies on every physics tick.
+        var components = _components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;
