@@ -34,45 +34,9 @@ public static class MatchSimulator
     /// </summary>
     public static MatchReport Play(MatchSetup setup, IPreferences? store = null, GameAssets? assets = null, int maxFrames = DefaultMaxFrames, GameLog? log = null)
     {
-        ArgumentNullException.ThrowIfNull(setup);
-        store ??= new MemoryPreferences();
-        assets ??= GameAssets.Create(making: GameAssets.Making.Blank);
-        setup.WriteTo(store);
-
-        // A new host has new class-wide state: nothing a previous match left may change this one.
-        var wall = Stopwatch.StartNew();
-        var host = new HeadlessHost(new GameServices { Preferences = store, Random = new SeededRandom(setup.Seed), Log = log ?? new GameLog() }, FrameTime);
-        SceneCatalog.RegisterAll(host.Context.Scenes, assets);
-        var pilot = Autopilot.Install(host, setup.AutopilotSeed);
-        host.Start(SceneIds.Game);
-        var startTime = host.Context.Time.TimeAsDouble;
-        var poses = new PoseHash();
-        var finished = host.RunUntil(
-            () =>
-            {
-                if (host.Host.Frame % PoseSampleFrames == 0)
-                {
-                    poses.Add(host.Scene, host.Host.Frame);
-                }
-
-                return ResultsShown(host);
-            },
-            maxFrames);
-        wall.Stop();
-
-        var match = GameState.Of<GlobalGameManager.ClassState>(host.Context);
-        return new MatchReport(
-            setup,
-            new SideReport(setup.PlayerTeam, TeamName(assets, setup.PlayerTeam), match.playerGoals, match.playerShoots, match.playerPasses, match.playerShootToGate),
-            new SideReport(setup.OpponentTeam, TeamName(assets, setup.OpponentTeam), match.opponentGoals, match.opponentShoots, match.opponentPasses, match.opponentShootToGate),
-            finished,
-            host.Host.Frame,
-            host.Context.Time.TimeAsDouble - startTime,
-            wall.Elapsed,
-            host.Scene.Physics.StepCount,
-            pilot.Releases,
-            pilot.Misses,
-            poses.ToString());
+        var run = new MatchRun(setup, store, assets, maxFrames, log);
+        run.Advance(maxFrames);
+        return run.Report();
     }
 
     /// <summary>
@@ -106,8 +70,9 @@ public static class MatchSimulator
     /// Plays the matches of the series <paramref name="seed"/> on <paramref name="threads"/> threads
     /// of this process, each match in a host of its own, and yields each with its place in the
     /// series as it finishes, on the caller's thread. Threads take the next unplayed match when
-    /// they finish one, so a long match holds up no other. A match that throws stops the series:
-    /// the threads start no further match and its exception is thrown here.
+    /// they finish one, so a long match holds up no other, and share the series' last matches a
+    /// few seconds of play at a time, so that they end together. A match that throws stops the
+    /// series: the threads play no further and its exception is thrown here.
     /// </summary>
     /// <param name="assets">Shared by every thread; by default blank (a simulation shows and plays nothing).</param>
     /// <param name="log">Where every match logs; its sinks must take lines from several threads.</param>
@@ -121,7 +86,7 @@ public static class MatchSimulator
     private static IEnumerable<(int Index, MatchReport Report)> Arrivals(int matches, int seed, int threads, Difficulty difficulty, GameAssets assets, GameLog log, int maxFrames)
     {
         var arrivals = Channel.CreateUnbounded<object>(new UnboundedChannelOptions { SingleReader = true });
-        var next = -1;
+        var schedule = new Schedule(matches, threads);
         var running = threads;
         var stop = 0;
         var uncollected = StartUncollected(matches);
@@ -131,10 +96,25 @@ public static class MatchSimulator
             {
                 try
                 {
-                    int i;
-                    while (Volatile.Read(ref stop) == 0 && (i = Interlocked.Increment(ref next)) < matches)
+                    MatchRun? run = null;
+                    while (Volatile.Read(ref stop) == 0)
                     {
-                        arrivals.Writer.TryWrite((i, Play(SetupFor(seed, i, difficulty), assets: assets, maxFrames: maxFrames, log: log)));
+                        run = schedule.Next(run, out var start);
+                        if (run is null)
+                        {
+                            if (start < 0)
+                            {
+                                break;
+                            }
+
+                            run = new MatchRun(SetupFor(seed, start, difficulty), null, assets, maxFrames, log) { Index = start, Shared = schedule.IsShared(start) };
+                        }
+
+                        if (run.Advance(run.Shared ? Schedule.SliceFrames : maxFrames))
+                        {
+                            arrivals.Writer.TryWrite((run.Index, run.Report()));
+                            run = null;
+                        }
                     }
                 }
 #pragma warning disable CA1031 // Whatever a match throws is thrown again on the caller's thread.
@@ -174,7 +154,7 @@ public static class MatchSimulator
         }
         finally
         {
-            // A caller that stops reading stops the threads after the matches they are playing.
+            // A caller that stops reading stops the threads after the stretches they are playing.
             Volatile.Write(ref stop, 1);
             if (uncollected)
             {
@@ -236,6 +216,169 @@ public static class MatchSimulator
     /// <summary>Match <paramref name="index"/> of the series <paramref name="seed"/>, wherever it is played.</summary>
     public static MatchSetup SetupFor(int seed, int index, Difficulty difficulty = DifficultyLevels.Default) =>
         MatchSetup.FromSeed(MatchSetup.SeedFor(seed, index)) with { Difficulty = difficulty };
+
+    /// <summary>
+    /// One match in its own host, played a stretch of frames at a time on whichever thread holds
+    /// it; a host runs on one thread at a time, so the match plays as it would in one go.
+    /// </summary>
+    internal sealed class MatchRun
+    {
+        private readonly MatchSetup _setup;
+        private readonly GameAssets _assets;
+        private readonly HeadlessHost _host;
+        private readonly Autopilot _pilot;
+        private readonly PoseHash _poses = new();
+        private readonly Func<bool> _sampleAndCheck;
+        private readonly double _startTime;
+        private readonly int _maxFrames;
+        private TimeSpan _wall;
+        private bool _finished;
+
+        public MatchRun(MatchSetup setup, IPreferences? store, GameAssets? assets, int maxFrames, GameLog? log)
+        {
+            ArgumentNullException.ThrowIfNull(setup);
+            store ??= new MemoryPreferences();
+            _assets = assets ?? GameAssets.Create(making: GameAssets.Making.Blank);
+            setup.WriteTo(store);
+            _setup = setup;
+            _maxFrames = maxFrames;
+
+            // A new host has new class-wide state: nothing a previous match left may change this one.
+            var wall = Stopwatch.StartNew();
+            _host = new HeadlessHost(new GameServices { Preferences = store, Random = new SeededRandom(setup.Seed), Log = log ?? new GameLog() }, FrameTime);
+            SceneCatalog.RegisterAll(_host.Context.Scenes, _assets);
+            _pilot = Autopilot.Install(_host, setup.AutopilotSeed);
+            _host.Start(SceneIds.Game);
+            _startTime = _host.Context.Time.TimeAsDouble;
+            _sampleAndCheck = () =>
+            {
+                if (_host.Host.Frame % PoseSampleFrames == 0)
+                {
+                    _poses.Add(_host.Scene, _host.Host.Frame);
+                }
+
+                return ResultsShown(_host);
+            };
+            _wall = wall.Elapsed;
+        }
+
+        /// <summary>Its place in its series.</summary>
+        public int Index { get; init; }
+
+        /// <summary>Played a stretch at a time among the series' last matches.</summary>
+        public bool Shared { get; init; }
+
+        public int Played { get; private set; }
+
+        /// <summary>Plays up to <paramref name="frames"/> more frames; true once the results show or the frame cap is reached.</summary>
+        public bool Advance(int frames)
+        {
+            var wall = Stopwatch.StartNew();
+            var before = _host.Host.Frame;
+            _finished = _host.RunUntil(_sampleAndCheck, Math.Min(frames, _maxFrames - Played));
+            Played += (int)(_host.Host.Frame - before);
+            _wall += wall.Elapsed;
+            return _finished || Played >= _maxFrames;
+        }
+
+        /// <summary>What the results panel would show, and what the match cost: the wall time of its own stretches.</summary>
+        public MatchReport Report()
+        {
+            var match = GameState.Of<GlobalGameManager.ClassState>(_host.Context);
+            return new MatchReport(
+                _setup,
+                new SideReport(_setup.PlayerTeam, TeamName(_assets, _setup.PlayerTeam), match.playerGoals, match.playerShoots, match.playerPasses, match.playerShootToGate),
+                new SideReport(_setup.OpponentTeam, TeamName(_assets, _setup.OpponentTeam), match.opponentGoals, match.opponentShoots, match.opponentPasses, match.opponentShootToGate),
+                _finished,
+                _host.Host.Frame,
+                _host.Context.Time.TimeAsDouble - _startTime,
+                _wall,
+                _host.Scene.Physics.StepCount,
+                _pilot.Releases,
+                _pilot.Misses,
+                _poses.ToString());
+        }
+    }
+
+    /// <summary>
+    /// Which match a thread of a series plays next. Most matches are played whole by the thread
+    /// that takes them. Played so, the last ones would leave threads idle while a few run on (40
+    /// matches on 15 threads end with 10 running and 5 threads waiting), so the last matches, one
+    /// per thread and those left over when the series is shared out by threads, are played a
+    /// stretch at a time, the least played one next, and end together.
+    /// </summary>
+    private sealed class Schedule
+    {
+        /// <summary>A stretch of a shared match: 5 s of play, a few milliseconds.</summary>
+        public const int SliceFrames = 300;
+
+        // A thread keeps its match while no other is behind it by more than this, so that a match
+        // seldom moves to another core's cold caches.
+        private const int BehindFrames = 300;
+
+        private readonly object _gate = new();
+        private readonly List<MatchRun> _parked = [];
+        private readonly int _matches;
+        private readonly int _firstShared;
+        private int _next;
+
+        public Schedule(int matches, int threads)
+        {
+            _matches = matches;
+            _firstShared = threads > 1 ? Math.Max(0, matches - (threads + (matches % threads))) : matches;
+        }
+
+        public bool IsShared(int index) => index >= _firstShared;
+
+        /// <summary>
+        /// What the thread that played <paramref name="current"/> (null if it finished one, or has
+        /// none yet) plays next: a match in play, or none and in <paramref name="start"/> the index
+        /// of one to start; none and -1 when nothing is left for it.
+        /// </summary>
+        public MatchRun? Next(MatchRun? current, out int start)
+        {
+            lock (_gate)
+            {
+                start = -1;
+                var behind = -1;
+                for (var i = 0; i < _parked.Count; i++)
+                {
+                    if (behind < 0 || _parked[i].Played < _parked[behind].Played)
+                    {
+                        behind = i;
+                    }
+                }
+
+                var leastParked = behind >= 0 ? _parked[behind].Played : int.MaxValue;
+                var canStart = _next < _matches;
+                if (current is not null && (canStart ? 0 : leastParked) >= current.Played - BehindFrames)
+                {
+                    return current;
+                }
+
+                if (current is not null)
+                {
+                    _parked.Add(current);
+                }
+
+                // An unplayed match is behind every match in play.
+                if (canStart)
+                {
+                    start = _next++;
+                    return null;
+                }
+
+                if (behind < 0)
+                {
+                    return null;
+                }
+
+                var taken = _parked[behind];
+                _parked.RemoveAt(behind);
+                return taken;
+            }
+        }
+    }
 
     private static bool ResultsShown(HeadlessHost host) =>
         GameState.Of<GlobalGameManager.ClassState>(host.Context).gameIsFinished

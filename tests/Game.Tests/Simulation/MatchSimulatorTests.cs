@@ -105,6 +105,28 @@ public class MatchSimulatorTests
         Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
     }
 
+    // The last matches of a series on threads move from thread to thread between stretches.
+    [Fact]
+    public void A_match_played_in_stretches_each_on_a_thread_of_its_own_plays_as_it_does_in_one_go()
+    {
+        const int Frames = 900;
+        var setup = MatchSimulator.SetupFor(5, 2);
+        var whole = Comparable(MatchSimulator.Play(setup, assets: MatchFixture.Assets, maxFrames: Frames));
+
+        var run = new MatchSimulator.MatchRun(setup, null, MatchFixture.Assets, Frames, null);
+        var over = false;
+        for (var stretch = 0; stretch < Frames / 100 && !over; stretch++)
+        {
+            var thread = new Thread(() => over = run.Advance(100));
+            thread.Start();
+            thread.Join();
+        }
+
+        Assert.True(over);
+        Assert.Equal(Frames, run.Played);
+        Assert.Equal(whole, Comparable(run.Report()));
+    }
+
     // Each job's first match is the series' first few: the rest are what they are measured against.
     [Theory]
     [InlineData(new[] { 3.0, 3.0, 1.0, 1.0 }, 2, 3.0)]
