@@ -60,7 +60,7 @@ for i in "${!cores[@]}"; do [ "$i" -gt 0 ] && others+=("${cores[$i]}:${speeds[$i
 echo "  one process (--jobs 1):          ${serial}x real time"
 if [ ${#speeds[@]} -gt 0 ]; then
   echo "  $jobs threads (--jobs $jobs):          $(printf '%sx ' "${parallels[@]}")(each just after the pinned run on core $(printf '%s ' "${cores[@]}" | sed 's/ $//; s/ /, /g'))"
-  # Each parallel run against J times the pinned run just before it: one pair shares the machine's mood.
+  # Each parallel run against J times the pinned run just before it, made while the machine ran at about one speed.
   ratios=()
   for i in "${!speeds[@]}"; do ratios+=("$(awk -v p="${parallels[$i]}" -v s="${speeds[$i]}" -v j="$jobs" 'BEGIN { printf "%.2f", p / (j * s) }')"); done
   median=$(printf '%s\n' "${ratios[@]}" | sort -n | awk '{ v[NR] = $1 } END { printf "%.2f", (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }')

@@ -20,6 +20,7 @@ public sealed class Scene
     // from reading hundreds of objects, each on a cache line of its own, for nothing.
     private readonly List<Component> _frameHooked = [];
     private readonly List<Component> _lateFrameHooked = [];
+
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _batch = [];
     private int _batchDepth;
