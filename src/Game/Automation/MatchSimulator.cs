@@ -107,10 +107,10 @@ public static class MatchSimulator
                                 break;
                             }
 
-                            run = new MatchRun(SetupFor(seed, start, difficulty), null, assets, maxFrames, log) { Index = start, Shared = schedule.IsShared(start) };
+                            run = new MatchRun(SetupFor(seed, start, difficulty), null, assets, maxFrames, log) { Index = start };
                         }
 
-                        if (run.Advance(run.Shared ? Schedule.SliceFrames : maxFrames))
+                        if (run.Advance(schedule.IsShared(run.Index) ? Schedule.SliceFrames : maxFrames))
                         {
                             arrivals.Writer.TryWrite((run.Index, run.Report()));
                             run = null;
@@ -264,9 +264,6 @@ public static class MatchSimulator
 
         /// <summary>Its place in its series.</summary>
         public int Index { get; init; }
-
-        /// <summary>Played a stretch at a time among the series' last matches.</summary>
-        public bool Shared { get; init; }
 
         public int Played { get; private set; }
 

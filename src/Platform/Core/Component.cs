@@ -35,11 +35,6 @@ public abstract class Component
 {
     private bool _enabled = true;
 
-    protected Component()
-    {
-        (HasFrameHook, HasLateFrameHook) = FrameHooks.Of(GetType());
-    }
-
     public GameObject GameObject { get; private set; } = null!;
 
     public Transform Transform => GameObject.Transform;
@@ -96,15 +91,6 @@ public abstract class Component
     internal bool CreatedCalled => Stage is LifecycleStage.Created or LifecycleStage.StartQueued or LifecycleStage.Started;
 
     internal bool StartCalled => Stage == LifecycleStage.Started;
-
-    /// <summary>
-    /// Its type overrides <see cref="OnFrame"/>: its scene lists it for the frame walk, which
-    /// passes over the rest, most of a scene, without reading them.
-    /// </summary>
-    internal bool HasFrameHook { get; }
-
-    /// <summary>Its type overrides <see cref="OnLateFrame"/>.</summary>
-    internal bool HasLateFrameHook { get; }
 
     internal bool StartPending => Stage == LifecycleStage.StartQueued;
 

@@ -338,12 +338,13 @@ public sealed class Scene
     private void Track(Component c)
     {
         _components.Add(c);
-        if (c.HasFrameHook)
+        var (frame, lateFrame) = FrameHooks.Of(c.GetType());
+        if (frame)
         {
             _frameHooked.Add(c);
         }
 
-        if (c.HasLateFrameHook)
+        if (lateFrame)
         {
             _lateFrameHooked.Add(c);
         }
